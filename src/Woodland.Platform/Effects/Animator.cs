@@ -1,0 +1,39 @@
+using System.Numerics;
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Platform.Effects;
+
+/// <summary>
+/// One looping clip, played while enabled: a flip-book of pictures and/or a swing and shift of the
+/// drawn picture. It moves the drawing only, never the transform, so tweens on the object stay exact.
+/// </summary>
+public sealed class Animator : Component
+{
+    private float _clock;
+
+    public string[] Frames { get; set; } = Array.Empty<string>();
+    public float FramesPerSecond { get; set; } = 8f;
+    public float SwingDegrees { get; set; }
+    public Vector2 Shift { get; set; }
+    /// <summary>Swings and shifts per second.</summary>
+    public float Rate { get; set; } = 2f;
+
+    public float DrawRotation { get; private set; }
+    public Vector2 DrawOffset { get; private set; }
+
+    internal void Advance(float dt)
+    {
+        if (!Enabled || !GameObject.ActiveInHierarchy)
+        {
+            DrawRotation = 0;
+            DrawOffset = Vector2.Zero;
+            return;
+        }
+        _clock += dt;
+        var phase = MathF.Sin(_clock * Rate * MathF.Tau);
+        DrawRotation = SwingDegrees * phase;
+        DrawOffset = Shift * phase;
+        if (Frames.Length > 0 && GameObject.Get<SpriteRenderer>() is { } sprite)
+            sprite.Art = Frames[(int)(_clock * FramesPerSecond) % Frames.Length];
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Platform.Effects;
+
+/// <summary>
+/// Bursts and streams of small pictures. Particles live in a fixed pool, so playing never allocates.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    public struct Particle
+    {
+        public Vector2 Position;
+        public Vector2 Velocity;
+        public float Age;
+        public float Life;
+        public float Spin;
+        public float Rotation;
+        public int ColorIndex;
+    }
+
+    private Particle[] _pool = Array.Empty<Particle>();
+    private int _alive;
+    private float _emitDebt;
+
+    public string Art { get; set; } = "particle_dot";
+    public int SortingOrder { get; set; } = 50;
+    public int Burst { get; set; } = 20;
+    /// <summary>Particles per second while playing; 0 means a burst only.</summary>
+    public float Rate { get; set; }
+    public float Lifetime { get; set; } = 1f;
+    public float Speed { get; set; } = 3f;
+    /// <summary>Mean direction in degrees (90 = up) and the spread around it.</summary>
+    public float Direction { get; set; } = 90f;
+    public float Spread { get; set; } = 360f;
+    public float Gravity { get; set; } = -4f;
+    public float StartSize { get; set; } = 1f;
+    public float EndSize { get; set; } = 0.2f;
+    public Rgba[] Colors { get; set; } = [Rgba.White];
+    public int MaxParticles { get; set; } = 128;
+    public bool PlayOnStart { get; set; }
+
+    public bool IsPlaying { get; private set; }
+    public int AliveCount => _alive;
+    public ReadOnlySpan<Particle> Alive => _pool.AsSpan(0, _alive);
+
+    protected internal override void Start()
+    {
+        _pool = new Particle[Math.Max(1, MaxParticles)];
+        if (PlayOnStart) Play();
+    }
+
+    /// <summary>Emits the burst and, with a rate, keeps emitting until stopped.</summary>
+    public void Play()
+    {
+        Run.Trace.Particles(GameObject.Name);
+        if (_pool.Length == 0) _pool = new Particle[Math.Max(1, MaxParticles)];
+        IsPlaying = Rate > 0f;
+        for (var i = 0; i < Burst; i++) Emit();
+    }
+
+    /// <summary>Stops emitting; particles in flight finish their life.</summary>
+    public void Stop() => IsPlaying = false;
+
+    public void Clear() => _alive = 0;
+
+    internal void Advance(float dt)
+    {
+        if (IsPlaying && GameObject.ActiveInHierarchy)
+        {
+            _emitDebt += Rate * dt;
+            while (_emitDebt >= 1f)
+            {
+                _emitDebt -= 1f;
+                Emit();
+            }
+        }
+        for (var i = 0; i < _alive;)
+        {
+            ref var p = ref _pool[i];
+            p.Age += dt;
+            if (p.Age >= p.Life)
+            {
+                _pool[i] = _pool[--_alive];
+                continue;
+            }
+            p.Velocity.Y += Gravity * dt;
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
+            i++;
+        }
+    }
+
+    public float SizeAt(in Particle p) => StartSize + (EndSize - StartSize) * (p.Age / p.Life);
+
+    private void Emit()
+    {
+        if (_alive >= _pool.Length) return;
+        var rng = Run.Random;
+        var angle = (Direction + (rng.NextSingle() - 0.5f) * Spread) * (MathF.PI / 180f);
+        var speed = Speed * (0.5f + rng.NextSingle() * 0.5f);
+        var origin = Transform.Position;
+        _pool[_alive++] = new Particle
+        {
+            Position = new Vector2(origin.X, origin.Y),
+            Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+            Life = Lifetime * (0.7f + rng.NextSingle() * 0.3f),
+            Spin = (rng.NextSingle() - 0.5f) * 720f,
+            ColorIndex = Colors.Length == 0 ? 0 : rng.Next(Colors.Length),
+        };
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Platform.Input;
+
+/// <summary>
+/// The one pointer (mouse as the finger) and the back key, as the host reports them before a frame.
+/// Screen positions are in the virtual screen of <see cref="SceneCamera.ViewWidthPx"/> x <see cref="SceneCamera.ViewHeightPx"/>.
+/// </summary>
+public sealed class PointerInput
+{
+    public bool IsDown { get; private set; }
+    public Vector2 ScreenPosition { get; private set; }
+    public bool BackHeld { get; private set; }
+    public bool CursorVisible { get; set; } = true;
+
+    internal bool WentDown { get; private set; }
+    internal bool WentUp { get; private set; }
+    internal SceneCamera? Camera { get; set; }
+
+    /// <summary>The pointer's world point at depth 0 through the scene camera.</summary>
+    public Vector3 PointerWorld => Camera?.ScreenToWorld(ScreenPosition) ?? new Vector3(ScreenPosition, 0);
+
+    /// <summary>Called by the host once per frame, before the frame runs.</summary>
+    public void Report(Vector2 screen, bool down, bool back)
+    {
+        WentDown = down && !IsDown;
+        WentUp = !down && IsDown;
+        IsDown = down;
+        ScreenPosition = screen;
+        BackHeld = back;
+    }
+}

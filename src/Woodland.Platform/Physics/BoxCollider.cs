@@ -1,0 +1,43 @@
+using System.Numerics;
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Platform.Physics;
+
+/// <summary>An axis-aligned box for pointer hits and trigger contacts, in the object's local units.</summary>
+public sealed class BoxCollider : Component
+{
+    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Offset { get; set; }
+    public bool IsTrigger { get; set; } = true;
+
+    /// <summary>Sizes the box to the object's sprite, as an editor does when a collider is added.</summary>
+    public void FitToSprite(GameObject obj)
+    {
+        var sprite = obj.Get<SpriteRenderer>();
+        if (sprite != null && sprite.Art.Length > 0) Size = obj.Run.Art.SizeOf(sprite.Art);
+    }
+
+    /// <summary>World bounds; rotation widens the box to the rotated corners' extent.</summary>
+    public (Vector2 Min, Vector2 Max) WorldBounds()
+    {
+        var t = Transform;
+        var scale = t.LossyScale;
+        var half = new Vector2(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Y * scale.Y)) / 2f;
+        var centre = t.TransformPoint(new Vector3(Offset, 0));
+        var rot = t.RotationZ;
+        if (rot != 0f)
+        {
+            var r = rot * (MathF.PI / 180f);
+            var (s, c) = MathF.SinCos(r);
+            half = new Vector2(MathF.Abs(half.X * c) + MathF.Abs(half.Y * s), MathF.Abs(half.X * s) + MathF.Abs(half.Y * c));
+        }
+        var c2 = new Vector2(centre.X, centre.Y);
+        return (c2 - half, c2 + half);
+    }
+
+    public bool Contains(Vector2 world)
+    {
+        var (min, max) = WorldBounds();
+        return world.X >= min.X && world.X <= max.X && world.Y >= min.Y && world.Y <= max.Y;
+    }
+}

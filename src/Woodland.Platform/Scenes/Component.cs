@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Woodland.Platform.Scenes;
+
+/// <summary>
+/// Base of everything attached to an object. The hooks are listed in the order a frame calls them
+/// (see <see cref="Frame"/>): Start once before the first Update, then per frame Update; pointer hooks
+/// come before Update in the same frame, trigger contacts after the tweens.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
+    public Transform Transform => GameObject.Transform;
+    public Run Run => GameObject.Run;
+    public Scene Scene => GameObject.Scene ?? throw new InvalidOperationException($"'{GameObject.Name}' is not in a scene.");
+
+    /// <summary>False for a component whose per-frame and pointer hooks should not run.</summary>
+    public bool Enabled { get; set; } = true;
+    public bool IsRemoved { get; internal set; }
+    internal bool Started { get; set; }
+
+    internal void Attach(GameObject gameObject) => _gameObject = gameObject;
+
+    /// <summary>Runs once, after the scene is built or after the handler that added the component ends.</summary>
+    protected internal virtual void Start() { }
+    /// <summary>Runs every frame while the component and its object are active.</summary>
+    protected internal virtual void Update() { }
+    protected internal virtual void OnPointerDown() { }
+    /// <summary>Every frame while the pointer that went down on this object is held, moved or not.</summary>
+    protected internal virtual void OnDrag() { }
+    protected internal virtual void OnPointerUp() { }
+    /// <summary>Once when a collider of this object begins to touch <paramref name="other"/>.</summary>
+    protected internal virtual void OnTriggerEnter(GameObject other) { }
+    protected internal virtual void OnApplicationQuit() { }
+    protected internal virtual void OnRemoved() { }
+
+    // Shorthands that level code reads like the scene it drives.
+    protected float DeltaTime => Run.Time.DeltaTime;
+    protected GameObject Find(string name) => Scene.Require(name);
+    protected Vector3 PointerWorld => Run.Input.PointerWorld;
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Woodland.Platform.Effects;
+using Woodland.Platform.Physics;
+
+namespace Woodland.Platform.Scenes;
+
+/// <summary>
+/// The order of one frame, in one place:
+/// 1. input: pointer down on the topmost enabled collider under it (highest sorting order, then nearest z),
+///    drag every frame while held, release on lift; only the pressed object hears drag and release;
+/// 2. per-frame handlers of active components, in scene order;
+/// 3. timed sequences resume;
+/// 4. tweens advance (completions run by name), then fill tweens, animators and particles;
+/// 5. physics at its fixed step of 0.02 s, then the trigger contacts that began;
+/// 6. end of frame: removed components and destroyed objects go, added components start, a requested
+///    scene opens;
+/// 7. the host draws (see <see cref="DrawOrder"/>).
+/// A component added during a frame runs no handler until its start, at the end of that frame.
+/// </summary>
+public sealed class Frame
+{
+    private readonly Run _run;
+    private readonly List<Component> _toStart = new();
+    private readonly List<Component> _starting = new();
+    private readonly List<GameObject> _touched = new();
+    private readonly Action<GameObject, GameObject> _deliverContact;
+    private GameObject? _pressed;
+
+    internal Frame(Run run)
+    {
+        _run = run;
+        _deliverContact = DeliverContact;
+    }
+
+    /// <summary>The object the pointer went down on, while it is held.</summary>
+    public GameObject? Pressed => _pressed;
+
+    public void Step(float dt)
+    {
+        _run.Time.Advance(dt);
+        var scene = _run.Scene;
+
+        DispatchPointer(scene);
+
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.ActiveInHierarchy) continue;
+            var components = obj.Components;
+            for (var j = 0; j < components.Count; j++)
+            {
+                var c = components[j];
+                if (!c.Started || c.IsRemoved || !c.Enabled) continue;
+                try { c.Update(); }
+                catch (Exception e) { _run.Fault(c, nameof(Component.Update), e); }
+            }
+        }
+
+        _run.Sequences.Resume(dt);
+        _run.Tweens.Advance(dt);
+        _run.Fills.Advance(dt);
+        AdvanceEffects(scene, dt);
+        _run.Physics.Step(scene, dt, _deliverContact);
+        EndOfFrame();
+    }
+
+    private void DispatchPointer(Scene scene)
+    {
+        var input = _run.Input;
+        if (input.WentDown)
+        {
+            _pressed = HitTest(scene, new Vector2(input.PointerWorld.X, input.PointerWorld.Y));
+            if (_pressed != null) Broadcast(_pressed, static c => c.OnPointerDown(), nameof(Component.OnPointerDown));
+        }
+        else if (input.IsDown && _pressed != null)
+        {
+            if (_pressed.ActiveInHierarchy) Broadcast(_pressed, static c => c.OnDrag(), nameof(Component.OnDrag));
+        }
+        if (input.WentUp && _pressed != null)
+        {
+            var released = _pressed;
+            _pressed = null;
+            if (released.ActiveInHierarchy) Broadcast(released, static c => c.OnPointerUp(), nameof(Component.OnPointerUp));
+        }
+    }
+
+    /// <summary>The object a press at <paramref name="world"/> lands on, or null.</summary>
+    public static GameObject? HitTest(Scene scene, Vector2 world)
+    {
+        GameObject? best = null;
+        int bestOrder = int.MinValue;
+        float bestZ = float.MaxValue;
+        foreach (var obj in scene.Objects)
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            var hit = false;
+            foreach (var c in obj.Components)
+                if (c is BoxCollider { IsRemoved: false, Enabled: true } box && box.Contains(world)) { hit = true; break; }
+            if (!hit) continue;
+            var order = DrawOrder.SortingOrderOf(obj);
+            var z = obj.Transform.Position.Z;
+            if (order > bestOrder || order == bestOrder && z < bestZ)
+            {
+                best = obj;
+                bestOrder = order;
+                bestZ = z;
+            }
+        }
+        return best;
+    }
+
+    private void Broadcast(GameObject obj, Action<Component> hook, string name)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Started || c.IsRemoved || !c.Enabled) continue;
+            try { hook(c); }
+            catch (Exception e) { _run.Fault(c, name, e); }
+        }
+    }
+
+    private void DeliverContact(GameObject self, GameObject other)
+    {
+        var components = self.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Started || c.IsRemoved || !c.Enabled) continue;
+            try { c.OnTriggerEnter(other); }
+            catch (Exception e) { _run.Fault(c, nameof(Component.OnTriggerEnter), e); }
+        }
+    }
+
+    private static void AdvanceEffects(Scene scene, float dt)
+    {
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (var j = 0; j < components.Count; j++)
+            {
+                switch (components[j])
+                {
+                    case ParticleSystem { IsRemoved: false } ps: ps.Advance(dt); break;
+                    case Animator { IsRemoved: false } an: an.Advance(dt); break;
+                }
+            }
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        Sweep(_run.Scene);
+        StartPending();
+        if (_run.ApplyPendingScene()) _pressed = null;
+    }
+
+    /// <summary>Drops removed components and destroyed objects touched this frame.</summary>
+    internal void Sweep(Scene scene)
+    {
+        if (_touched.Count == 0) return;
+        foreach (var obj in _touched) obj.DropRemoved();
+        _touched.Clear();
+        scene.DropDestroyed();
+        if (_pressed is { IsDestroyed: true }) _pressed = null;
+    }
+
+    /// <summary>Starts components added since the last start, including ones their starts add.</summary>
+    internal void StartPending()
+    {
+        while (_toStart.Count > 0)
+        {
+            _starting.AddRange(_toStart);
+            _toStart.Clear();
+            foreach (var c in _starting)
+            {
+                if (c.IsRemoved || c.Started) continue;
+                c.Started = true;
+                try { c.Start(); }
+                catch (Exception e) { _run.Fault(c, nameof(Component.Start), e); }
+            }
+            _starting.Clear();
+        }
+    }
+
+    internal void ComponentAdded(Component c) => _toStart.Add(c);
+
+    internal void ComponentRemoved(Component c)
+    {
+        _touched.Add(c.GameObject);
+        _run.Sequences.StopAll(c);
+        try { c.OnRemoved(); }
+        catch (Exception e) { _run.Fault(c, nameof(Component.OnRemoved), e); }
+    }
+
+    internal void ObjectDestroyed(GameObject obj) => _touched.Add(obj);
+}

@@ -1,0 +1,204 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Woodland.Platform.Audio;
+using Woodland.Platform.Input;
+using Woodland.Platform.Physics;
+using Woodland.Platform.Services;
+using Woodland.Platform.Tweening;
+
+namespace Woodland.Platform.Scenes;
+
+/// <summary>Everything a run of the game needs from its host, handed in once.</summary>
+public sealed record RunOptions
+{
+    public required ISceneSource Scenes { get; init; }
+    public IArtCatalog Art { get; init; } = new UnitArt();
+    public IAudioOutput Audio { get; init; } = new SilentAudio();
+    public IIntStore Store { get; init; } = new EmptyStore();
+    public IReachability Reachability { get; init; } = new FixedReachability(true);
+    public ILinkOpener Links { get; init; } = new RecordingLinks();
+    public ILogger Logger { get; init; } = NullLogger.Instance;
+    public int Seed { get; init; } = 1;
+    /// <summary>Named settings (store page link and the like) that scene data may refer to.</summary>
+    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+}
+
+/// <summary>
+/// One run of the game: the open scene, the frame, the tweens, the sequences, physics, input, the
+/// platform services and the state that lives for the whole run. Several runs can live in one process.
+/// </summary>
+public sealed partial class Run
+{
+    private string? _pendingScene;
+
+    public Run(RunOptions options)
+    {
+        Options = options;
+        Time = new GameTime();
+        Trace = new Trace(Time);
+        Random = new Random(options.Seed);
+        Frame = new Frame(this);
+        Ops = new Operations(this);
+        Sequences = new Sequences(this);
+        Tweens = new TweenEngine(CompleteTween, Random);
+        Fills = new FillTweens();
+        Scene = new Scene("");
+    }
+
+    public RunOptions Options { get; }
+    public GameTime Time { get; }
+    public Trace Trace { get; }
+    public Random Random { get; }
+    public Frame Frame { get; }
+    public Operations Ops { get; }
+    public Sequences Sequences { get; }
+    public TweenEngine Tweens { get; }
+    public FillTweens Fills { get; }
+    public PhysicsWorld Physics { get; } = new();
+    public PointerInput Input { get; } = new();
+    public RunState State { get; } = new();
+    public Scene Scene { get; private set; }
+    public string SceneName => Scene.Name;
+
+    public IArtCatalog Art => Options.Art;
+    public IAudioOutput Audio => Options.Audio;
+    public IIntStore Store => Options.Store;
+    public IReachability Reachability => Options.Reachability;
+    public ILogger Log => Options.Logger;
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+    public bool QuitRequested { get; private set; }
+    /// <summary>Handler faults other than missing objects; a headless run that saw any exits with a fault.</summary>
+    public int Faults { get; private set; }
+    public int MissingCount { get; private set; }
+    public int ContentFaults { get; private set; }
+
+    public IReadOnlyList<string> SceneList => Options.Scenes.SceneList;
+
+    public string? Setting(string key) => Options.Settings.GetValueOrDefault(key);
+
+    /// <summary>Opens a scene by name at the end of this frame. An unknown name is logged and the game stays.</summary>
+    public void LoadScene(string name)
+    {
+        if (!Options.Scenes.Has(name))
+        {
+            Log.LogError("Scene '{Scene}' is not in the scene list; staying in '{Current}'", name, SceneName);
+            Trace.Log("error", $"scene '{name}' is not in the scene list; staying in '{SceneName}'");
+            return;
+        }
+        _pendingScene = name;
+    }
+
+    /// <summary>Opens the scene at a position of the scene list at the end of this frame.</summary>
+    public void LoadScene(int position)
+    {
+        if (position < 0 || position >= SceneList.Count)
+        {
+            Log.LogError("Scene list has no position {Position}; staying in '{Current}'", position, SceneName);
+            Trace.Log("error", $"scene list has no position {position}; staying in '{SceneName}'");
+            return;
+        }
+        _pendingScene = SceneList[position];
+    }
+
+    public void OpenLink(string url)
+    {
+        Trace.Link(url);
+        Options.Links.Open(url);
+    }
+
+    /// <summary>Asks the host to end the run; every component hears of it first.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Trace.Quit();
+        foreach (var obj in Scene.Objects)
+        foreach (var c in obj.Components)
+            if (!c.IsRemoved)
+                try { c.OnApplicationQuit(); }
+                catch (Exception e) { Fault(c, nameof(Component.OnApplicationQuit), e); }
+    }
+
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.IsDestroyed = true;
+        foreach (var child in obj.Transform.Children) Destroy(child.GameObject);
+        foreach (var c in obj.Components) obj.Remove(c);
+        Tweens.StopAll(obj);
+        Frame.ObjectDestroyed(obj);
+    }
+
+    /// <summary>Starts the first scene at once (the host calls this before the first frame).</summary>
+    public void Begin(string sceneName)
+    {
+        if (!Options.Scenes.Has(sceneName)) throw new ArgumentException($"no scene named '{sceneName}'", nameof(sceneName));
+        _pendingScene = sceneName;
+        ApplyPendingScene();
+    }
+
+    internal bool ApplyPendingScene()
+    {
+        if (_pendingScene == null) return false;
+        var name = _pendingScene;
+        _pendingScene = null;
+        var old = Scene;
+        foreach (var obj in old.Objects)
+            if (!obj.KeepAcrossScenes && !obj.IsDestroyed) Destroy(obj);
+        Frame.Sweep(old);
+        Audio.StopAll();
+        Physics.Reset();
+        var scene = new Scene(name);
+        Options.Scenes.Build(this, scene);
+        foreach (var kept in old.Objects)
+            if (kept.KeepAcrossScenes && !kept.IsDestroyed) scene.Adopt(kept);
+        Scene = scene;
+        Input.Camera = FindCamera(scene);
+        Time.SceneStarted();
+        Log.LogInformation("Scene {Scene} started", name);
+        Trace.Scene(name);
+        Frame.StartPending();
+        return true;
+    }
+
+    private static SceneCamera? FindCamera(Scene scene)
+    {
+        foreach (var o in scene.Objects)
+            if (o.Get<SceneCamera>() is { } cam) return cam;
+        return null;
+    }
+
+    private void CompleteTween(GameObject target, string operation)
+    {
+        if (target.IsDestroyed) return;
+        Ops.Invoke(target, operation, "tween");
+    }
+
+    /// <summary>Logs a missing object (the handler ends there) or counts and logs any other fault.</summary>
+    internal void Fault(Component component, string handler, Exception e)
+    {
+        var where = $"{component.GameObject.Name}.{component.GetType().Name}.{handler}";
+        if (e is MissingObjectException missing)
+        {
+            ReportMissing(where, missing.Missing);
+            return;
+        }
+        Faults++;
+        Log.LogError(e, "{Scene}: {Handler} failed: {Message}", SceneName, where, e.Message);
+        Trace.Log("error", $"{SceneName}: {where} failed: {e.GetType().Name}: {e.Message}");
+    }
+
+    public void ReportMissing(string handler, string name)
+    {
+        MissingCount++;
+        Log.LogWarning("{Scene}: {Handler}: missing object '{Name}'; the handler ends here", SceneName, handler, name);
+        Trace.Missing(handler, name);
+    }
+
+    internal void ContentFault(string message)
+    {
+        ContentFaults++;
+        Log.LogWarning("{Message}", message);
+        Trace.Log("warning", message);
+    }
+}

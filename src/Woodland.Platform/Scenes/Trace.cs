@@ -1,0 +1,34 @@
+namespace Woodland.Platform.Scenes;
+
+/// <summary>One event of a run, as the automation's trace records it.</summary>
+public readonly record struct TraceEvent(string Ev, double T, long Frame, (string Key, object? Value)[] Fields);
+
+/// <summary>Collects the run's events for whoever listens (the JSON-lines writer, tests). Silent when nobody does.</summary>
+public sealed class Trace
+{
+    private readonly GameTime _time;
+    private readonly List<Action<TraceEvent>> _sinks = new();
+
+    internal Trace(GameTime time) => _time = time;
+
+    public void Subscribe(Action<TraceEvent> sink) => _sinks.Add(sink);
+
+    public bool Listening => _sinks.Count > 0;
+
+    public void Emit(string ev, params (string Key, object? Value)[] fields)
+    {
+        if (_sinks.Count == 0) return;
+        var e = new TraceEvent(ev, _time.Elapsed, _time.Frame, fields);
+        foreach (var s in _sinks) s(e);
+    }
+
+    public void Scene(string name) => Emit("scene", ("name", name));
+    public void Op(string target, string name, string caller) => Emit("op", ("target", target), ("name", name), ("caller", caller));
+    public void Sound(string obj, string sound) { if (Listening) Emit("sound", ("object", obj), ("sound", sound)); }
+    public void Particles(string obj) { if (Listening) Emit("particles", ("object", obj)); }
+    public void Ad(string entry, string? detail = null) => Emit("ad", ("entry", entry), ("detail", detail));
+    public void Link(string url) => Emit("link", ("url", url));
+    public void Missing(string handler, string name) => Emit("missing", ("handler", handler), ("name", name));
+    public void Log(string level, string message) => Emit("log", ("level", level), ("message", message));
+    public void Quit() => Emit("quit");
+}

@@ -1,0 +1,35 @@
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Platform.Tweening;
+
+public enum TweenKind { Move, Scale, Rotate, Shake }
+
+public enum LoopMode { None, Loop, PingPong }
+
+/// <summary>
+/// One tween request, read like a row of a level's tween table: object, kind, target per axis (an axis
+/// left null keeps its value), time or speed, delay, ease, loop, coordinates and the completion step.
+/// </summary>
+public readonly record struct TweenSpec
+{
+    public required GameObject Target { get; init; }
+    public required TweenKind Kind { get; init; }
+    public float? X { get; init; }
+    public float? Y { get; init; }
+    public float? Z { get; init; }
+    /// <summary>Seconds; when neither time nor speed is given the tween takes 1 second.</summary>
+    public float? Time { get; init; }
+    /// <summary>Units per second (degrees per second for a rotation); the duration is distance / speed.</summary>
+    public float? Speed { get; init; }
+    public float Delay { get; init; }
+    public Ease Ease { get; init; } = Ease.EaseOutExpo;
+    public LoopMode Loop { get; init; }
+    /// <summary>Local (parent) coordinates for move and rotate; world by default.</summary>
+    public bool Local { get; init; }
+    /// <summary>The object whose components carry <see cref="Then"/>.</summary>
+    public GameObject? ThenTarget { get; init; }
+    /// <summary>Operation run by name on <see cref="ThenTarget"/> every time this tween ends.</summary>
+    public string? Then { get; init; }
+
+    public TweenSpec() { }
+}

@@ -1,0 +1,52 @@
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Platform.UI;
+
+/// <summary>
+/// A clickable button: a press and a release on its collider call <see cref="Operation"/> by name
+/// on <see cref="Target"/> (the button's own object when empty). A disabled button ignores the pointer.
+/// </summary>
+public class Button : Component, IRequiresBoxCollider
+{
+    public string Operation { get; set; } = "";
+    /// <summary>Name of the object whose components carry the operation.</summary>
+    public string Target { get; set; } = "";
+    /// <summary>Optional text argument passed to an operation that takes one.</summary>
+    public string? Argument { get; set; }
+
+    public bool IsPressed { get; private set; }
+
+    protected internal override void OnPointerDown() => IsPressed = true;
+
+    protected internal override void OnPointerUp()
+    {
+        var wasPressed = IsPressed;
+        IsPressed = false;
+        if (!wasPressed || !Enabled) return;
+        // A click counts only when the finger is lifted over the button it pressed.
+        if (GameObject.Get<Physics.BoxCollider>() is { } box && !box.Contains(new(PointerWorld.X, PointerWorld.Y))) return;
+        Click();
+    }
+
+    public void Click()
+    {
+        if (Operation.Length == 0) return;
+        var target = Target.Length == 0 ? GameObject : Scene.FindAny(Target);
+        if (target == null)
+        {
+            Run.ReportMissing($"{GameObject.Name}.click", Target);
+            return;
+        }
+        Run.Ops.Invoke(target, Operation, "button", Argument);
+    }
+}
+
+/// <summary>The UI flavour of a button: the same click, switched by <see cref="Interactable"/>.</summary>
+public sealed class UiButton : Button
+{
+    public bool Interactable
+    {
+        get => Enabled;
+        set => Enabled = value;
+    }
+}

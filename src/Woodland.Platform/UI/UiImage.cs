@@ -1,0 +1,46 @@
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Platform.UI;
+
+/// <summary>A fillable image: the object's sprite is drawn filled from the left up to <see cref="FillAmount"/>.</summary>
+public sealed class UiImage : Component
+{
+    private float _fill = 1f;
+
+    public float FillAmount
+    {
+        get => _fill;
+        set => _fill = Math.Clamp(value, 0f, 1f);
+    }
+}
+
+/// <summary>An image whose picture is a texture handed in at run time (a downloaded picture).</summary>
+public sealed class RawImage : Component
+{
+    /// <summary>Encoded picture bytes (PNG or JPEG); null shows nothing.</summary>
+    public byte[]? Texture { get; set; }
+    public System.Numerics.Vector2 Size { get; set; } = System.Numerics.Vector2.One;
+    public int SortingOrder { get; set; }
+    /// <summary>Bumped on every new texture so the host knows to decode again.</summary>
+    public int Version { get; private set; }
+
+    public void SetTexture(byte[]? bytes)
+    {
+        Texture = bytes;
+        Version++;
+    }
+}
+
+/// <summary>Text drawn with the bundled font, centred on the object.</summary>
+public sealed class TextLabel : Component
+{
+    public string Text { get; set; } = "";
+    /// <summary>Font size in pixels of the 1136x640 view.</summary>
+    public float FontSize { get; set; } = 32f;
+    public Rgba Color { get; set; } = Rgba.White;
+    public Rgba? Outline { get; set; }
+    public int SortingOrder { get; set; } = 100;
+    /// <summary>Wrap width in world units; 0 means one line.</summary>
+    public float WrapWidth { get; set; }
+    public bool Visible { get; set; } = true;
+}
