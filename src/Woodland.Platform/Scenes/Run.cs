@@ -59,6 +59,8 @@ public sealed partial class Run
     public RunState State { get; } = new();
     public Scene Scene { get; private set; }
     public string SceneName => Scene.Name;
+    /// <summary>How many scenes have started in this run; a scene opened again counts again.</summary>
+    public int SceneStarts { get; private set; }
 
     public IArtCatalog Art => Options.Art;
     public IAudioOutput Audio => Options.Audio;
@@ -155,6 +157,7 @@ public sealed partial class Run
         Scene = scene;
         Input.Camera = FindCamera(scene);
         Time.SceneStarted();
+        SceneStarts++;
         Log.LogInformation("Scene {Scene} started", name);
         Trace.Scene(name);
         Frame.StartPending();

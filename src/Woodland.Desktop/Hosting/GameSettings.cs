@@ -1,0 +1,23 @@
+using System.Text.Json;
+
+namespace Woodland.Desktop.Hosting;
+
+/// <summary>Named settings of the game (store page link and the like), from content/settings.json.</summary>
+public static class GameSettings
+{
+    public static IReadOnlyDictionary<string, string> Load(string path)
+    {
+        var settings = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return settings;
+        using var json = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        if (json.RootElement.ValueKind != JsonValueKind.Object)
+            throw new Woodland.Platform.Content.ContentException([$"{Path.GetFileName(path)}: (settings): expected an object of texts"]);
+        foreach (var p in json.RootElement.EnumerateObject())
+        {
+            if (p.Value.ValueKind != JsonValueKind.String)
+                throw new Woodland.Platform.Content.ContentException([$"{Path.GetFileName(path)}: (settings): {p.Name}: expected a text"]);
+            settings[p.Name] = p.Value.GetString()!;
+        }
+        return settings;
+    }
+}

@@ -1,0 +1,39 @@
+using Microsoft.Extensions.Logging;
+using Woodland.Platform.Audio;
+using Woodland.Platform.Services;
+
+namespace Woodland.Desktop.Hosting;
+
+/// <summary>No window, no GL, no sound device: fixed steps of 1/60 s as fast as the machine goes.</summary>
+public static class HeadlessHost
+{
+    public const float Step = 1f / 60f;
+    /// <summary>A headless run with nothing to stop it ends here rather than running forever.</summary>
+    public const double DefaultMaxSeconds = 900;
+
+    public static int Run(HostOptions options, ILoggerFactory loggers)
+    {
+        if (options.MaxSeconds == null && options.UntilScene == null && options.QuitAfterFrames == null && (options.Script == null || options.Autoplay))
+            options = options with { MaxSeconds = DefaultMaxSeconds };
+        using var session = Session.Create(options, new SilentAudio(), new LoggedLinks(loggers.CreateLogger("links")), loggers);
+        while (true)
+        {
+            var code = session.Tick(Step, default) ?? session.FrameDrawn();
+            if (session.ScreenshotRequests.TryDequeue(out var shot))
+                session.Log.LogWarning("screenshot {Path}: screenshots are taken in the window only", shot);
+            if (code is { } exit) return Report(session, exit);
+        }
+    }
+
+    private static int Report(Session session, int code)
+    {
+        if (session.ExitMessage != null) Console.Error.WriteLine($"woodland: {session.ExitMessage}");
+        return code;
+    }
+
+    /// <summary>Headless runs never start a browser; the link is logged (and traced by the run).</summary>
+    private sealed class LoggedLinks(ILogger log) : ILinkOpener
+    {
+        public void Open(string url) => log.LogInformation("Would open {Url}", url);
+    }
+}

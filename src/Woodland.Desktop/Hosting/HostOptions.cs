@@ -1,0 +1,18 @@
+namespace Woodland.Desktop.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record HostOptions
+{
+    public bool Headless { get; init; }
+    public string? Scene { get; init; }
+    public bool Autoplay { get; init; }
+    public string? Script { get; init; }
+    public string? UntilScene { get; init; }
+    public double? MaxSeconds { get; init; }
+    public string? TracePath { get; init; }
+    public string? PrefsPath { get; init; }
+    public int Seed { get; init; } = 1;
+    public int? QuitAfterFrames { get; init; }
+    /// <summary>The content folder (scenes, art, sounds, fonts); found next to the program by default.</summary>
+    public string ContentRoot { get; init; } = ContentLocator.Find();
+}

@@ -1,0 +1,32 @@
+using Microsoft.Extensions.Logging;
+
+namespace Woodland.Desktop.Hosting;
+
+/// <summary>Plain one-line log records on standard error, written at once (no background queue).</summary>
+public sealed class StderrLoggerProvider(LogLevel minimum) : ILoggerProvider
+{
+    private static readonly object Gate = new();
+
+    public ILogger CreateLogger(string categoryName) => new StderrLogger(minimum);
+
+    public void Dispose() { }
+
+    private sealed class StderrLogger(LogLevel minimum) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= minimum;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            if (!IsEnabled(logLevel)) return;
+            var level = logLevel switch
+            {
+                LogLevel.Trace => "trace", LogLevel.Debug => "debug", LogLevel.Information => "info",
+                LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "fatal",
+            };
+            var line = $"woodland {level}: {formatter(state, exception)}";
+            if (exception != null && logLevel >= LogLevel.Error) line += Environment.NewLine + exception;
+            lock (Gate) Console.Error.WriteLine(line);
+        }
+    }
+}

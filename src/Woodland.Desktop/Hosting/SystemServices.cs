@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+using Microsoft.Extensions.Logging;
+using Woodland.Platform.Services;
+
+namespace Woodland.Desktop.Hosting;
+
+/// <summary>Reachability as the operating system reports it: any interface up other than loopback.</summary>
+public sealed class SystemReachability : IReachability
+{
+    public bool IsReachable
+    {
+        get
+        {
+            try { return NetworkInterface.GetIsNetworkAvailable(); }
+            catch (NetworkInformationException) { return false; }
+        }
+    }
+}
+
+/// <summary>
+/// Opens web addresses with the desktop's opener. Only http and https go out, and the address is one
+/// argument of a process started without a shell, so no address can become a command.
+/// </summary>
+public sealed class DesktopLinkOpener(ILogger log) : ILinkOpener
+{
+    public static bool IsWebAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    public void Open(string url)
+    {
+        if (!IsWebAddress(url))
+        {
+            log.LogWarning("Not opening '{Url}': only http and https addresses are opened", url);
+            return;
+        }
+        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+            start.ArgumentList.Add(url);
+            using var _ = Process.Start(start);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log.LogWarning("Cannot open '{Url}': {Message}", url, e.Message);
+        }
+    }
+}

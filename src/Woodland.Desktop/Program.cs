@@ -1,0 +1,86 @@
+using System.CommandLine;
+using Microsoft.Extensions.Logging;
+using Woodland.Desktop.Automation;
+using Woodland.Desktop.Hosting;
+using Woodland.Platform.Content;
+
+namespace Woodland.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var headless = new Option<bool>("--headless") { Description = "No window; fixed step of 1/60 s, for automation and tests" };
+        var scene = new Option<string?>("--scene") { Description = "Start at this scene instead of the splash", HelpName = "NAME" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player plays the game through the real pointer path" };
+        var script = new Option<FileInfo?>("--script") { Description = "Run an input script", HelpName = "FILE" };
+        var until = new Option<string?>("--until-scene") { Description = "Exit 0 once this scene has started", HelpName = "NAME" };
+        var maxSeconds = new Option<double?>("--max-seconds") { Description = "Stop after S simulated seconds; exit 3 if --until-scene was not reached", HelpName = "S" };
+        var trace = new Option<FileInfo?>("--trace") { Description = "Write every event as one JSON line", HelpName = "FILE" };
+        var prefs = new Option<FileInfo?>("--prefs") { Description = "The persistent store to read", HelpName = "FILE" };
+        var seed = new Option<int>("--seed") { Description = "Seed of every random choice", DefaultValueFactory = _ => 1, HelpName = "N" };
+        var quitAfter = new Option<int?>("--quit-after-frames") { Description = "Exit after N drawn frames", HelpName = "N" };
+
+        var root = new RootCommand("Woodland Workshop: a guided building game. With no options it opens the game window.");
+        foreach (var o in new Option[] { headless, scene, autoplay, script, until, maxSeconds, trace, prefs, seed, quitAfter })
+            root.Options.Add(o);
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) Console.Error.WriteLine($"woodland: {e.Message}");
+            Console.Error.WriteLine("woodland: see 'woodland --help'");
+            return ExitCodes.BadInput;
+        }
+        root.SetAction(r =>
+        {
+            var options = new HostOptions
+            {
+                Headless = r.GetValue(headless),
+                Scene = r.GetValue(scene),
+                Autoplay = r.GetValue(autoplay),
+                Script = r.GetValue(script)?.FullName,
+                UntilScene = r.GetValue(until),
+                MaxSeconds = r.GetValue(maxSeconds),
+                TracePath = r.GetValue(trace)?.FullName,
+                PrefsPath = r.GetValue(prefs)?.FullName,
+                Seed = r.GetValue(seed),
+                QuitAfterFrames = r.GetValue(quitAfter),
+            };
+            return Launch(options);
+        });
+        return parsed.Invoke();
+    }
+
+    public static int Launch(HostOptions options)
+    {
+        if (options.MaxSeconds is <= 0) return Fail("--max-seconds: must be more than 0");
+        if (options.QuitAfterFrames is <= 0) return Fail("--quit-after-frames: must be more than 0");
+        if (options.Script != null && !File.Exists(options.Script)) return Fail($"--script: no file '{options.Script}'");
+        using var loggers = LoggerFactory.Create(b => b.AddProvider(new StderrLoggerProvider(LogLevel.Information)).SetMinimumLevel(LogLevel.Information));
+        try
+        {
+            return options.Headless ? HeadlessHost.Run(options, loggers) : Window.WindowHost.Run(options, loggers);
+        }
+        catch (ContentException e)
+        {
+            foreach (var f in e.Faults) Console.Error.WriteLine($"woodland: {f}");
+            return ExitCodes.BadInput;
+        }
+        catch (ArgumentException e)
+        {
+            return Fail(e.Message);
+        }
+        catch (ScriptException e)
+        {
+            Console.Error.WriteLine($"woodland: {e.Message}");
+            return ExitCodes.ScriptFault;
+        }
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine($"woodland: {message}");
+        return ExitCodes.BadInput;
+    }
+}

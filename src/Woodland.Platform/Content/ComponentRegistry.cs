@@ -1,0 +1,34 @@
+using System.Reflection;
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Platform.Content;
+
+/// <summary>The component types a scene file may name, by class name, with their settable fields.</summary>
+public sealed class ComponentRegistry
+{
+    private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, Dictionary<string, PropertyInfo>> _fields = new();
+
+    public ComponentRegistry(params Assembly[] assemblies)
+    {
+        foreach (var asm in assemblies.Append(typeof(Component).Assembly).Distinct())
+        foreach (var t in asm.GetTypes())
+            if (t.IsSubclassOf(typeof(Component)) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
+                _types[t.Name] = t;
+    }
+
+    public Type? Find(string name) => _types.GetValueOrDefault(name);
+
+    /// <summary>A writable public property by its name, matched without regard to case.</summary>
+    public PropertyInfo? Field(Type type, string name)
+    {
+        if (!_fields.TryGetValue(type, out var map))
+        {
+            map = new Dictionary<string, PropertyInfo>(StringComparer.OrdinalIgnoreCase);
+            foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+                if (p.CanWrite && p.SetMethod!.IsPublic && p.GetIndexParameters().Length == 0) map.TryAdd(p.Name, p);
+            _fields[type] = map;
+        }
+        return map.GetValueOrDefault(name);
+    }
+}

@@ -1,0 +1,12 @@
+using System.Text.Json;
+
+namespace Woodland.Platform.Content;
+
+/// <summary>A scene file as read: objects in file order with their parts still as JSON.</summary>
+public sealed record SceneDocument(string Name, string File, IReadOnlyList<ObjectDocument> Objects);
+
+public sealed record ObjectDocument(string Name, string Tag, bool Active, string? Parent,
+    float[] Position, float Rotation, float[] Scale, IReadOnlyList<PartDocument> Parts);
+
+/// <summary>One component of an object: its type and its field values.</summary>
+public sealed record PartDocument(Type Type, string Section, IReadOnlyDictionary<string, JsonElement> Fields);

@@ -1,0 +1,228 @@
+using System.Text.Json;
+using Woodland.Platform.Audio;
+using Woodland.Platform.Effects;
+using Woodland.Platform.Physics;
+using Woodland.Platform.Scenes;
+using Woodland.Platform.UI;
+
+namespace Woodland.Platform.Content;
+
+/// <summary>
+/// Reads and checks a scene file. Every fault is collected as "file: object: field: what is wrong",
+/// so a bad file is reported whole at start and never surfaces in the middle of a frame.
+/// </summary>
+public sealed class SceneFileReader(ComponentRegistry registry)
+{
+    /// <summary>The built-in parts of an object, in the order they are attached, with their short field names.</summary>
+    private static readonly (string Section, Type Type, (string Alias, string Field)[] Aliases)[] Sections =
+    [
+        ("camera", typeof(SceneCamera), []),
+        ("sprite", typeof(SpriteRenderer), [("order", nameof(SpriteRenderer.SortingOrder))]),
+        ("collider", typeof(BoxCollider), [("trigger", nameof(BoxCollider.IsTrigger))]),
+        ("rigidbody", typeof(Rigidbody), [("drag", nameof(Rigidbody.LinearDrag)), ("kinematic", nameof(Rigidbody.IsKinematic))]),
+        ("audio", typeof(AudioSource), []),
+        ("particles", typeof(ParticleSystem), [("order", nameof(ParticleSystem.SortingOrder))]),
+        ("animator", typeof(Animator), [("fps", nameof(Animator.FramesPerSecond)), ("swing", nameof(Animator.SwingDegrees))]),
+        ("button", typeof(Button), []),
+        ("uiButton", typeof(UiButton), []),
+        ("text", typeof(TextLabel), [("size", nameof(TextLabel.FontSize)), ("order", nameof(TextLabel.SortingOrder)), ("wrap", nameof(TextLabel.WrapWidth))]),
+        ("image", typeof(UiImage), [("fill", nameof(UiImage.FillAmount))]),
+        ("rawImage", typeof(RawImage), [("order", nameof(RawImage.SortingOrder))]),
+    ];
+
+    private static readonly HashSet<string> ObjectKeys =
+        ["name", "tag", "active", "parent", "position", "rotation", "scale", "components"];
+
+    public SceneDocument Read(string path, List<string> faults)
+    {
+        var file = Path.GetFileName(path);
+        JsonDocument json;
+        try
+        {
+            json = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (Exception e) when (e is JsonException or IOException)
+        {
+            faults.Add($"{file}: (file): (json): {e.Message}");
+            return new SceneDocument(Path.GetFileNameWithoutExtension(path), file, []);
+        }
+        using (json)
+            return ReadRoot(file, json.RootElement, faults);
+    }
+
+    private SceneDocument ReadRoot(string file, JsonElement root, List<string> faults)
+    {
+        var sceneName = Path.GetFileNameWithoutExtension(file);
+        var objects = new List<ObjectDocument>();
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var list) || list.ValueKind != JsonValueKind.Array)
+        {
+            faults.Add($"{file}: (scene): objects: expected a list of objects");
+            return new SceneDocument(sceneName, file, objects);
+        }
+        foreach (var p in root.EnumerateObject())
+            if (p.Name is not ("objects" or "$schema" or "name"))
+                faults.Add($"{file}: (scene): {p.Name}: unknown field");
+        if (root.TryGetProperty("name", out var n) && n.GetString() != sceneName)
+            faults.Add($"{file}: (scene): name: '{n}' differs from the file name '{sceneName}'");
+
+        var index = 0;
+        foreach (var o in list.EnumerateArray())
+        {
+            var obj = ReadObject(file, index++, o, faults);
+            if (obj != null) objects.Add(obj);
+        }
+        CheckReferences(file, objects, faults);
+        return new SceneDocument(sceneName, file, objects);
+    }
+
+    private ObjectDocument? ReadObject(string file, int index, JsonElement o, List<string> faults)
+    {
+        if (o.ValueKind != JsonValueKind.Object || !o.TryGetProperty("name", out var nameJson) || nameJson.ValueKind != JsonValueKind.String || nameJson.GetString()!.Length == 0)
+        {
+            faults.Add($"{file}: objects[{index}]: name: every object needs a non-empty name");
+            return null;
+        }
+        var name = nameJson.GetString()!;
+        var where = $"{file}: {name}";
+        string Text(string key, string fallback) =>
+            o.TryGetProperty(key, out var v) ? v.ValueKind == JsonValueKind.String ? v.GetString()! : Bad(key, "expected a text", fallback) : fallback;
+        string Bad(string key, string what, string fallback)
+        {
+            faults.Add($"{where}: {key}: {what}");
+            return fallback;
+        }
+        float[] Vec(string key, float[] fallback)
+        {
+            if (!o.TryGetProperty(key, out var v)) return fallback;
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() is < 2 or > 3 || v.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number))
+            {
+                Bad(key, "expected [x, y] or [x, y, z]", "");
+                return fallback;
+            }
+            var a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+            return a.Length == 3 ? a : [a[0], a[1], fallback[2]];
+        }
+
+        var active = true;
+        if (o.TryGetProperty("active", out var act))
+        {
+            if (act.ValueKind is JsonValueKind.True or JsonValueKind.False) active = act.GetBoolean();
+            else Bad("active", "expected true or false", "");
+        }
+        var rotation = 0f;
+        if (o.TryGetProperty("rotation", out var rot))
+        {
+            if (rot.ValueKind == JsonValueKind.Number) rotation = rot.GetSingle();
+            else Bad("rotation", "expected degrees about z", "");
+        }
+        string? parent = o.TryGetProperty("parent", out var par) && par.ValueKind != JsonValueKind.Null ? Text("parent", "") : null;
+
+        var parts = new List<PartDocument>();
+        foreach (var p in o.EnumerateObject())
+        {
+            if (ObjectKeys.Contains(p.Name)) continue;
+            var section = Array.FindIndex(Sections, s => s.Section == p.Name);
+            if (section < 0)
+            {
+                faults.Add($"{where}: {p.Name}: unknown field (parts are {string.Join(", ", Sections.Select(s => s.Section))}, components)");
+                continue;
+            }
+        }
+        foreach (var (section, type, aliases) in Sections)
+            if (o.TryGetProperty(section, out var part))
+                parts.Add(ReadPart($"{where}: {section}", type, section, part, aliases, skipKey: null, faults));
+        if (o.TryGetProperty("components", out var comps))
+        {
+            if (comps.ValueKind != JsonValueKind.Array) faults.Add($"{where}: components: expected a list");
+            else
+            {
+                var k = 0;
+                foreach (var c in comps.EnumerateArray())
+                {
+                    var at = $"{where}: components[{k++}]";
+                    if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var tj) || tj.ValueKind != JsonValueKind.String)
+                    {
+                        faults.Add($"{at}: type: every component needs a type name");
+                        continue;
+                    }
+                    var type = registry.Find(tj.GetString()!);
+                    if (type == null)
+                    {
+                        faults.Add($"{at}: type: unknown component '{tj.GetString()}'");
+                        continue;
+                    }
+                    parts.Add(ReadPart($"{where}: {type.Name}", type, type.Name, c, [], skipKey: "type", faults));
+                }
+            }
+        }
+        return new ObjectDocument(name, Text("tag", "Untagged"), active, parent,
+            Vec("position", [0, 0, 0]), rotation, Vec("scale", [1, 1, 1]), parts);
+    }
+
+    private PartDocument ReadPart(string where, Type type, string section, JsonElement part,
+        (string Alias, string Field)[] aliases, string? skipKey, List<string> faults)
+    {
+        var fields = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        if (part.ValueKind != JsonValueKind.Object)
+        {
+            faults.Add($"{where}: expected an object of fields");
+            return new PartDocument(type, section, fields);
+        }
+        foreach (var f in part.EnumerateObject())
+        {
+            if (f.Name == skipKey) continue;
+            var fieldName = aliases.FirstOrDefault(a => a.Alias == f.Name).Field ?? f.Name;
+            var prop = registry.Field(type, fieldName);
+            if (prop == null || !FieldValues.CanHold(prop.PropertyType))
+            {
+                faults.Add($"{where}: {f.Name}: unknown field");
+                continue;
+            }
+            var fault = FieldValues.Convert(prop.PropertyType, f.Value, out _);
+            if (fault != null)
+            {
+                faults.Add($"{where}: {f.Name}: {fault}");
+                continue;
+            }
+            fields[prop.Name] = f.Value.Clone();
+        }
+        return new PartDocument(type, section, fields);
+    }
+
+    private void CheckReferences(string file, List<ObjectDocument> objects, List<string> faults)
+    {
+        var names = objects.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        var byName = objects.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.First());
+        foreach (var o in objects)
+        {
+            if (o.Parent != null && !names.Contains(o.Parent))
+                faults.Add($"{file}: {o.Name}: parent: no object named '{o.Parent}'");
+            for (var (p, steps) = (o.Parent, 0); p != null && byName.TryGetValue(p, out var po); p = po.Parent, steps++)
+                if (p == o.Name || steps > objects.Count)
+                {
+                    faults.Add($"{file}: {o.Name}: parent: the parents form a loop");
+                    break;
+                }
+            foreach (var part in o.Parts)
+            foreach (var (field, value) in part.Fields)
+            {
+                var prop = registry.Field(part.Type, field)!;
+                if (prop.PropertyType == typeof(GameObject) && value.GetString() is { Length: > 0 } target && !names.Contains(target))
+                    faults.Add($"{file}: {o.Name}: {part.Section}: {field}: no object named '{target}'");
+            }
+            foreach (var part in o.Parts)
+            {
+                if (!typeof(Button).IsAssignableFrom(part.Type) || !part.Fields.TryGetValue(nameof(Button.Operation), out var op)) continue;
+                var targetName = part.Fields.TryGetValue(nameof(Button.Target), out var t) && t.GetString() is { Length: > 0 } tn ? tn : o.Name;
+                if (!byName.TryGetValue(targetName, out var target))
+                {
+                    faults.Add($"{file}: {o.Name}: {part.Section}: target: no object named '{targetName}'");
+                    continue;
+                }
+                var opName = op.GetString()!;
+                if (!target.Parts.Any(tp => Operations.Has(tp.Type, opName)))
+                    faults.Add($"{file}: {o.Name}: {part.Section}: operation: '{targetName}' has no operation '{opName}'");
+            }
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using System.Text.Json;
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Platform.Content;
+
+/// <summary>
+/// Every scene file of a folder, read and checked once, and the scene list that orders them.
+/// Building a scene from its document cannot fail: whatever could be wrong was reported at load.
+/// </summary>
+public sealed class SceneLibrary : ISceneSource
+{
+    public const string ListFile = "scenes.json";
+
+    private readonly Dictionary<string, SceneDocument> _scenes = new(StringComparer.Ordinal);
+    private readonly ComponentRegistry _registry;
+
+    private SceneLibrary(ComponentRegistry registry, IReadOnlyList<string> list, IEnumerable<SceneDocument> scenes)
+    {
+        _registry = registry;
+        SceneList = list;
+        foreach (var s in scenes) _scenes[s.Name] = s;
+    }
+
+    public IReadOnlyList<string> SceneList { get; }
+    public IReadOnlyCollection<string> Names => _scenes.Keys;
+    public SceneDocument Document(string name) => _scenes[name];
+
+    public bool Has(string name) => _scenes.ContainsKey(name);
+
+    /// <summary>Reads the folder; throws <see cref="ContentException"/> with every fault found.</summary>
+    public static SceneLibrary Load(string folder, ComponentRegistry registry)
+    {
+        var faults = new List<string>();
+        var reader = new SceneFileReader(registry);
+        var docs = new List<SceneDocument>();
+        if (!Directory.Exists(folder)) throw new ContentException([$"{folder}: the scene folder does not exist"]);
+        foreach (var path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            var file = Path.GetFileName(path);
+            if (file == ListFile || file.EndsWith(".schema.json", StringComparison.Ordinal)) continue;
+            docs.Add(reader.Read(path, faults));
+        }
+        var list = ReadList(Path.Combine(folder, ListFile), docs.Select(d => d.Name).ToHashSet(), faults);
+        if (faults.Count > 0) throw new ContentException(faults);
+        return new SceneLibrary(registry, list, docs);
+    }
+
+    private static List<string> ReadList(string path, HashSet<string> known, List<string> faults)
+    {
+        var list = new List<string>();
+        if (!File.Exists(path))
+        {
+            faults.Add($"{ListFile}: (list): scenes: the scene list file is missing");
+            return list;
+        }
+        try
+        {
+            using var json = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            if (!json.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            {
+                faults.Add($"{ListFile}: (list): scenes: expected a list of scene names");
+                return list;
+            }
+            foreach (var s in scenes.EnumerateArray())
+            {
+                var name = s.ValueKind == JsonValueKind.String ? s.GetString()! : "";
+                if (!known.Contains(name)) faults.Add($"{ListFile}: (list): scenes: no scene file for '{name}'");
+                else list.Add(name);
+            }
+            if (list.Count == 0) faults.Add($"{ListFile}: (list): scenes: the list is empty");
+        }
+        catch (JsonException e)
+        {
+            faults.Add($"{ListFile}: (list): (json): {e.Message}");
+        }
+        return list;
+    }
+
+    public void Build(Run run, Scene scene)
+    {
+        var doc = _scenes[scene.Name];
+        var made = new List<(ObjectDocument Doc, GameObject Obj)>(doc.Objects.Count);
+        foreach (var o in doc.Objects)
+        {
+            var obj = new GameObject(run, o.Name, o.Tag);
+            obj.Transform.LocalPosition = new Vector3(o.Position[0], o.Position[1], o.Position[2]);
+            obj.Transform.LocalRotationZ = o.Rotation;
+            obj.Transform.LocalScale = new Vector3(o.Scale[0], o.Scale[1], o.Scale[2]);
+            obj.SetActive(o.Active);
+            scene.Add(obj);
+            made.Add((o, obj));
+        }
+        // Positions in the file are local, so parents are attached without keeping world placement.
+        foreach (var (o, obj) in made)
+            if (o.Parent != null && scene.FindAny(o.Parent) is { } parent)
+                obj.Transform.SetParent(parent.Transform, keepWorld: false);
+        foreach (var (o, obj) in made)
+        foreach (var part in o.Parts)
+        {
+            var component = (Component)Activator.CreateInstance(part.Type)!;
+            foreach (var (field, json) in part.Fields)
+            {
+                var prop = _registry.Field(part.Type, field)!;
+                FieldValues.Convert(prop.PropertyType, json, out var value);
+                if (prop.PropertyType == typeof(GameObject)) value = value is string n && n.Length > 0 ? scene.FindAny(n) : null;
+                prop.SetValue(component, value);
+            }
+            obj.Add(component);
+        }
+    }
+}

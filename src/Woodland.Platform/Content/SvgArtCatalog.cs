@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Numerics;
+using System.Xml;
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Platform.Content;
+
+/// <summary>
+/// The pictures of the art folder by id (file name without ".svg"), with their world size read from
+/// the root element's width and height (100 px per unit). Reads headers only; drawing is the host's.
+/// </summary>
+public sealed class SvgArtCatalog : IArtCatalog
+{
+    public const float PixelsPerUnit = 100f;
+    private static readonly Vector2 PlaceholderSize = new(1f, 1f);
+    private readonly Dictionary<string, Vector2> _sizes = new(StringComparer.Ordinal);
+
+    public SvgArtCatalog(string folder, Action<string> warn)
+    {
+        Folder = folder;
+        if (!Directory.Exists(folder))
+        {
+            warn($"{folder}: the art folder does not exist; every picture shows a placeholder");
+            return;
+        }
+        foreach (var path in Directory.EnumerateFiles(folder, "*.svg"))
+        {
+            var size = ReadSize(path, warn);
+            if (size is { } s) _sizes[Path.GetFileNameWithoutExtension(path)] = s / PixelsPerUnit;
+        }
+    }
+
+    public string Folder { get; }
+    public IReadOnlyCollection<string> Ids => _sizes.Keys;
+
+    public bool Exists(string art) => _sizes.ContainsKey(art);
+
+    public Vector2 SizeOf(string art) => _sizes.TryGetValue(art, out var s) ? s : PlaceholderSize;
+
+    public string PathOf(string art) => Path.Combine(Folder, art + ".svg");
+
+    private static Vector2? ReadSize(string path, Action<string> warn)
+    {
+        try
+        {
+            using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+            reader.MoveToContent();
+            if (reader.LocalName != "svg")
+            {
+                warn($"{Path.GetFileName(path)}: not an SVG picture; it shows a placeholder");
+                return null;
+            }
+            if (Px(reader.GetAttribute("width")) is { } w && Px(reader.GetAttribute("height")) is { } h) return new Vector2(w, h);
+            var box = reader.GetAttribute("viewBox")?.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+            if (box is { Length: 4 } && Px(box[2]) is { } vw && Px(box[3]) is { } vh) return new Vector2(vw, vh);
+            warn($"{Path.GetFileName(path)}: width and height are missing; it shows a placeholder");
+        }
+        catch (XmlException e)
+        {
+            warn($"{Path.GetFileName(path)}: broken SVG ({e.Message}); it shows a placeholder");
+        }
+        return null;
+    }
+
+    private static float? Px(string? text)
+    {
+        if (text == null) return null;
+        text = text.Trim();
+        if (text.EndsWith("px", StringComparison.Ordinal)) text = text[..^2];
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : null;
+    }
+}
