@@ -7,6 +7,7 @@ namespace Woodland.Desktop.Automation;
 /// <summary>Writes every event of a run as one JSON line: t, frame, ev and the event's fields.</summary>
 public sealed class TraceWriter : IDisposable
 {
+    private static readonly JsonWriterOptions Options = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly StreamWriter _out;
 
     public TraceWriter(string path)
@@ -19,7 +20,7 @@ public sealed class TraceWriter : IDisposable
     public void Write(TraceEvent e)
     {
         var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, Options))
         {
             json.WriteStartObject();
             json.WriteNumber("t", Math.Round(e.T, 4));

@@ -19,6 +19,15 @@ public sealed class ComponentRegistry
 
     public Type? Find(string name) => _types.GetValueOrDefault(name);
 
+    public IEnumerable<Type> Types => _types.Values;
+
+    /// <summary>The fields a scene file may set on a type: writable properties of a kind the reader converts.</summary>
+    public IEnumerable<PropertyInfo> FieldsOf(Type type)
+    {
+        Field(type, "");
+        return _fields[type].Values.Where(p => FieldValues.CanHold(p.PropertyType));
+    }
+
     /// <summary>A writable public property by its name, matched without regard to case.</summary>
     public PropertyInfo? Field(Type type, string name)
     {

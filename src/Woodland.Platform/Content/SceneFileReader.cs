@@ -14,7 +14,7 @@ namespace Woodland.Platform.Content;
 public sealed class SceneFileReader(ComponentRegistry registry)
 {
     /// <summary>The built-in parts of an object, in the order they are attached, with their short field names.</summary>
-    private static readonly (string Section, Type Type, (string Alias, string Field)[] Aliases)[] Sections =
+    internal static readonly (string Section, Type Type, (string Alias, string Field)[] Aliases)[] Sections =
     [
         ("camera", typeof(SceneCamera), []),
         ("sprite", typeof(SpriteRenderer), [("order", nameof(SpriteRenderer.SortingOrder))]),
@@ -29,6 +29,8 @@ public sealed class SceneFileReader(ComponentRegistry registry)
         ("image", typeof(UiImage), [("fill", nameof(UiImage.FillAmount))]),
         ("rawImage", typeof(RawImage), [("order", nameof(RawImage.SortingOrder))]),
     ];
+
+    internal static IReadOnlyList<(string Section, Type Type, (string Alias, string Field)[] Aliases)> SectionTable => Sections;
 
     private static readonly HashSet<string> ObjectKeys =
         ["name", "tag", "active", "parent", "position", "rotation", "scale", "components"];

@@ -40,4 +40,7 @@ public abstract class Component
     protected float DeltaTime => Run.Time.DeltaTime;
     protected GameObject Find(string name) => Scene.Require(name);
     protected Vector3 PointerWorld => Run.Input.PointerWorld;
+
+    /// <summary>Starts a timed sequence that yields the seconds to wait before it goes on.</summary>
+    protected void StartSequence(string name, IEnumerable<float> body) => Run.Sequences.Start(this, name, body);
 }

@@ -198,6 +198,13 @@ public sealed partial class Run
         Trace.Missing(handler, name);
     }
 
+    /// <summary>An informational line for the log and the trace (a stored scene name and the like).</summary>
+    public void Note(string message)
+    {
+        Log.LogInformation("{Message}", message);
+        Trace.Log("info", message);
+    }
+
     internal void ContentFault(string message)
     {
         ContentFaults++;

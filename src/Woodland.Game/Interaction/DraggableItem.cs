@@ -1,0 +1,56 @@
+using System.Numerics;
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Game.Interaction;
+
+/// <summary>
+/// The core every drag component shares: the item follows the pointer on the plane z = 0, keeping the
+/// offset at which it was picked up, and reports down, each drag step and release. Members add their
+/// reactions in <see cref="Pressed"/>, <see cref="Dragged"/> and <see cref="Released"/>, which run between
+/// the core's own step and the notification, in the order each handler lists.
+/// </summary>
+public abstract class DraggableItem : Component, IRequiresBoxCollider
+{
+    private Action? _down;
+    private Action? _move;
+    private Action? _up;
+
+    /// <summary>Item world position minus pointer world point, taken at pointer down.</summary>
+    public Vector3 offset { get; protected set; }
+
+    public event Action ActionDownEvent { add => _down += value; remove => _down -= value; }
+    public event Action ActionMoveEvent { add => _move += value; remove => _move -= value; }
+    public event Action ActionUpEvent { add => _up += value; remove => _up -= value; }
+
+    /// <summary>False for the member whose drag puts the item's centre on the finger.</summary>
+    protected virtual bool KeepsOffset => true;
+
+    protected sealed override void OnPointerDown()
+    {
+        offset = Transform.Position - PointerWorld;
+        Pressed();
+        _down?.Invoke();
+    }
+
+    protected sealed override void OnDrag()
+    {
+        var target = KeepsOffset ? PointerWorld + offset : PointerWorld;
+        Transform.Position = new Vector3(target.X, target.Y, 0f);
+        Dragged();
+        _move?.Invoke();
+    }
+
+    protected sealed override void OnPointerUp()
+    {
+        Run.Input.CursorVisible = true;
+        Released();
+        _up?.Invoke();
+    }
+
+    protected virtual void Pressed() { }
+    protected virtual void Dragged() { }
+    protected virtual void Released() { }
+}
+
+/// <summary>The bare member: follows the pointer and nothing else.</summary>
+public sealed class Drag1 : DraggableItem;

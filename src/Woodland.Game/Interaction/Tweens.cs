@@ -1,0 +1,15 @@
+using Woodland.Platform.Scenes;
+using Woodland.Platform.Tweening;
+
+namespace Woodland.Game.Interaction;
+
+/// <summary>The tween rows every level writes the same way.</summary>
+public static class Tweens
+{
+    /// <summary>The idle pulse: x and y to the factor and back, 1 second, linear, until stopped.</summary>
+    public static void Pulse(GameObject target, float factor) =>
+        target.Run.Tweens.Start(new TweenSpec
+        {
+            Target = target, Kind = TweenKind.Scale, X = factor, Y = factor, Time = 1f, Ease = Ease.Linear, Loop = LoopMode.PingPong,
+        });
+}

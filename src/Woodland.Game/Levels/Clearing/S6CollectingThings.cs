@@ -1,0 +1,22 @@
+using Woodland.Game.Interaction;
+using Woodland.Game.Shell;
+using Woodland.Platform.Effects;
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Game.Levels.Clearing;
+
+/// <summary>The tool-collecting level: it only prepares the scene and holds the exit; the tools do the rest.</summary>
+public sealed class S6CollectingThings : Component
+{
+    public const float Pulse = 1.2f;
+
+    protected override void Start()
+    {
+        var tools = NumberedNames.Of(InstrumentDrag.ToolPrefix, InstrumentDrag.Tools);
+        for (var i = 1; i <= InstrumentDrag.Tools; i++) Tweens.Pulse(Find(tools[i]), Pulse);
+        var bursts = NumberedNames.Of("Particle System", 3);
+        for (var j = 1; j <= 3; j++) Find(bursts[j]).Require<ParticleSystem>().Stop();
+    }
+
+    public void NextLevel() => SceneFlow.Next(Run, "Sceene-1");
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Platform.Content;
+
+/// <summary>
+/// The JSON Schema of scene files, made from the same tables the reader checks against, so editors
+/// and the loader never disagree about a field.
+/// </summary>
+public static class SceneSchema
+{
+    public static string Generate(ComponentRegistry registry)
+    {
+        var objectProps = new JsonObject
+        {
+            ["name"] = new JsonObject { ["type"] = "string", ["minLength"] = 1 },
+            ["tag"] = new JsonObject { ["type"] = "string" },
+            ["active"] = new JsonObject { ["type"] = "boolean" },
+            ["parent"] = new JsonObject { ["type"] = new JsonArray("string", "null") },
+            ["position"] = Vector(3),
+            ["rotation"] = new JsonObject { ["type"] = "number", ["description"] = "degrees about z" },
+            ["scale"] = Vector(3),
+        };
+        foreach (var (section, type, aliases) in SceneFileReader.SectionTable)
+            objectProps[section] = Fields(registry, type, aliases, typeKey: false);
+
+        var components = new JsonArray();
+        foreach (var type in registry.Types.OrderBy(t => t.Name, StringComparer.Ordinal))
+        {
+            if (SceneFileReader.SectionTable.Any(s => s.Type == type)) continue;
+            var schema = Fields(registry, type, [], typeKey: true);
+            schema["properties"]!["type"] = new JsonObject { ["const"] = type.Name };
+            schema["required"] = new JsonArray("type");
+            components.Add(schema);
+        }
+        objectProps["components"] = new JsonObject { ["type"] = "array", ["items"] = new JsonObject { ["oneOf"] = components } };
+
+        var root = new JsonObject
+        {
+            ["$schema"] = "https://json-schema.org/draft/2020-12/schema",
+            ["title"] = "Woodland Workshop scene",
+            ["type"] = "object",
+            ["additionalProperties"] = false,
+            ["required"] = new JsonArray("objects"),
+            ["properties"] = new JsonObject
+            {
+                ["$schema"] = new JsonObject { ["type"] = "string" },
+                ["name"] = new JsonObject { ["type"] = "string" },
+                ["objects"] = new JsonObject
+                {
+                    ["type"] = "array",
+                    ["items"] = new JsonObject
+                    {
+                        ["type"] = "object", ["additionalProperties"] = false, ["required"] = new JsonArray("name"), ["properties"] = objectProps,
+                    },
+                },
+            },
+        };
+        return root.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }) + "\n";
+    }
+
+    private static JsonObject Fields(ComponentRegistry registry, Type type, (string Alias, string Field)[] aliases, bool typeKey)
+    {
+        var props = new JsonObject();
+        foreach (var p in registry.FieldsOf(type).OrderBy(p => p.Name, StringComparer.Ordinal))
+        {
+            var alias = aliases.FirstOrDefault(a => a.Field == p.Name).Alias;
+            var key = alias ?? char.ToLowerInvariant(p.Name[0]) + p.Name[1..];
+            props[key] = TypeOf(p.PropertyType);
+        }
+        if (typeKey) props["type"] = new JsonObject();
+        return new JsonObject { ["type"] = "object", ["additionalProperties"] = false, ["properties"] = props };
+    }
+
+    private static JsonObject Vector(int max) => new()
+    {
+        ["type"] = "array", ["items"] = new JsonObject { ["type"] = "number" }, ["minItems"] = 2, ["maxItems"] = max,
+    };
+
+    private static JsonObject TypeOf(Type t)
+    {
+        t = Nullable.GetUnderlyingType(t) ?? t;
+        if (t == typeof(float)) return new JsonObject { ["type"] = "number" };
+        if (t == typeof(int)) return new JsonObject { ["type"] = "integer" };
+        if (t == typeof(bool)) return new JsonObject { ["type"] = "boolean" };
+        if (t == typeof(string)) return new JsonObject { ["type"] = "string" };
+        if (t == typeof(GameObject)) return new JsonObject { ["type"] = "string", ["description"] = "an object name" };
+        if (t == typeof(Rgba)) return Colour();
+        if (t == typeof(Vector2)) return Vector(2);
+        if (t == typeof(Vector3)) return Vector(3);
+        if (t.IsEnum) return new JsonObject { ["enum"] = new JsonArray(Enum.GetNames(t).Select(n => (JsonNode)n!).ToArray()) };
+        if (t == typeof(Rgba[])) return new JsonObject { ["type"] = "array", ["items"] = Colour() };
+        if (t.IsArray) return new JsonObject { ["type"] = "array", ["items"] = TypeOf(t.GetElementType()!) };
+        return new JsonObject();
+    }
+
+    private static JsonObject Colour() => new() { ["type"] = "string", ["pattern"] = "^#([0-9a-fA-F]{6}|[0-9a-fA-F]{8})$" };
+}
