@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Woodland.Platform.Scenes;
 
 /// <summary>
-/// Base of everything attached to an object. The hooks are listed in the order a frame calls them
-/// (see <see cref="Frame"/>): Start once before the first Update, then per frame Update; pointer hooks
-/// come before Update in the same frame, trigger contacts after the tweens.
+/// Base of everything attached to an object. The hooks are listed in the order they run (see
+/// <see cref="Frame"/>): Start once before the first Update; then per frame the pointer hooks, Update and
+/// trigger contacts; OnApplicationQuit when the run ends; OnRemoved at once when the component is removed.
 /// </summary>
 public abstract class Component
 {
@@ -25,12 +25,12 @@ public abstract class Component
 
     /// <summary>Runs once, after the scene is built or after the handler that added the component ends.</summary>
     protected internal virtual void Start() { }
-    /// <summary>Runs every frame while the component and its object are active.</summary>
-    protected internal virtual void Update() { }
     protected internal virtual void OnPointerDown() { }
     /// <summary>Every frame while the pointer that went down on this object is held, moved or not.</summary>
     protected internal virtual void OnDrag() { }
     protected internal virtual void OnPointerUp() { }
+    /// <summary>Runs every frame while the component and its object are active.</summary>
+    protected internal virtual void Update() { }
     /// <summary>Once when a collider of this object begins to touch <paramref name="other"/>.</summary>
     protected internal virtual void OnTriggerEnter(GameObject other) { }
     protected internal virtual void OnApplicationQuit() { }

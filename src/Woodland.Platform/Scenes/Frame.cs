@@ -100,7 +100,8 @@ public sealed class Frame
             if (!hit) continue;
             var order = DrawOrder.SortingOrderOf(obj);
             var z = obj.Transform.Position.Z;
-            if (order > bestOrder || order == bestOrder && z < bestZ)
+            // On a full tie the later object wins: it is drawn over the earlier one.
+            if (order > bestOrder || order == bestOrder && z <= bestZ)
             {
                 best = obj;
                 bestOrder = order;

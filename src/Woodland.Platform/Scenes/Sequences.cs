@@ -12,6 +12,7 @@ public sealed class Sequences
         public required string Name;
         public required IEnumerator<float> Body;
         public float Wait;
+        public bool Stopped;
     }
 
     private readonly List<Running> _running = new();
@@ -20,14 +21,17 @@ public sealed class Sequences
 
     internal Sequences(Run run) => _run = run;
 
-    public int Count => _running.Count + _added.Count;
+    public int Count => _running.Count(static r => !r.Stopped) + _added.Count;
 
     public void Start(Component owner, string name, IEnumerable<float> body) =>
         _added.Add(new Running { Owner = owner, Name = name, Body = body.GetEnumerator() });
 
+    /// <summary>Marks the owner's sequences stopped; they leave the list when it is next swept, so a
+    /// sequence that stops one while the list is being resumed does not shift the others past their turn.</summary>
     public void StopAll(Component owner)
     {
-        _running.RemoveAll(r => r.Owner == owner);
+        foreach (var r in _running)
+            if (r.Owner == owner) r.Stopped = true;
         _added.RemoveAll(r => r.Owner == owner);
     }
 
@@ -41,6 +45,7 @@ public sealed class Sequences
         for (var i = 0; i < _running.Count; i++)
         {
             var r = _running[i];
+            if (r.Stopped) continue;
             if (r.Owner.IsRemoved || !r.Owner.GameObject.ActiveInHierarchy)
             {
                 r.Wait = float.NaN;
@@ -58,7 +63,7 @@ public sealed class Sequences
                 _run.Fault(r.Owner, r.Name, e);
             }
         }
-        _running.RemoveAll(static r => float.IsNaN(r.Wait));
+        _running.RemoveAll(static r => r.Stopped || float.IsNaN(r.Wait));
     }
 
     internal void Clear()
