@@ -40,6 +40,17 @@ public sealed class GameObject
 
     public void SetActive(bool active) => _activeSelf = active;
 
+    /// <summary>True for a kept root and everything under it: a kept object takes its children along.</summary>
+    internal bool KeptWithRoot
+    {
+        get
+        {
+            var t = Transform;
+            while (t.Parent != null) t = t.Parent;
+            return t.GameObject.KeepAcrossScenes;
+        }
+    }
+
     public void KeepAlive()
     {
         if (Transform.Parent != null) throw new InvalidOperationException($"{nameof(KeepAlive)}: '{Name}' must be a root object.");

@@ -146,14 +146,14 @@ public sealed partial class Run
         _pendingScene = null;
         var old = Scene;
         foreach (var obj in old.Objects)
-            if (!obj.KeepAcrossScenes && !obj.IsDestroyed) Destroy(obj);
+            if (!obj.KeptWithRoot && !obj.IsDestroyed) Destroy(obj);
         Frame.Sweep(old);
         Audio.StopAll();
         Physics.Reset();
         var scene = new Scene(name);
         Options.Scenes.Build(this, scene);
         foreach (var kept in old.Objects)
-            if (kept.KeepAcrossScenes && !kept.IsDestroyed) scene.Adopt(kept);
+            if (kept.KeptWithRoot && !kept.IsDestroyed) scene.Adopt(kept);
         Scene = scene;
         Input.Camera = FindCamera(scene);
         Time.SceneStarted();

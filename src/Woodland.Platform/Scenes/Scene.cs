@@ -24,7 +24,8 @@ public sealed class Scene
     /// <summary>An active object by its exact name, or null (an inactive object cannot be found by name).</summary>
     public GameObject? Find(string name)
     {
-        if (_byName.TryGetValue(name, out var found) && !found.IsDestroyed && found.ActiveInHierarchy) return found;
+        // The index is by the name an object was added under; a renamed object is only found by its new name.
+        if (_byName.TryGetValue(name, out var found) && found.Name == name && !found.IsDestroyed && found.ActiveInHierarchy) return found;
         foreach (var o in _objects)
             if (!o.IsDestroyed && o.ActiveInHierarchy && o.Name == name) return o;
         return null;
@@ -33,7 +34,7 @@ public sealed class Scene
     /// <summary>Any object by exact name, active or not (what an editor-set reference reaches).</summary>
     public GameObject? FindAny(string name)
     {
-        if (_byName.TryGetValue(name, out var found) && !found.IsDestroyed) return found;
+        if (_byName.TryGetValue(name, out var found) && found.Name == name && !found.IsDestroyed) return found;
         foreach (var o in _objects)
             if (!o.IsDestroyed && o.Name == name) return o;
         return null;
