@@ -64,8 +64,11 @@ public sealed class SceneFileReader(ComponentRegistry registry)
         foreach (var p in root.EnumerateObject())
             if (p.Name is not ("objects" or "$schema" or "name"))
                 faults.Add($"{file}: (scene): {p.Name}: unknown field");
-        if (root.TryGetProperty("name", out var n) && n.GetString() != sceneName)
-            faults.Add($"{file}: (scene): name: '{n}' differs from the file name '{sceneName}'");
+        if (root.TryGetProperty("name", out var n))
+        {
+            if (n.ValueKind != JsonValueKind.String) faults.Add($"{file}: (scene): name: expected a text");
+            else if (n.GetString() != sceneName) faults.Add($"{file}: (scene): name: '{n}' differs from the file name '{sceneName}'");
+        }
 
         var index = 0;
         foreach (var o in list.EnumerateArray())
@@ -96,7 +99,8 @@ public sealed class SceneFileReader(ComponentRegistry registry)
         float[] Vec(string key, float[] fallback)
         {
             if (!o.TryGetProperty(key, out var v)) return fallback;
-            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() is < 2 or > 3 || v.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number))
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() is < 2 or > 3
+                || v.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number || !float.IsFinite(x.GetSingle())))
             {
                 Bad(key, "expected [x, y] or [x, y, z]", "");
                 return fallback;
@@ -114,7 +118,7 @@ public sealed class SceneFileReader(ComponentRegistry registry)
         var rotation = 0f;
         if (o.TryGetProperty("rotation", out var rot))
         {
-            if (rot.ValueKind == JsonValueKind.Number) rotation = rot.GetSingle();
+            if (rot.ValueKind == JsonValueKind.Number && float.IsFinite(rot.GetSingle())) rotation = rot.GetSingle();
             else Bad("rotation", "expected degrees about z", "");
         }
         string? parent = o.TryGetProperty("parent", out var par) && par.ValueKind != JsonValueKind.Null ? Text("parent", "") : null;
