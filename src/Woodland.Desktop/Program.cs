@@ -54,7 +54,8 @@ public static class Program
 
     public static int Launch(HostOptions options)
     {
-        if (options.MaxSeconds is <= 0) return Fail("--max-seconds: must be more than 0");
+        // NaN compares false with everything, so it would never end a headless run.
+        if (options.MaxSeconds is { } max && !(max > 0 && double.IsFinite(max))) return Fail("--max-seconds: must be a finite number more than 0");
         if (options.QuitAfterFrames is <= 0) return Fail("--quit-after-frames: must be more than 0");
         if (options.Script != null && !File.Exists(options.Script)) return Fail($"--script: no file '{options.Script}'");
         using var loggers = LoggerFactory.Create(b => b.AddProvider(new StderrLoggerProvider(LogLevel.Information)).SetMinimumLevel(LogLevel.Information));

@@ -30,7 +30,7 @@ public sealed class Script
         foreach (var raw in lines)
         {
             n++;
-            var hash = raw.IndexOf('#');
+            var hash = CommentStart(raw);
             var text = (hash >= 0 ? raw[..hash] : raw).Trim();
             if (text.Length == 0) continue;
             var words = Words(text);
@@ -41,6 +41,18 @@ public sealed class Script
             commands.Add(c);
         }
         return new Script(commands);
+    }
+
+    /// <summary>Where a '#' outside double quotes starts a comment, or -1; a quoted name may hold '#'.</summary>
+    private static int CommentStart(string line)
+    {
+        var quoted = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '"') quoted = !quoted;
+            else if (line[i] == '#' && !quoted) return i;
+        }
+        return -1;
     }
 
     /// <summary>Splits on spaces; "double quotes" keep a name with spaces together.</summary>

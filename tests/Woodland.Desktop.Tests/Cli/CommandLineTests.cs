@@ -1,0 +1,125 @@
+using System.Text.Json;
+using Woodland.Desktop.Hosting;
+
+namespace Woodland.Desktop.Tests.Cli;
+
+[Collection(ConsoleCollection.Name)]
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("woodland-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string PathOf(string file) => Path.Combine(_dir, file);
+
+    private string WriteScript(string file, params string[] lines)
+    {
+        File.WriteAllLines(PathOf(file), lines);
+        return PathOf(file);
+    }
+
+    /// <summary>Runs the program in this process with a store that cannot exist, returning its exit code and standard error.</summary>
+    private (int Code, string Err) Woodland(params string[] args)
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try
+        {
+            return (Program.Main([.. args, "--prefs", PathOf("no-prefs.json")]), err.ToString());
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+    }
+
+    public static TheoryData<string[], int, string> Cases => new()
+    {
+        { ["--headless", "--bogus"], ExitCodes.BadInput, "--bogus" },
+        { ["--headless", "--max-seconds", "soon"], ExitCodes.BadInput, "soon" },
+        { ["--headless", "--scene", "Nope", "--max-seconds", "1"], ExitCodes.BadInput, "--scene: no scene named 'Nope'" },
+        { ["--headless", "--until-scene", "Nope", "--max-seconds", "1"], ExitCodes.BadInput, "--until-scene: no scene named 'Nope'" },
+        { ["--headless", "--max-seconds", "0"], ExitCodes.BadInput, "--max-seconds: must be a finite number more than 0" },
+        { ["--headless", "--max-seconds", "-2"], ExitCodes.BadInput, "--max-seconds: must be a finite number more than 0" },
+        { ["--headless", "--max-seconds", "NaN"], ExitCodes.BadInput, "--max-seconds: must be a finite number more than 0" },
+        { ["--headless", "--quit-after-frames", "0"], ExitCodes.BadInput, "--quit-after-frames: must be more than 0" },
+        { ["--headless", "--script", "missing.txt"], ExitCodes.BadInput, "--script: no file" },
+        { ["--headless", "--scene", "Sceene-6", "--until-scene", "Splash", "--max-seconds", "0.5"], ExitCodes.TimeLimit,
+            "--until-scene Splash not reached within 0.5 s" },
+        { ["--headless", "--scene", "Sceene-6", "--until-scene", "Sceene-6"], ExitCodes.Done, "" },
+        { ["--headless", "--scene", "Sceene-6", "--max-seconds", "0.5"], ExitCodes.Done, "" },
+        { ["--headless", "--quit-after-frames", "3"], ExitCodes.Done, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_command_line_exits_with_the_code_and_message_of_what_went_wrong(string[] args, int code, string message)
+    {
+        var (exit, err) = Woodland(args);
+        Assert.True(code == exit, $"exit {exit}, expected {code}; stderr:\n{err}");
+        Assert.Contains(message, err);
+        if (code == ExitCodes.BadInput) Assert.Contains("woodland: ", err);
+    }
+
+    [Theory]
+    [InlineData(new[] { "wait 0.1", "fly 2 3" }, ":2: unknown command 'fly'")]
+    [InlineData(new[] { "wait 0.1", "click Nope" }, ":2: no active object named 'Nope' in scene 'Sceene-6'")]
+    [InlineData(new[] { "# start", "wait-scene Splash 0.2" }, ":2: scene 'Splash' did not start within 0.2 s")]
+    public void A_script_fault_exits_4_naming_the_line(string[] lines, string message)
+    {
+        var script = WriteScript("bad.txt", lines);
+        var (exit, err) = Woodland("--headless", "--scene", "Sceene-6", "--script", script);
+        Assert.True(exit == ExitCodes.ScriptFault, $"exit {exit}; stderr:\n{err}");
+        Assert.Contains($"woodland: {script}{message}", err);
+    }
+
+    [Fact]
+    public void A_script_that_ends_exits_0_and_its_dump_holds_the_snapshot_fields()
+    {
+        var dump = PathOf("out/state.json");
+        var script = WriteScript("ok.txt", "wait 0.5", $"dump \"{dump}\"");
+        var (exit, err) = Woodland("--headless", "--scene", "Sceene-6", "--script", script);
+        Assert.True(exit == ExitCodes.Done, err);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = doc.RootElement;
+        Assert.Equal("Sceene-6", root.GetProperty("scene").GetString());
+        Assert.Equal(0.5, root.GetProperty("t").GetDouble(), 2);
+        Assert.Equal(30, root.GetProperty("frame").GetInt64());
+        var objects = root.GetProperty("objects").EnumerateArray().ToList();
+        Assert.NotEmpty(objects);
+        string[] fields = ["name", "tag", "active", "activeInHierarchy", "parent", "position", "localPosition", "rotation", "localScale", "components", "tweens"];
+        foreach (var o in objects)
+            Assert.All(fields, f => Assert.True(o.TryGetProperty(f, out _), $"{o.GetProperty("name")} has no {f}"));
+        var button = objects.Single(o => o.GetProperty("name").GetString() == "nextBtn");
+        Assert.True(button.GetProperty("button").TryGetProperty("enabled", out _));
+        Assert.True(button.GetProperty("collider").TryGetProperty("trigger", out _));
+        var sprite = button.GetProperty("sprite");
+        Assert.All(["visible", "order", "color", "art"], f => Assert.True(sprite.TryGetProperty(f, out _), f));
+        var text = objects.Single(o => o.GetProperty("name").GetString() == "TitleText");
+        Assert.Equal("TitleSign", text.GetProperty("parent").GetString());
+        Assert.Equal(JsonValueKind.Object, root.GetProperty("state").ValueKind);
+        Assert.Contains(root.GetProperty("state").EnumerateObject(), p => p.Name == "InstrumentDrag.InstrumentCount");
+    }
+
+    [Fact]
+    public void Autoplay_plays_the_tool_scene_through_to_its_next_button_and_the_trace_is_json_lines()
+    {
+        var trace = PathOf("trace.jsonl");
+        var (exit, err) = Woodland("--headless", "--scene", "Sceene-6", "--autoplay", "--trace", trace, "--max-seconds", "60");
+        Assert.True(exit == ExitCodes.Done, err);
+
+        var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.All(events, e =>
+        {
+            Assert.Equal(JsonValueKind.Number, e.GetProperty("t").ValueKind);
+            Assert.Equal(JsonValueKind.Number, e.GetProperty("frame").ValueKind);
+            Assert.Equal(JsonValueKind.String, e.GetProperty("ev").ValueKind);
+        });
+        Assert.Equal("Sceene-6", events.First(e => e.GetProperty("ev").GetString() == "scene").GetProperty("name").GetString());
+        var next = events.Single(e => e.GetProperty("ev").GetString() == "op" && e.GetProperty("name").GetString() == "NextLevel");
+        Assert.Equal("button", next.GetProperty("caller").GetString());
+        Assert.DoesNotContain(events, e => e.GetProperty("ev").GetString() == "missing");
+    }
+}
