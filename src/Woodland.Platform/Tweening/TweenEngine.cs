@@ -32,4 +32,4 @@ public sealed class FillTweens
     public void Advance(float dt) { }
 }
 
-public enum Ease { Linear, EaseOutExpo, EaseInOutBounce }
+public enum Ease { Linear, EaseOutExpo, EaseInOutBounce, EaseInBounce, EaseInOutSine, EaseOutSine }

@@ -28,6 +28,7 @@ public sealed class SceneRun
         };
         Run = new Run(configure?.Invoke(options) ?? options);
         Run.Trace.Subscribe(Events.Add);
+        GameStart.RunOnStart(Run);
         Run.Begin(scene);
     }
 
