@@ -7,7 +7,7 @@ internal enum TweenStep { Running, CycleEnded, Ended }
 /// <summary>The state of one running tween, kept in the engine's pool and stepped in place.</summary>
 internal struct Tween
 {
-    public TweenSpec Spec;
+    public TweenSpec Request;
     /// <summary>When the request was accepted; snapshots list an object's tweens in this order.</summary>
     public long StartOrder;
     /// <summary>False once stopped or replaced; the slot goes back to the pool at the next advance.</summary>
@@ -21,12 +21,12 @@ internal struct Tween
     /// <summary>The end value; the amplitude of a shake.</summary>
     private Vector3 _to;
 
-    public Tween(in TweenSpec spec, long startOrder)
+    public Tween(in TweenSpec request, long startOrder)
     {
-        Spec = spec;
+        Request = request;
         StartOrder = startOrder;
         Alive = true;
-        _delayLeft = spec.Delay;
+        _delayLeft = request.Delay;
     }
 
     public TweenStep Advance(float dt, Random random)
@@ -35,21 +35,21 @@ internal struct Tween
         {
             _delayLeft -= dt;
             if (_delayLeft > 0f) return TweenStep.Running;
-            // The part of the frame left after the delay already counts towards the tween.
+            // Frame time left over after the delay already counts towards the tween.
             dt = -_delayLeft;
             Begin();
         }
 
         _elapsed += dt;
-        var cycle = TweenTiming.Cycle(_duration, Spec.Loop);
+        var cycle = TweenTiming.Cycle(_duration, Request.Loop);
         if (_elapsed < cycle)
         {
             Apply(random);
             return TweenStep.Running;
         }
-        if (Spec.Loop == LoopMode.None)
+        if (Request.Loop == LoopMode.None)
         {
-            TweenValues.Write(Spec, EndValue());
+            TweenValues.Write(Request, EndValue());
             return TweenStep.Ended;
         }
         // At most one cycle per frame: a frame longer than a cycle skips the missed ones.
@@ -61,15 +61,15 @@ internal struct Tween
     private void Begin()
     {
         _begun = true;
-        _from = TweenValues.Read(Spec);
-        _to = Spec.Kind == TweenKind.Shake ? TweenValues.Amplitude(Spec) : TweenValues.Target(Spec, _from);
-        _duration = TweenTiming.Duration(Spec, _from, _to);
+        _from = TweenValues.Read(Request);
+        _to = Request.Kind == TweenKind.Shake ? TweenValues.Amplitude(Request) : TweenValues.Target(Request, _from);
+        _duration = TweenTiming.Duration(Request, _from, _to);
     }
 
     private readonly void Apply(Random random)
     {
-        var p = TweenTiming.Progress(_elapsed, _duration, Spec.Loop);
-        TweenValues.Write(Spec, Spec.Kind == TweenKind.Shake ? Shaken(p, random) : _from + (_to - _from) * Easing.Evaluate(Spec.Ease, p));
+        var p = TweenTiming.Progress(_elapsed, _duration, Request.Loop);
+        TweenValues.Write(Request, Request.Kind == TweenKind.Shake ? Shaken(p, random) : _from + (_to - _from) * Easing.Evaluate(Request.Ease, p));
     }
 
     // The shake fades out linearly over the run; the ease does not shape it.
@@ -80,5 +80,5 @@ internal struct Tween
     }
 
     private readonly Vector3 EndValue() =>
-        Spec.Kind == TweenKind.Shake || Easing.EndsAtStart(Spec.Ease) ? _from : _to;
+        Request.Kind == TweenKind.Shake || Easing.EndsAtStart(Request.Ease) ? _from : _to;
 }

@@ -46,19 +46,19 @@ public sealed class TweenEngine
 
     public bool IsRunning(GameObject target, TweenKind kind) => _slotOf.ContainsKey((target, kind));
 
-    public void Start(in TweenSpec spec)
+    public void Start(in TweenSpec request)
     {
-        Validate(spec);
-        var key = (spec.Target, spec.Kind);
+        Validate(request);
+        var key = (request.Target, request.Kind);
         if (_slotOf.TryGetValue(key, out var running))
         {
-            if (_slots[running].Spec == spec) return;
+            if (_slots[running].Request == request) return;
             End(running);
         }
-        if (spec.Target.IsDestroyed) return;
+        if (request.Target.IsDestroyed) return;
 
         var slot = TakeSlot();
-        _slots[slot] = new Tween(spec, _nextStartOrder++);
+        _slots[slot] = new Tween(request, _nextStartOrder++);
         _slotOf[key] = slot;
         if (_orderCount == _order.Length) Array.Resize(ref _order, _order.Length * 2);
         _order[_orderCount++] = slot;
@@ -99,7 +99,7 @@ public sealed class TweenEngine
             if (_slotOf.TryGetValue((target, kind), out var slot))
             {
                 ref readonly var t = ref _slots[slot];
-                found.Add((t.StartOrder, kind, t.Spec.Loop, t.Spec.Then));
+                found.Add((t.StartOrder, kind, t.Request.Loop, t.Request.Then));
             }
         found.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         var result = new (TweenKind, LoopMode, string?)[found.Count];
@@ -114,7 +114,7 @@ public sealed class TweenEngine
         {
             var slot = _order[i];
             ref var tween = ref _slots[slot];
-            if (tween.Alive && tween.Spec.Target.IsDestroyed) End(slot);
+            if (tween.Alive && tween.Request.Target.IsDestroyed) End(slot);
             if (!tween.Alive)
             {
                 GiveBack(slot);
@@ -122,8 +122,8 @@ public sealed class TweenEngine
             }
 
             var step = tween.Advance(dt, _random);
-            if (step != TweenStep.Running && tween.Spec.Then is { } then)
-                _completions.Add((tween.Spec.ThenTarget ?? tween.Spec.Target, then));
+            if (step != TweenStep.Running && tween.Request.Then is { } then)
+                _completions.Add((tween.Request.ThenTarget ?? tween.Request.Target, then));
             if (step == TweenStep.Ended)
             {
                 End(slot);
@@ -132,7 +132,6 @@ public sealed class TweenEngine
             }
             _order[kept++] = slot;
         }
-        Array.Clear(_order, kept, _orderCount - kept);
         _orderCount = kept;
     }
 
@@ -141,7 +140,7 @@ public sealed class TweenEngine
     {
         ref var tween = ref _slots[slot];
         tween.Alive = false;
-        _slotOf.Remove((tween.Spec.Target, tween.Spec.Kind));
+        _slotOf.Remove((tween.Request.Target, tween.Request.Kind));
     }
 
     private int TakeSlot()
@@ -161,14 +160,14 @@ public sealed class TweenEngine
         _free[_freeCount++] = slot;
     }
 
-    private static void Validate(in TweenSpec spec)
+    private static void Validate(in TweenSpec request)
     {
-        if (spec.Target == null) throw new ArgumentException($"{nameof(TweenSpec.Target)} is required.", nameof(spec));
-        if (spec.Time is { } time && !(time >= 0f))
-            throw new ArgumentOutOfRangeException(nameof(spec), time, $"{nameof(TweenSpec.Time)} must be zero or more seconds.");
-        if (spec.Speed is { } speed && !(speed > 0f))
-            throw new ArgumentOutOfRangeException(nameof(spec), speed, $"{nameof(TweenSpec.Speed)} must be more than zero.");
-        if (!(spec.Delay >= 0f))
-            throw new ArgumentOutOfRangeException(nameof(spec), spec.Delay, $"{nameof(TweenSpec.Delay)} must be zero or more seconds.");
+        if (request.Target == null) throw new ArgumentException($"{nameof(TweenSpec.Target)} is required.", nameof(request));
+        if (request.Time is { } time && !(time >= 0f))
+            throw new ArgumentOutOfRangeException(nameof(request), time, $"{nameof(TweenSpec.Time)} must be zero or more seconds.");
+        if (request.Speed is { } speed && !(speed > 0f))
+            throw new ArgumentOutOfRangeException(nameof(request), speed, $"{nameof(TweenSpec.Speed)} must be more than zero.");
+        if (!(request.Delay >= 0f))
+            throw new ArgumentOutOfRangeException(nameof(request), request.Delay, $"{nameof(TweenSpec.Delay)} must be zero or more seconds.");
     }
 }

@@ -35,7 +35,7 @@ public readonly record struct TweenSpec
     public float Delay { get; init; }
     public Ease Ease { get; init; } = Ease.EaseOutExpo;
     public LoopMode Loop { get; init; }
-    /// <summary>Local (parent) coordinates for move and rotate; world by default.</summary>
+    /// <summary>Local (parent) coordinates for move, rotate and shake; world by default. Scale is always local.</summary>
     public bool Local { get; init; }
     /// <summary>The object whose components carry <see cref="Then"/>; the tween's own object when left out.</summary>
     public GameObject? ThenTarget { get; init; }

@@ -12,11 +12,11 @@ public static class TweenTiming
     /// speed is degrees per second), else one second. A shake covers no distance, so a speed alone
     /// leaves it at one second.
     /// </summary>
-    public static float Duration(in TweenSpec spec, Vector3 start, Vector3 end)
+    public static float Duration(in TweenSpec request, Vector3 start, Vector3 end)
     {
-        if (spec.Time is { } time) return time;
-        if (spec.Speed is not { } speed || spec.Kind == TweenKind.Shake) return DefaultSeconds;
-        var distance = spec.Kind == TweenKind.Rotate ? MathF.Abs(end.Z - start.Z) : Vector3.Distance(start, end);
+        if (request.Time is { } time) return time;
+        if (request.Speed is not { } speed || request.Kind == TweenKind.Shake) return DefaultSeconds;
+        var distance = request.Kind == TweenKind.Rotate ? MathF.Abs(end.Z - start.Z) : Vector3.Distance(start, end);
         return distance / speed;
     }
 
