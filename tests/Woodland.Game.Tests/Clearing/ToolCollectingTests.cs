@@ -49,7 +49,7 @@ public class ToolCollectingTests
         Assert.Equal(11, run["Instrument3"].Require<SpriteRenderer>().SortingOrder);
         Assert.Equal(12, run["box-front"].Require<SpriteRenderer>().SortingOrder);
 
-        run.MoveTo(Shadow(run, 3) + new Vector3(0.51f, 0, 0));
+        run.MoveTo(Shadow(run, 3) - new Vector3(0.51f, 0, 0));
         Assert.False(Pulsing(run, "Instrument3"));
         Assert.Equal(Vector3.One, run["Instrument3"].Transform.LocalScale);
         run.Up();

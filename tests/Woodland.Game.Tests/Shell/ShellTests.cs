@@ -57,9 +57,9 @@ public class LoadingScreenTests
         run.Frames();
         var bar = run["BarFill"].Require<UiImage>();
         run.Seconds(1f);
-        Assert.Equal(0.25f, bar.FillAmount, 1);
+        Assert.InRange(bar.FillAmount, 0.24f, 0.26f);
         run.Seconds(2f);
-        Assert.Equal(0.75f, bar.FillAmount, 1);
+        Assert.InRange(bar.FillAmount, 0.74f, 0.76f);
     }
 
     [Theory]
@@ -171,22 +171,18 @@ public class MainMenuTests
         Assert.True(run["MainScript"].Require<MainScript>().check);
     }
 
-    public static TheoryData<string, string> States => new()
-    {
-        { "Policy", "PrivacyPolicies" },
-        { "Leaving", "play-button" },
-    };
-
     [Theory]
-    [MemberData(nameof(States))]
-    public void The_back_key_does_nothing_outside_idle(string state, string button)
+    [InlineData("PrivacyPolicy")] // the policy panel
+    [InlineData("nextlevel")] // leaving for the loading screen
+    public void The_back_key_does_nothing_outside_idle(string operation)
     {
         var run = Menu();
-        Click(run, button);
+        var dialog = run["DO-YOU-WANT"];
+        run.Run.Ops.Invoke(run["MainScript"], operation, "button");
         Assert.False(ButtonsEnabled(run));
         Back(run);
-        Assert.Equal(-8.28f, run["DO-YOU-WANT"].Transform.Position.X, 2);
-        Assert.NotNull(state);
+        Assert.Empty(run.Run.Tweens.Describe(dialog));
+        Assert.Equal(-8.28f, dialog.Transform.Position.X, 2);
     }
 
     [Fact]
