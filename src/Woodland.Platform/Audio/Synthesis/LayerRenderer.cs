@@ -10,7 +10,7 @@ internal static class LayerRenderer
     private const int RetuneEvery = 16;
     private const double Ln2 = 0.69314718055994530942;
 
-    private readonly record struct Event(int Index, double Start, double Length, double Pitch, double Velocity);
+    private readonly record struct Event(int Index, double Start, double Length, Sweep Pitch, double Velocity);
 
     public static void Render(SoundLayer layer, SoundRecipe sound, float[] mix)
     {
@@ -22,12 +22,12 @@ internal static class LayerRenderer
             var at = layer.Start + r * every;
             if (layer.Notes.Count > 0)
                 foreach (var n in layer.Notes)
-                    Play(layer, sound, mix, new Event(index++, at + n.Time, n.Length, n.Frequency, n.Velocity), seam: false);
+                    Play(layer, sound, mix, new Event(index++, at + n.Time, n.Length, Sweep.Fixed(n.Frequency), n.Velocity), seam: false);
             else
             {
                 var whole = sound.Loop && layer.Length == null && layer.Repeat == null;
                 var length = layer.Length ?? (layer.Repeat != null ? every : whole ? sound.Duration + Seam : sound.Duration - layer.Start);
-                Play(layer, sound, mix, new Event(index++, at, length, 1, 1), whole);
+                Play(layer, sound, mix, new Event(index++, at, length, layer.Frequency, 1), whole);
             }
         }
     }
@@ -55,8 +55,8 @@ internal static class LayerRenderer
             if (layer.Source == Waveform.Noise) x = noise.Next();
             else
             {
-                var hz = e.Pitch * layer.Frequency.At(progress) * Semitones(layer.Glide * progress + Wobble(layer.Vibrato, now));
-                var step = hz / rate;
+                var hz = e.Pitch.At(progress) * Semitones(layer.Transpose + layer.Glide * progress + Wobble(layer.Vibrato, now));
+                var step = Math.Min(hz / rate, 0.45);
                 x = Oscillator.Wave(layer.Source, phase, step);
                 phase += step;
                 phase -= Math.Floor(phase);

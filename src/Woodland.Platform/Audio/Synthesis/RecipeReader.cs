@@ -76,7 +76,7 @@ public static class RecipeReader
         var hasNotes = layer.Has("notes");
 
         if (!noise) ForbidAll(layer, "only a noise layer has it", "color", "seed");
-        if (noise) ForbidAll(layer, "a noise layer has no pitch; shape it with a filter", "frequency", "glide", "vibrato", "notes", "tempo");
+        if (noise) ForbidAll(layer, "a noise layer has no pitch; shape it with a filter", "frequency", "transpose", "glide", "vibrato", "notes", "tempo");
         if (hasNotes) ForbidAll(layer, "the notes give each event's pitch and length", "frequency", "length");
         if (!hasNotes && layer.Has("tempo")) layer.Fault("tempo", "only a layer with notes has a tempo");
         if (!noise && !hasNotes && !layer.Has("frequency")) layer.Fault("frequency", "is required for a tone without notes");
@@ -84,6 +84,7 @@ public static class RecipeReader
         var color = layer.Choice("color", NoiseColor.White);
         var seed = layer.Whole("seed", 1, 0, int.MaxValue);
         var frequency = layer.Sweep("frequency", MinHz, MaxHz) ?? Sweep.Fixed(440);
+        var transpose = layer.Number("transpose", 0, -48, 48);
         var glide = layer.Number("glide", 0, -48, 48);
         var vibrato = ReadLfo(layer.Object("vibrato"), maxRate: 50, maxDepth: 12);
         var tremolo = ReadLfo(layer.Object("tremolo"), maxRate: 200, maxDepth: 1);
@@ -98,7 +99,7 @@ public static class RecipeReader
         layer.RejectUnknown();
 
         CheckStarts(layer, duration, start, repeat, notes);
-        return new SoundLayer(source, color, seed, frequency, glide, vibrato, tremolo, envelope, filter,
+        return new SoundLayer(source, color, seed, frequency, transpose, glide, vibrato, tremolo, envelope, filter,
             start, length, gain, repeat, notes);
     }
 

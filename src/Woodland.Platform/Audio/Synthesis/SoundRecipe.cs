@@ -41,13 +41,15 @@ public sealed record Note(double Time, double Frequency, double Length, double V
 
 /// <summary>
 /// One voice of a sound. Without notes it plays a single event from <see cref="Start"/> for <see cref="Length"/>
-/// seconds (null: to the end); with notes each note is an event at the note's pitch. Sweeps and envelopes run over each event.
+/// seconds (null: to the end); with notes each note is an event at the note's pitch. Sweeps and envelopes run over each event;
+/// Transpose and Glide are in semitones, Glide bending each event's pitch from its start to its end.
 /// </summary>
 public sealed record SoundLayer(
     Waveform Source,
     NoiseColor Color,
     int Seed,
     Sweep Frequency,
+    double Transpose,
     double Glide,
     Lfo? Vibrato,
     Lfo? Tremolo,
