@@ -72,6 +72,7 @@ public sealed class Session : IDisposable
         var trace = options.TracePath == null ? null : new TraceWriter(options.TracePath);
         if (trace != null) run.Trace.Subscribe(trace.Write);
         var session = new Session(options, run, art, trace, driver);
+        GameStart.RunOnStart(run);
         run.Begin(first);
         session.CheckUntil();
         return session;

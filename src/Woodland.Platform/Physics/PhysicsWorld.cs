@@ -34,20 +34,24 @@ public sealed class PhysicsWorld
     {
         _colliders.Clear();
         _sweep.Clear();
-        foreach (var obj in scene.Objects)
+        // Index loops: enumerating through the read-only interfaces would allocate every step.
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var obj = objects[i];
             if (!obj.ActiveInHierarchy) continue;
+            var components = obj.Components;
             var body = obj.Get<Rigidbody>();
             var before = default((Vector2, Vector2));
             var moved = body is { IsKinematic: false, Enabled: true };
             BoxCollider? first = null;
-            foreach (var c in obj.Components)
-                if (c is BoxCollider { IsRemoved: false, Enabled: true } bc) { first ??= bc; break; }
+            for (var j = 0; j < components.Count; j++)
+                if (components[j] is BoxCollider { IsRemoved: false, Enabled: true } bc) { first = bc; break; }
             if (moved && first != null) before = first.WorldBounds();
             if (moved) Integrate(body!);
-            foreach (var c in obj.Components)
+            for (var j = 0; j < components.Count; j++)
             {
-                if (c is not BoxCollider { IsRemoved: false, Enabled: true } bc) continue;
+                if (components[j] is not BoxCollider { IsRemoved: false, Enabled: true } bc) continue;
                 _colliders.Add(bc);
                 var now = bc.WorldBounds();
                 if (moved && bc == first)

@@ -41,6 +41,10 @@ public abstract class Component
     protected GameObject Find(string name) => Scene.Require(name);
     protected Vector3 PointerWorld => Run.Input.PointerWorld;
 
+    /// <summary>An object field set in the scene file, or a missing-object fault that ends the handler.</summary>
+    protected static GameObject Required(GameObject? field, string fieldName) =>
+        field is { IsDestroyed: false } ? field : throw new MissingObjectException(fieldName);
+
     /// <summary>Starts a timed sequence that yields the seconds to wait before it goes on.</summary>
     protected void StartSequence(string name, IEnumerable<float> body) => Run.Sequences.Start(this, name, body);
 }

@@ -9,23 +9,23 @@ public readonly record struct Drawable(Component Item, int Order, float Z, int S
 /// <summary>Draw order: sorting order, then z (far first), then scene order.</summary>
 public static class DrawOrder
 {
-    private sealed class ByOrder : IComparer<Drawable>
+    private static int Compare(Drawable a, Drawable b)
     {
-        public int Compare(Drawable a, Drawable b)
-        {
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
-            if (a.SceneOrder != b.SceneOrder) return a.SceneOrder.CompareTo(b.SceneOrder);
-            return a.Index.CompareTo(b.Index);
-        }
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
+        if (a.SceneOrder != b.SceneOrder) return a.SceneOrder.CompareTo(b.SceneOrder);
+        return a.Index.CompareTo(b.Index);
     }
 
-    private static readonly ByOrder Comparer = new();
+    // Cached once: List.Sort with a comparer wraps it in a new delegate on every call.
+    private static readonly Comparison<Drawable> ByOrder = Compare;
 
     public static int SortingOrderOf(GameObject obj)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsRemoved) continue;
             switch (c)
             {
@@ -63,6 +63,6 @@ public static class DrawOrder
                 if (order is { } o) into.Add(new Drawable(c, o, z, obj.SceneOrder, j));
             }
         }
-        into.Sort(Comparer);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into).Sort(ByOrder);
     }
 }

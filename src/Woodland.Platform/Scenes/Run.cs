@@ -108,12 +108,17 @@ public sealed partial class Run
         Options.Links.Open(url);
     }
 
+    /// <summary>The application-quitting notification, raised once when the run is asked to end.</summary>
+    public event Action? ApplicationQuitting;
+
     /// <summary>Asks the host to end the run; every component hears of it first.</summary>
     public void Quit()
     {
         if (QuitRequested) return;
         QuitRequested = true;
         Trace.Quit();
+        try { ApplicationQuitting?.Invoke(); }
+        catch (Exception e) { Log.LogError(e, "quitting notification failed: {Message}", e.Message); }
         foreach (var obj in Scene.Objects)
         foreach (var c in obj.Components)
             if (!c.IsRemoved)

@@ -2,8 +2,18 @@ using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.Tweening;
 
+/// <summary>
+/// Move drives the position, Scale the local scale, Rotate the rotation about z in degrees (its target
+/// is <see cref="TweenSpec.Z"/>), Shake jitters the position around where it was by an amplitude per
+/// axis and puts it back there at the end.
+/// </summary>
 public enum TweenKind { Move, Scale, Rotate, Shake }
 
+/// <summary>
+/// Loop jumps back to the start value and runs again, PingPong goes there and back; both run until
+/// stopped or replaced, and a completion step runs at the end of every cycle (a ping-pong cycle is
+/// there and back), since a step runs every time a tween naming it ends.
+/// </summary>
 public enum LoopMode { None, Loop, PingPong }
 
 /// <summary>
@@ -21,12 +31,13 @@ public readonly record struct TweenSpec
     public float? Time { get; init; }
     /// <summary>Units per second (degrees per second for a rotation); the duration is distance / speed.</summary>
     public float? Speed { get; init; }
+    /// <summary>Seconds before the tween starts; the start values are read when the delay runs out.</summary>
     public float Delay { get; init; }
     public Ease Ease { get; init; } = Ease.EaseOutExpo;
     public LoopMode Loop { get; init; }
-    /// <summary>Local (parent) coordinates for move and rotate; world by default.</summary>
+    /// <summary>Local (parent) coordinates for move, rotate and shake; world by default. Scale is always local.</summary>
     public bool Local { get; init; }
-    /// <summary>The object whose components carry <see cref="Then"/>.</summary>
+    /// <summary>The object whose components carry <see cref="Then"/>; the tween's own object when left out.</summary>
     public GameObject? ThenTarget { get; init; }
     /// <summary>Operation run by name on <see cref="ThenTarget"/> every time this tween ends.</summary>
     public string? Then { get; init; }

@@ -1,0 +1,44 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Woodland.Platform.Content;
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Bench;
+
+/// <summary>One simulated frame of the tool-collecting level with a tool held, and the scene load.</summary>
+[MemoryDiagnoser]
+public class FrameBenchmarks
+{
+    private SceneLibrary _scenes = null!;
+    private Run _run = null!;
+    private readonly List<Drawable> _draw = new();
+    private Vector2 _pointer;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _scenes = BenchContent.Scenes();
+        _run = BenchContent.StartRun(_scenes, "Sceene-6");
+        // Hold a tool far from its shadow so every frame drags it and tests its placement.
+        _pointer = new Vector2(120, 200);
+        _run.Input.Report(_pointer, true, false);
+        for (var i = 0; i < 120; i++) _run.Frame.Step(1f / 60f);
+    }
+
+    [Benchmark]
+    public int FrameWithToolHeld()
+    {
+        _pointer.X = _pointer.X > 300 ? 120 : _pointer.X + 1;
+        _run.Input.Report(_pointer, true, false);
+        _run.Frame.Step(1f / 60f);
+        DrawOrder.Build(_run.Scene, _draw);
+        return _draw.Count;
+    }
+
+    [Benchmark]
+    public int LoadToolCollectingScene()
+    {
+        var run = BenchContent.StartRun(_scenes, "Sceene-6");
+        return run.Scene.Objects.Count;
+    }
+}

@@ -1,0 +1,107 @@
+using Woodland.Game.Ads;
+using Woodland.Platform.Audio;
+using Woodland.Platform.Scenes;
+using Woodland.Platform.Services;
+using Woodland.Platform.Tweening;
+using Woodland.Platform.UI;
+
+namespace Woodland.Game.Shell;
+
+/// <summary>
+/// The main menu: starts the ad services, plays the intro and the animal sounds, keeps landscape, and
+/// offers play, rate, the privacy policy and the exit dialog the back key opens. The three menu
+/// buttons are switched together; while the dialog or the policy is open the back key does nothing.
+/// </summary>
+public sealed class MainScript : Component
+{
+    private static readonly string[] MenuButtons = ["play-button", "rate-button", "PrivacyPolicies"];
+
+    /// <summary>The privacy-policy panel.</summary>
+    public GameObject? Policy { get; set; }
+    /// <summary>The close button(s) of the privacy-policy panel.</summary>
+    public GameObject? CloseBtns { get; set; }
+
+    /// <summary>The menu is idle: the back key may open the exit dialog.</summary>
+    public bool check { get; private set; }
+
+    protected override void Start()
+    {
+        MirtAdHandler.initializeSDK(Run, true);
+        StartSequence(nameof(Sounds), Sounds());
+        check = true;
+        Run.Tweens.Start(new TweenSpec { Target = Find("NameLayer"), Kind = TweenKind.Move, X = -2.46f, Y = 0f, Time = 1f, Ease = Ease.EaseInBounce });
+        var game = GameManager.Of(Run);
+        game.SetCount = 0;
+        game.BodyCount = 0;
+        game.paintCount = 0;
+        Run.Tweens.Start(new TweenSpec { Target = CameraObject(), Kind = TweenKind.Shake, X = 0.01f, Y = 0.01f, Time = 1f, Delay = 1f, Ease = Ease.Linear });
+    }
+
+    protected override void Update()
+    {
+        Run.Orientation = ScreenOrientation.LandscapeLeft;
+        if (!check || !Run.Input.BackHeld) return;
+        check = false;
+        SlideDialog(0f);
+        SetMenuButtons(false);
+    }
+
+    public void nextlevel()
+    {
+        SetMenuButtons(false);
+        check = false;
+        SceneFlow.Next(Run, "Sceene-6");
+    }
+
+    public void rateus() => StorePage.Open(Run);
+
+    public void PrivacyPolicy()
+    {
+        Required(Policy, nameof(Policy)).SetActive(true);
+        Required(CloseBtns, nameof(CloseBtns)).SetActive(true);
+        check = false;
+        SetMenuButtons(false);
+    }
+
+    public void CloseBtn()
+    {
+        Required(Policy, nameof(Policy)).SetActive(false);
+        Required(CloseBtns, nameof(CloseBtns)).SetActive(false);
+        SetMenuButtons(true);
+        check = true;
+    }
+
+    public void yes() => Run.Quit();
+
+    public void No()
+    {
+        check = true;
+        SlideDialog(-8.28f);
+        SetMenuButtons(true);
+    }
+
+    private IEnumerable<float> Sounds()
+    {
+        yield return 1f;
+        Find("owl-body").Require<AudioSource>().Play();
+        yield return 3f;
+        Find("monkey").Require<AudioSource>().Play();
+        yield return 5f;
+        StartSequence(nameof(Sounds), Sounds());
+    }
+
+    private void SlideDialog(float x) =>
+        Run.Tweens.Start(new TweenSpec { Target = Find("DO-YOU-WANT"), Kind = TweenKind.Move, X = x, Y = 0f, Time = 1f, Ease = Ease.EaseInOutSine });
+
+    private void SetMenuButtons(bool enabled)
+    {
+        foreach (var name in MenuButtons) Find(name).Require<Button>().Enabled = enabled;
+    }
+
+    private GameObject CameraObject()
+    {
+        foreach (var o in Scene.Objects)
+            if (o.ActiveInHierarchy && o.Get<SceneCamera>() != null) return o;
+        throw new Platform.Scenes.MissingObjectException(nameof(SceneCamera));
+    }
+}

@@ -1,0 +1,40 @@
+using Woodland.Game.Ads;
+using Woodland.Platform.Audio;
+using Woodland.Platform.Scenes;
+using Woodland.Platform.Tweening;
+
+#pragma warning disable CS8981 // the scene files name the script in lower case
+
+namespace Woodland.Game.Shell;
+
+/// <summary>The end of the chain: a banner, the animal sounds, and home, replay and rate us sliding in and pulsing.</summary>
+public sealed class finalscene : Component
+{
+    private static readonly (string Button, float X)[] Buttons = [("home", -3.04f), ("replay", 0.17f), ("rate us", 3.04f)];
+
+    protected override void Start()
+    {
+        MirtAdHandler.showBanner(Run);
+        StartSequence(nameof(Sounds), Sounds());
+        foreach (var (button, x) in Buttons)
+            Run.Tweens.Start(new TweenSpec { Target = Find(button), Kind = TweenKind.Move, X = x, Y = -1.97f, Time = 1f, Delay = 1.5f, Ease = Ease.EaseInOutBounce });
+        foreach (var (button, _) in Buttons)
+            Run.Tweens.Start(new TweenSpec { Target = Find(button), Kind = TweenKind.Scale, X = 1.1f, Y = 1.1f, Time = 1f, Ease = Ease.EaseInOutSine, Loop = LoopMode.PingPong });
+    }
+
+    public void HomeSceen() => SceneFlow.OpenDirect(Run, "MainMenu");
+
+    public void Reply() => SceneFlow.OpenDirect(Run, "Sceene-6");
+
+    public void Ratus() => StorePage.Open(Run);
+
+    private IEnumerable<float> Sounds()
+    {
+        yield return 1f;
+        Find("owel-head").Require<AudioSource>().Play();
+        yield return 3f;
+        Find("monkey").Require<AudioSource>().Play();
+        yield return 5f;
+        StartSequence(nameof(Sounds), Sounds());
+    }
+}
