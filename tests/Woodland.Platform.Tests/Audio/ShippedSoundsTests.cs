@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Woodland.Platform.Audio.Synthesis;
 
 namespace Woodland.Platform.Tests.Audio;
@@ -57,6 +58,23 @@ public class ShippedSoundsTests
         var files = Directory.GetFiles(Folder, "*.json").Select(Path.GetFileNameWithoutExtension)
             .Where(name => !name!.EndsWith(".schema", StringComparison.Ordinal));
         Assert.Equal(files.Order(), Bank.Value.Ids.Order());
+    }
+
+    [Fact]
+    public void Every_sound_a_scene_names_has_a_recipe()
+    {
+        static IEnumerable<string> Named(JsonElement e) => e.ValueKind switch
+        {
+            JsonValueKind.Object => e.EnumerateObject().SelectMany(p =>
+                p.Name == "sound" && p.Value.ValueKind == JsonValueKind.String ? [p.Value.GetString()!] : Named(p.Value)),
+            JsonValueKind.Array => e.EnumerateArray().SelectMany(Named),
+            _ => [],
+        };
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var named = Directory.GetFiles(Path.Combine(ContentRoot(), "scenes"), "*.json")
+            .SelectMany(f => Named(JsonDocument.Parse(File.ReadAllText(f), options).RootElement)).ToHashSet();
+        Assert.NotEmpty(named);
+        Assert.All(named, id => Assert.True(Bank.Value.TryGet(id, out _), $"a scene plays '{id}', which has no recipe"));
     }
 
     [Fact]
