@@ -1,3 +1,5 @@
+using Woodland.Platform.Content;
+
 namespace Woodland.Platform.Audio.Synthesis;
 
 /// <summary>Every sound of the game, synthesized once from the recipes of the sounds folder.</summary>
@@ -10,7 +12,26 @@ public sealed class SoundBank
     public IEnumerable<string> Ids => _sounds.Keys;
 
     /// <summary>Reads and synthesizes every recipe; a bad recipe throws a ContentException naming the file and field.</summary>
-    public static SoundBank Load(string folder) => new(new Dictionary<string, PcmSound>());
+    public static SoundBank Load(string folder)
+    {
+        var sounds = new Dictionary<string, PcmSound>(StringComparer.Ordinal);
+        if (!Directory.Exists(folder)) return new SoundBank(sounds);
+
+        var faults = new List<string>();
+        var recipes = new List<(string Id, SoundRecipe Recipe)>();
+        foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            var id = Path.GetFileNameWithoutExtension(path);
+            if (id.EndsWith(".schema", StringComparison.Ordinal)) continue;
+            var name = $"{Path.GetFileName(folder)}/{Path.GetFileName(path)}";
+            if (RecipeReader.Read(name, File.ReadAllText(path), faults) is { } recipe) recipes.Add((id, recipe));
+        }
+        if (faults.Count > 0) throw new ContentException(faults);
+
+        foreach (var (id, recipe) in recipes)
+            sounds[id] = Synthesizer.Synthesize(id, recipe);
+        return new SoundBank(sounds);
+    }
 
     public bool TryGet(string id, out PcmSound sound) => _sounds.TryGetValue(id, out sound!);
 }

@@ -1,0 +1,96 @@
+using System.Text.Json;
+using Woodland.Platform.Audio.Synthesis;
+
+namespace Woodland.Platform.Tests.Audio;
+
+public class ShippedSoundsTests
+{
+    private static readonly string Folder = Path.Combine(ContentRoot(), "sounds");
+    private static readonly Lazy<SoundBank> Bank = new(() => SoundBank.Load(Folder));
+
+    public static TheoryData<string> Ids() => new(
+        "birds", "pickup", "place", "sparkle", "success", "click", "whoosh", "saw", "cutter", "engine", "crack", "fall",
+        "chop", "owl", "monkey", "door", "paint", "pencil", "mill", "rollers", "menu_music", "loading", "fanfare",
+        "splash", "pop");
+
+    private static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "content", "scenes")))
+                return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException($"no content folder above {AppContext.BaseDirectory}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Each_sound_is_audible_unclipped_and_centred(string id)
+    {
+        Assert.True(Bank.Value.TryGet(id, out var sound), $"no recipe for '{id}'");
+        var x = sound.Samples;
+        var rms = Math.Sqrt(x.Average(s => (double)s * s)) / short.MaxValue;
+        var peak = x.Max(s => Math.Abs((int)s)) / (double)short.MaxValue;
+        var offset = x.Average(s => (double)s) / short.MaxValue;
+        Assert.InRange(rms, 0.02, 0.3);
+        Assert.InRange(peak, 0.2, 0.9);
+        Assert.InRange(offset, -0.005, 0.005);
+        Assert.InRange(sound.Seconds, 0.02, 16);
+    }
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void One_shots_begin_and_end_silent_and_loops_wrap_without_a_jump(string id)
+    {
+        var recipe = RecipeReader.Read(id, File.ReadAllText(Path.Combine(Folder, id + ".json")));
+        Bank.Value.TryGet(id, out var sound);
+        var x = sound.Samples;
+        if (!recipe.Loop)
+        {
+            Assert.Equal((0, 0), (x[0], x[^1]));
+            return;
+        }
+        var steps = Enumerable.Range(1, x.Length - 1).Select(i => Math.Abs(x[i] - x[i - 1])).Order().ToArray();
+        Assert.True(Math.Abs(x[^1] - x[0]) <= steps[(int)(steps.Length * 0.99)], $"wraps from {x[^1]} to {x[0]}");
+    }
+
+    [Fact]
+    public void Every_recipe_in_the_folder_loads()
+    {
+        var files = Directory.GetFiles(Folder, "*.json").Select(Path.GetFileNameWithoutExtension)
+            .Where(name => !name!.EndsWith(".schema", StringComparison.Ordinal));
+        Assert.Equal(files.Order(), Bank.Value.Ids.Order());
+    }
+
+    [Fact]
+    public void Every_sound_a_scene_names_has_a_recipe()
+    {
+        static IEnumerable<string> Named(JsonElement e) => e.ValueKind switch
+        {
+            JsonValueKind.Object => e.EnumerateObject().SelectMany(p =>
+                p.Name == "sound" && p.Value.ValueKind == JsonValueKind.String ? [p.Value.GetString()!] : Named(p.Value)),
+            JsonValueKind.Array => e.EnumerateArray().SelectMany(Named),
+            _ => [],
+        };
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var named = Directory.GetFiles(Path.Combine(ContentRoot(), "scenes"), "*.json")
+            .SelectMany(f => Named(JsonDocument.Parse(File.ReadAllText(f), options).RootElement)).ToHashSet();
+        Assert.NotEmpty(named);
+        Assert.All(named, id => Assert.True(Bank.Value.TryGet(id, out _), $"a scene plays '{id}', which has no recipe"));
+    }
+
+    [Fact]
+    public void A_bad_recipe_in_the_folder_stops_the_load_naming_its_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("sounds");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "good.json"), """{ "duration": 0.1, "layers": [{ "source": "sine", "frequency": 440 }] }""");
+            File.WriteAllText(Path.Combine(folder.FullName, "bad.json"), """{ "duration": 0.1, "layers": [{ "source": "sine", "frequency": 440, "pitch": 2 }] }""");
+            var e = Assert.Throws<Woodland.Platform.Content.ContentException>(() => SoundBank.Load(folder.FullName));
+            Assert.Equal($"{folder.Name}/bad.json: layers[0].pitch: unknown field", Assert.Single(e.Faults));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+}
