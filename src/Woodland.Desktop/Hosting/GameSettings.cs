@@ -9,7 +9,16 @@ public static class GameSettings
     {
         var settings = new Dictionary<string, string>(StringComparer.Ordinal);
         if (!File.Exists(path)) return settings;
-        using var json = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        JsonDocument json;
+        try
+        {
+            json = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new Woodland.Platform.Content.ContentException([$"{Path.GetFileName(path)}: (settings): not valid JSON: {e.Message}"]);
+        }
+        using var _ = json;
         if (json.RootElement.ValueKind != JsonValueKind.Object)
             throw new Woodland.Platform.Content.ContentException([$"{Path.GetFileName(path)}: (settings): expected an object of texts"]);
         foreach (var p in json.RootElement.EnumerateObject())
