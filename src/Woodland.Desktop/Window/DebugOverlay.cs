@@ -58,6 +58,7 @@ internal sealed class DebugOverlay : IDisposable
                 Outline(batch, topLeft, bottomRight, line, box2.Enabled ? ColliderColour : DisabledColour);
             }
             var size = nameFont.MeasureString(obj.Name);
+            nameFont.DrawText(batch, obj.Name, at + new Xna.Vector2(line, line), Xna.Color.Black, 0f, size / 2f);
             nameFont.DrawText(batch, obj.Name, at, NameColour, 0f, size / 2f);
         }
 

@@ -20,13 +20,12 @@ public static class WindowHost
         try
         {
             game = new WoodlandGame(session, fonts, settings, automation ? null : settingsPath, automation, log);
+            if (NoDisplay() is { } reason) return CannotOpen(reason, game);
             game.Run();
         }
         catch (Exception e) when (game is not { Started: true })
         {
-            game?.Dispose();
-            Console.Error.WriteLine($"woodland: cannot open a window ({OneLine(e)}); run with --headless");
-            return ExitCodes.RuntimeFault;
+            return CannotOpen(OneLine(e), game);
         }
         game.Dispose();
 
@@ -34,6 +33,25 @@ public static class WindowHost
         var code = game.ExitCode ?? session.Finish(ExitCodes.Done, null);
         if (session.ExitMessage != null) Console.Error.WriteLine($"woodland: {session.ExitMessage}");
         return code;
+    }
+
+    private static int CannotOpen(string reason, WoodlandGame? game)
+    {
+        game?.Dispose();
+        Console.Error.WriteLine($"woodland: cannot open a window ({reason}); run with --headless");
+        return ExitCodes.RuntimeFault;
+    }
+
+    /// <summary>
+    /// SDL quietly falls back to an invisible window when it finds no display; that is only wanted when
+    /// asked for through SDL_VIDEODRIVER.
+    /// </summary>
+    private static string? NoDisplay()
+    {
+        var driver = SdlLibrary.VideoDriver();
+        if (driver is not ("offscreen" or "dummy") || Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") != null) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return display is null or "" ? "DISPLAY is not set" : $"no display at DISPLAY={display}";
     }
 
     private static string OneLine(Exception e)

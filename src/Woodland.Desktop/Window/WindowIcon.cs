@@ -19,10 +19,6 @@ internal static class WindowIcon
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void FreeSurface(IntPtr surface);
 
-    private static readonly string[] LibraryNames = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-        : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-        : ["libSDL2-2.0.so.0", "libSDL2.so"];
-
     /// <summary>Returns why the icon could not be set, or null when it was.</summary>
     public static string? TrySet(IntPtr sdlWindow, string svgPath)
     {
@@ -31,25 +27,20 @@ internal static class WindowIcon
         try { pixels = Rasterize(svgPath); }
         catch (Exception e) { return $"{svgPath}: {e.Message}"; }
 
-        IntPtr library = IntPtr.Zero;
-        foreach (var name in LibraryNames)
-            if (NativeLibrary.TryLoad(name, typeof(WindowIcon).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out library))
-                break;
-        if (library == IntPtr.Zero) return "the SDL library was not found";
-        if (!NativeLibrary.TryGetExport(library, "SDL_CreateRGBSurfaceFrom", out var create)
-            || !NativeLibrary.TryGetExport(library, "SDL_SetWindowIcon", out var set)
-            || !NativeLibrary.TryGetExport(library, "SDL_FreeSurface", out var free))
-            return "the SDL library lacks the icon functions";
+        var create = SdlLibrary.Function<CreateSurfaceFrom>("SDL_CreateRGBSurfaceFrom");
+        var set = SdlLibrary.Function<SetIcon>("SDL_SetWindowIcon");
+        var free = SdlLibrary.Function<FreeSurface>("SDL_FreeSurface");
+        if (create == null || set == null || free == null) return "the SDL library or its icon functions were not found";
 
         var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
             // Bytes are R, G, B, A in memory; the masks say so for a little-endian 32-bit read.
-            var surface = Marshal.GetDelegateForFunctionPointer<CreateSurfaceFrom>(create)(
+            var surface = create(
                 pin.AddrOfPinnedObject(), Side, Side, 32, Side * 4, 0x000000ff, 0x0000ff00, 0x00ff0000, 0xff000000);
             if (surface == IntPtr.Zero) return "SDL could not make the icon surface";
-            Marshal.GetDelegateForFunctionPointer<SetIcon>(set)(sdlWindow, surface);
-            Marshal.GetDelegateForFunctionPointer<FreeSurface>(free)(surface);
+            set(sdlWindow, surface);
+            free(surface);
             return null;
         }
         finally
