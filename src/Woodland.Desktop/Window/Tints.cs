@@ -9,8 +9,12 @@ public static class Tints
     public static Color Premultiplied(Rgba c)
     {
         var a = Math.Clamp(c.A, 0f, 1f);
-        return new Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+        return new Color(Byte(Unit(c.R) * a), Byte(Unit(c.G) * a), Byte(Unit(c.B) * a), Byte(a));
     }
+
+    // Rounded: the float constructor of Color truncates, darkening every tint a little.
+    private static int Byte(float v) => (int)MathF.Round(Unit(v) * 255f);
+    private static float Unit(float v) => Math.Clamp(v, 0f, 1f);
 
     /// <summary>How a disabled button looks: mostly grey and a little darker, alpha kept.</summary>
     public static Rgba Greyed(Rgba c)
