@@ -33,7 +33,7 @@ internal sealed class TextLayouts
             layout = new Layout();
             _byLabel[label] = layout;
         }
-        else if (ReferenceEquals(layout.Text, label.Text) && layout.Px == px && layout.Wrap == wrap) return layout;
+        else if (string.Equals(layout.Text, label.Text, StringComparison.Ordinal) && layout.Px == px && layout.Wrap == wrap) return layout;
 
         _font = font;
         layout.Text = label.Text;
