@@ -1,0 +1,61 @@
+using Microsoft.Xna.Framework.Input;
+using Woodland.Game.Interaction;
+using Woodland.Platform.Scenes;
+using Woodland.Platform.UI;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Woodland.Desktop.Window;
+
+/// <summary>The hand over what can be pressed or dragged, the arrow elsewhere, and the game's wish to hide the pointer.</summary>
+internal sealed class CursorChooser
+{
+    private MouseCursor? _shown;
+    private bool? _visible;
+    private bool _overInteractive;
+    private Vector2 _lastPointer = new(float.NaN);
+    private bool _lastDown;
+    private int _lastSceneStarts = -1;
+
+    public static bool IsInteractive(GameObject? obj)
+    {
+        if (obj == null) return false;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Button { IsRemoved: false, Enabled: true } or DraggableItem { IsRemoved: false, Enabled: true })
+                return true;
+        return false;
+    }
+
+    /// <summary>Picks the cursor for a pointer at <paramref name="view"/> (view pixels); <paramref name="inView"/> is false over the bars.</summary>
+    public void Update(Run run, Vector2 view, bool inView, bool down, Action<bool> setVisible)
+    {
+        var visible = run.Input.CursorVisible;
+        if (_visible != visible)
+        {
+            _visible = visible;
+            setVisible(visible);
+        }
+
+        // The hit test walks every object, so it runs only when something that decides it changed.
+        if (view != _lastPointer || down != _lastDown || run.SceneStarts != _lastSceneStarts)
+        {
+            _lastPointer = view;
+            _lastDown = down;
+            _lastSceneStarts = run.SceneStarts;
+            _overInteractive = inView && PointsAtInteractive(run, view);
+        }
+        var hand = IsInteractive(run.Frame.Pressed) || _overInteractive;
+        var wanted = hand ? MouseCursor.Hand : MouseCursor.Arrow;
+        if (ReferenceEquals(wanted, _shown)) return;
+        _shown = wanted;
+        Mouse.SetCursor(wanted);
+    }
+
+    private static bool PointsAtInteractive(Run run, Vector2 view)
+    {
+        var camera = SceneRenderer.FindCamera(run.Scene);
+        if (camera == null) return false;
+        var world = camera.ScreenToWorld(view);
+        return IsInteractive(Frame.HitTest(run.Scene, new Vector2(world.X, world.Y)));
+    }
+}

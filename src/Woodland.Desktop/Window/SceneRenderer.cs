@@ -1,0 +1,214 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Woodland.Platform.Content;
+using Woodland.Platform.Effects;
+using Woodland.Platform.Scenes;
+using Woodland.Platform.UI;
+using Xna = Microsoft.Xna.Framework;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Woodland.Desktop.Window;
+
+/// <summary>
+/// Draws the open scene in draw order through its camera, in pixels of the letterboxed view: sprites,
+/// text, raw images and particles. The caller has set the viewport to the view and begun the batch.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const float DegToRad = MathF.PI / 180f;
+    private const float PlaceholderLabelPx = 13f;
+    /// <summary>Particles fade out over the last part of their life instead of popping.</summary>
+    private const float ParticleFade = 0.25f;
+
+    private static readonly (float X, float Y)[] OutlineDirections =
+        [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
+
+    private readonly List<Drawable> _drawables = new();
+    private readonly SvgArtCatalog _art;
+    private readonly SvgTextures _textures;
+    private readonly RawImageTextures _rawImages;
+    private readonly Fonts _fonts;
+    private readonly TextLayouts _layouts = new();
+    private int _sceneStarts = -1;
+
+    // Per frame: the camera and how many window pixels a world unit and a view pixel are.
+    private SceneCamera _camera = null!;
+    private float _unitPx;
+    private float _viewScale;
+
+    public SceneRenderer(SvgArtCatalog art, SvgTextures textures, RawImageTextures rawImages, Fonts fonts)
+    {
+        _art = art;
+        _textures = textures;
+        _rawImages = rawImages;
+        _fonts = fonts;
+    }
+
+    public static SceneCamera? FindCamera(Scene scene)
+    {
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+            if (objects[i].Get<SceneCamera>() is { } cam) return cam;
+        return null;
+    }
+
+    public void Draw(SpriteBatch batch, Run run, Letterbox box)
+    {
+        if (run.SceneStarts != _sceneStarts)
+        {
+            _sceneStarts = run.SceneStarts;
+            _layouts.Clear();
+            _rawImages.Clear();
+        }
+        var camera = FindCamera(run.Scene);
+        if (camera == null) return;
+        _camera = camera;
+        _viewScale = box.Scale;
+        _unitPx = camera.PixelsPerUnit * box.Scale;
+        _textures.SetScale(_unitPx / SvgArtCatalog.PixelsPerUnit);
+
+        DrawOrder.Build(run.Scene, _drawables);
+        foreach (var d in _drawables)
+        {
+            switch (d.Item)
+            {
+                case SpriteRenderer s: DrawSprite(batch, s); break;
+                case TextLabel t: DrawText(batch, t); break;
+                case RawImage r: DrawRawImage(batch, r); break;
+                case ParticleSystem p: DrawParticles(batch, p); break;
+            }
+        }
+    }
+
+    /// <summary>World point to pixels of the view's viewport.</summary>
+    public Xna.Vector2 ToViewport(Vector3 world)
+    {
+        var view = _camera.WorldToScreen(world);
+        return new Xna.Vector2(view.X * _viewScale, view.Y * _viewScale);
+    }
+
+    private static (Vector3 World, float RotationZ) Placement(GameObject obj)
+    {
+        var world = obj.Transform.Position;
+        var rotation = obj.Transform.RotationZ;
+        if (obj.Get<Animator>() is { } animator)
+        {
+            world += new Vector3(animator.DrawOffset, 0f);
+            rotation += animator.DrawRotation;
+        }
+        return (world, rotation);
+    }
+
+    private static bool IsDisabledButton(GameObject obj) => obj.Get<Button>() is { Enabled: false };
+
+    private void DrawSprite(SpriteBatch batch, SpriteRenderer sprite)
+    {
+        if (sprite.Art.Length == 0) return;
+        var obj = sprite.GameObject;
+        var fill = sprite.Fill;
+        if (obj.Get<UiImage>() is { } image) fill = MathF.Min(fill, image.FillAmount);
+        if (fill <= 0f) return;
+
+        var (world, rotation) = Placement(obj);
+        var scale = obj.Transform.LossyScale;
+        var sx = MathF.Abs(scale.X);
+        var sy = MathF.Abs(scale.Y);
+        if (sx == 0f || sy == 0f) return;
+        var texture = _textures.Get(sprite.Art, MathF.Max(sx, sy));
+        var size = _art.SizeOf(sprite.Art) * _unitPx;
+        var position = ToViewport(world);
+        var source = new Xna.Rectangle(0, 0, Math.Max(1, (int)MathF.Round(texture.Width * Math.Min(fill, 1f))), texture.Height);
+        var effects = (scale.X < 0f ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
+                      | (scale.Y < 0f ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        var colour = IsDisabledButton(obj) ? Tints.Greyed(sprite.Color) : sprite.Color;
+
+        // y grows downwards on screen, so a counter-clockwise world turn is a negative screen angle.
+        batch.Draw(texture, position, source, Tints.Premultiplied(colour), -rotation * DegToRad,
+            new Xna.Vector2(texture.Width / 2f, texture.Height / 2f),
+            new Xna.Vector2(size.X * sx / texture.Width, size.Y * sy / texture.Height), effects, 0f);
+
+        if (_textures.IsMissing(sprite.Art))
+        {
+            var font = _fonts.Bold(Fonts.PixelSize(PlaceholderLabelPx * _viewScale));
+            var origin = font.MeasureString(sprite.Art) / 2f;
+            DrawOutlined(batch, font, sprite.Art, position, Xna.Color.White, Xna.Color.Black, -rotation * DegToRad, origin, MathF.Max(1f, _viewScale));
+        }
+    }
+
+    private void DrawText(SpriteBatch batch, TextLabel label)
+    {
+        if (label.Text.Length == 0) return;
+        var obj = label.GameObject;
+        var scale = obj.Transform.LossyScale;
+        var px = Fonts.PixelSize(label.FontSize * _viewScale * MathF.Abs(scale.Y));
+        if (px < 2) return;
+        var font = _fonts.Bold(px);
+        var wrap = label.WrapWidth > 0f ? label.WrapWidth * _unitPx * MathF.Abs(scale.X) : 0f;
+        var layout = _layouts.For(label, font, px, wrap);
+
+        var (world, rotation) = Placement(obj);
+        var centre = ToViewport(world);
+        var angle = -rotation * DegToRad;
+        var disabled = IsDisabledButton(obj);
+        var colour = Tints.Premultiplied(disabled ? Tints.Greyed(label.Color) : label.Color);
+        var outline = label.Outline is { } o ? Tints.Premultiplied(disabled ? Tints.Greyed(o) : o) : (Xna.Color?)null;
+        var thickness = MathF.Max(1f, px / 16f);
+
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var line = layout.Lines[i];
+            if (line.Length == 0) continue;
+            var origin = new Xna.Vector2(layout.Widths[i] / 2f, layout.Height / 2f - i * layout.LineHeight);
+            DrawOutlined(batch, font, line, centre, colour, outline, angle, origin, thickness);
+        }
+    }
+
+    /// <summary>The outline is the text drawn around itself in eight directions, so its colour is exact.</summary>
+    private static void DrawOutlined(SpriteBatch batch, SpriteFontBase font, string text, Xna.Vector2 at, Xna.Color colour,
+        Xna.Color? outline, float angle, Xna.Vector2 origin, float thickness)
+    {
+        if (outline is { } oc)
+            foreach (var (dx, dy) in OutlineDirections)
+                font.DrawText(batch, text, at + new Xna.Vector2(dx * thickness, dy * thickness), oc, angle, origin);
+        font.DrawText(batch, text, at, colour, angle, origin);
+    }
+
+    private void DrawRawImage(SpriteBatch batch, RawImage image)
+    {
+        var texture = _rawImages.Get(image);
+        if (texture == null) return;
+        var obj = image.GameObject;
+        var (world, rotation) = Placement(obj);
+        var scale = obj.Transform.LossyScale;
+        var size = image.Size * _unitPx;
+        batch.Draw(texture, ToViewport(world), null, Xna.Color.White, -rotation * DegToRad,
+            new Xna.Vector2(texture.Width / 2f, texture.Height / 2f),
+            new Xna.Vector2(size.X * MathF.Abs(scale.X) / texture.Width, size.Y * MathF.Abs(scale.Y) / texture.Height),
+            SpriteEffects.None, 0f);
+    }
+
+    private void DrawParticles(SpriteBatch batch, ParticleSystem system)
+    {
+        var artSize = _art.SizeOf(system.Art) * _unitPx;
+        var colours = system.Colors;
+        foreach (ref readonly var p in system.Alive)
+        {
+            var size = system.SizeAt(p);
+            if (size <= 0f) continue;
+            var texture = _textures.Get(system.Art, size);
+            var colour = colours.Length == 0 ? Rgba.White : colours[p.ColorIndex % colours.Length];
+            var left = (p.Life - p.Age) / (p.Life * ParticleFade);
+            if (left < 1f) colour = colour.WithAlpha(colour.A * MathF.Max(0f, left));
+            batch.Draw(texture, ToViewport(new Vector3(p.Position, 0f)), null, Tints.Premultiplied(colour), -p.Rotation * DegToRad,
+                new Xna.Vector2(texture.Width / 2f, texture.Height / 2f),
+                new Xna.Vector2(artSize.X * size / texture.Width, artSize.Y * size / texture.Height), SpriteEffects.None, 0f);
+        }
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _rawImages.Dispose();
+    }
+}

@@ -1,0 +1,34 @@
+using System.Runtime.InteropServices;
+
+namespace Woodland.Desktop.Window;
+
+/// <summary>
+/// The few SDL calls MonoGame does not expose (window icon, video driver name), looked up in the SDL
+/// library MonoGame has already loaded.
+/// </summary>
+internal static class SdlLibrary
+{
+    private static readonly string[] Names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
+        : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
+        : ["libSDL2-2.0.so.0", "libSDL2.so"];
+
+    private static IntPtr _handle;
+
+    /// <summary>The function <paramref name="name"/> as a delegate, or null when SDL or the function is not there.</summary>
+    public static T? Function<T>(string name) where T : Delegate
+    {
+        if (_handle == IntPtr.Zero)
+            foreach (var n in Names)
+                if (NativeLibrary.TryLoad(n, typeof(SdlLibrary).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out _handle))
+                    break;
+        if (_handle == IntPtr.Zero || !NativeLibrary.TryGetExport(_handle, name, out var address)) return null;
+        return Marshal.GetDelegateForFunctionPointer<T>(address);
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GetCurrentVideoDriver();
+
+    /// <summary>The video driver SDL opened the window with ("x11", "wayland", "offscreen"...), or null.</summary>
+    public static string? VideoDriver() =>
+        Function<GetCurrentVideoDriver>("SDL_GetCurrentVideoDriver") is { } f ? Marshal.PtrToStringUTF8(f()) : null;
+}

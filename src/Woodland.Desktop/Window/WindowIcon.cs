@@ -1,0 +1,70 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Woodland.Desktop.Window;
+
+/// <summary>
+/// Sets the window icon from an SVG. MonoGame has no icon call of its own (it only looks for an embedded
+/// bitmap), so this goes to the SDL library MonoGame has already loaded.
+/// </summary>
+internal static class WindowIcon
+{
+    private const int Side = 64;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr CreateSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint rMask, uint gMask, uint bMask, uint aMask);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SetIcon(IntPtr window, IntPtr surface);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void FreeSurface(IntPtr surface);
+
+    /// <summary>Returns why the icon could not be set, or null when it was.</summary>
+    public static string? TrySet(IntPtr sdlWindow, string svgPath)
+    {
+        if (sdlWindow == IntPtr.Zero) return "no window handle";
+        byte[] pixels;
+        try { pixels = Rasterize(svgPath); }
+        catch (Exception e) { return $"{svgPath}: {e.Message}"; }
+
+        var create = SdlLibrary.Function<CreateSurfaceFrom>("SDL_CreateRGBSurfaceFrom");
+        var set = SdlLibrary.Function<SetIcon>("SDL_SetWindowIcon");
+        var free = SdlLibrary.Function<FreeSurface>("SDL_FreeSurface");
+        if (create == null || set == null || free == null) return "the SDL library or its icon functions were not found";
+
+        var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            // Bytes are R, G, B, A in memory; the masks say so for a little-endian 32-bit read.
+            var surface = create(
+                pin.AddrOfPinnedObject(), Side, Side, 32, Side * 4, 0x000000ff, 0x0000ff00, 0x00ff0000, 0xff000000);
+            if (surface == IntPtr.Zero) return "SDL could not make the icon surface";
+            set(sdlWindow, surface);
+            free(surface);
+            return null;
+        }
+        finally
+        {
+            pin.Free();
+        }
+    }
+
+    /// <summary>The picture fitted into a square, straight (not premultiplied) alpha as SDL expects.</summary>
+    private static byte[] Rasterize(string svgPath)
+    {
+        using var svg = SKSvg.CreateFromFile(svgPath);
+        var picture = svg.Picture ?? throw new InvalidDataException("draws nothing");
+        var bounds = picture.CullRect;
+        var fit = Side / MathF.Max(bounds.Width, bounds.Height);
+        using var bitmap = new SKBitmap(new SKImageInfo(Side, Side, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Translate((Side - bounds.Width * fit) / 2f, (Side - bounds.Height * fit) / 2f);
+            canvas.Scale(fit);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+        }
+        return bitmap.Bytes;
+    }
+}

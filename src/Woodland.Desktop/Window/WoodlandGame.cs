@@ -1,0 +1,197 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Woodland.Desktop.Hosting;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Woodland.Desktop.Window;
+
+/// <summary>
+/// The MonoGame game around a session: reads the mouse and keys, ticks the session with the frame's
+/// real seconds (clamped), draws the scene letterboxed and takes the screenshots asked for.
+/// </summary>
+internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
+{
+    public const string Title = "Woodland Workshop";
+    /// <summary>A long stall (a dragged window, a breakpoint) must not teleport anything.</summary>
+    public const float MaxFrameSeconds = 1f / 15f;
+    public static readonly Color BarColour = new(0x2e, 0x1f, 0x14);
+
+    private readonly Session _session;
+    private readonly Fonts _fonts;
+    private readonly ILogger _log;
+    private readonly bool _automation;
+    private readonly CursorChooser _cursor = new();
+    private readonly Action<bool> _setMouseVisible;
+    private readonly HashSet<string> _drawFaults = new();
+    private SpriteBatch _batch = null!;
+    private SceneRenderer _renderer = null!;
+    private DebugOverlay _overlay = null!;
+    private KeyboardState _keys;
+    private bool _exitAfterDraw;
+
+    public WoodlandGame(Session session, Fonts fonts, WindowSettings settings, string? settingsPath, bool automation, ILogger log)
+    {
+        _session = session;
+        _fonts = fonts;
+        _log = log;
+        _automation = automation;
+        _settings = settings;
+        _settingsPath = settingsPath;
+        _setMouseVisible = v => IsMouseVisible = v;
+        _graphics = CreateGraphics(settings);
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => _resizePending = true;
+        Activated += (_, _) => OnFocusChanged(true);
+        Deactivated += (_, _) => OnFocusChanged(false);
+        Exiting += (_, _) => SaveSettings();
+    }
+
+    /// <summary>Set once the window and GL are up; a failure before that means no window could be opened.</summary>
+    public bool Started { get; private set; }
+    /// <summary>The run's exit code once it asked to stop.</summary>
+    public int? ExitCode { get; private set; }
+    public bool Muted => _settings.Muted;
+
+    /// <summary>Focus came or went; while it is away the game stands still (unless automation drives it).</summary>
+    public void OnFocusChanged(bool focused)
+    {
+        _log.LogDebug("Window {State} focus", focused ? "got" : "lost");
+        // Audio: pause every sound here when focus goes and resume it when it comes back.
+    }
+
+    /// <summary>M was pressed; the flag is kept in the window settings.</summary>
+    public void OnMuteChanged(bool muted)
+    {
+        _log.LogInformation("Sound {State}", muted ? "muted" : "on");
+        // Audio: silence or restore the output here.
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Started = true;
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        var art = _session.Art;
+        _renderer = new SceneRenderer(art, new SvgTextures(GraphicsDevice, art, _log), new RawImageTextures(GraphicsDevice, _log), _fonts);
+        _overlay = new DebugOverlay(GraphicsDevice, _fonts);
+        var iconProblem = WindowIcon.TrySet(Window.Handle, Path.Combine(_session.ContentRoot, "art", "logo_emblem.svg"));
+        if (iconProblem != null) _log.LogInformation("Window icon not set: {Reason}", iconProblem);
+        if (_settings.Muted) OnMuteChanged(true);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer.Dispose();
+        _overlay.Dispose();
+        _batch.Dispose();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var real = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _overlay.Measure(real);
+        ApplyPendingResize();
+        var keys = Keyboard.GetState();
+        if (IsActive) HandleKeys(keys, _keys);
+        _keys = keys;
+
+        var mouse = Mouse.GetState();
+        var box = CurrentLetterbox();
+        var window = new Vector2(mouse.X, mouse.Y);
+        var view = box.ToView(window);
+        var down = mouse.LeftButton == ButtonState.Pressed;
+        _cursor.Update(_session.Run, view, box.Contains(window), down, _setMouseVisible);
+
+        // Automation under a virtual display may never get focus, so it always counts as focused.
+        if (ExitCode == null && (IsActive || _automation))
+        {
+            var code = _session.Tick(Math.Clamp(real, 0f, MaxFrameSeconds), new PointerSample(view, down, keys.IsKeyDown(Keys.Escape)));
+            if (code is { } c) RequestExit(c);
+        }
+        base.Update(gameTime);
+    }
+
+    private void HandleKeys(KeyboardState now, KeyboardState before)
+    {
+        bool Pressed(Keys k) => now.IsKeyDown(k) && !before.IsKeyDown(k);
+        var alt = now.IsKeyDown(Keys.LeftAlt) || now.IsKeyDown(Keys.RightAlt);
+        if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))) SetFullscreen(!_graphics.IsFullScreen);
+        if (Pressed(Keys.F3)) _overlay.Visible = !_overlay.Visible;
+        if (Pressed(Keys.M))
+        {
+            _settings = _settings with { Muted = !_settings.Muted };
+            OnMuteChanged(_settings.Muted);
+        }
+    }
+
+    /// <summary>Stops after this frame's draw, so a screenshot asked for on the last frame is still taken.</summary>
+    private void RequestExit(int code)
+    {
+        ExitCode ??= code;
+        if (_session.ScreenshotRequests.Count > 0) _exitAfterDraw = true;
+        else Exit();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var box = Letterbox.For(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (_session.ScreenshotRequests.Count > 0) DrawWithScreenshots(box, pp.BackBufferWidth, pp.BackBufferHeight);
+        else DrawFrame(box, pp.BackBufferWidth, pp.BackBufferHeight);
+        base.Draw(gameTime);
+
+        var code = _session.FrameDrawn();
+        if (code is { } c) ExitCode ??= c;
+        if (code != null || _exitAfterDraw) Exit();
+    }
+
+    private void DrawWithScreenshots(Letterbox box, int width, int height)
+    {
+        using var target = new RenderTarget2D(GraphicsDevice, width, height);
+        GraphicsDevice.SetRenderTarget(target);
+        DrawFrame(box, width, height);
+        GraphicsDevice.SetRenderTarget(null);
+        while (_session.ScreenshotRequests.TryDequeue(out var path))
+        {
+            var problem = Screenshot.Save(target, path);
+            if (problem != null) _log.LogWarning("{Problem}", problem);
+            else _log.LogInformation("Screenshot {Path}", Path.GetFullPath(path));
+        }
+        GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        _batch.Draw(target, Microsoft.Xna.Framework.Vector2.Zero, Color.White);
+        _batch.End();
+    }
+
+    private void DrawFrame(Letterbox box, int width, int height)
+    {
+        GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
+        GraphicsDevice.Clear(BarColour);
+        GraphicsDevice.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        try
+        {
+            _renderer.Draw(_batch, _session.Run, box);
+            _overlay.Draw(_batch, _session.Run, _renderer, box);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever went wrong drawing, the game goes on; each distinct fault is logged once.
+            if (_drawFaults.Add(e.Message)) _log.LogError(e, "Drawing {Scene} failed: {Message}", _session.Run.SceneName, e.Message);
+        }
+        finally
+        {
+            _batch.End();
+            GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
+        }
+    }
+}
