@@ -1,3 +1,5 @@
+using Woodland.Desktop.Audio;
+using Woodland.Platform.Audio.Synthesis;
 using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Hosting;
 
@@ -13,7 +15,7 @@ public static class WindowHost
         var settingsPath = WindowSettings.DefaultPath();
         var settings = WindowSettings.Load(settingsPath, m => log.LogWarning("{Message}", m));
         using var fonts = Fonts.Load(Path.Combine(options.ContentRoot, "fonts"));
-        var audio = AudioShim.CreateAudio(options.ContentRoot, log);
+        var audio = MonoGameAudio.Create(SoundBank.Load(Path.Combine(options.ContentRoot, "sounds")), loggers.CreateLogger("audio"));
         using var session = Session.Create(options, audio, new DesktopLinkOpener(loggers.CreateLogger("links")), loggers);
 
         WoodlandGame? game = null;
@@ -28,6 +30,7 @@ public static class WindowHost
             return CannotOpen(OneLine(e), game);
         }
         game.Dispose();
+        (audio as IDisposable)?.Dispose();
 
         // Closing the window ends the run as done.
         var code = game.ExitCode ?? session.Finish(ExitCodes.Done, null);

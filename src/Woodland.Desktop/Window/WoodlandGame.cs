@@ -1,3 +1,4 @@
+using Woodland.Desktop.Audio;
 using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -48,7 +49,12 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += (_, _) => _resizePending = true;
         Activated += (_, _) => OnFocusChanged(true);
         Deactivated += (_, _) => OnFocusChanged(false);
-        Exiting += (_, _) => SaveSettings();
+        Exiting += (_, _) =>
+        {
+            SaveSettings();
+            // Closing the window is the system ending the application: the game hears it is quitting.
+            _session.Run.Quit();
+        };
     }
 
     /// <summary>Set once the window and GL are up; a failure before that means no window could be opened.</summary>
@@ -61,14 +67,16 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     public void OnFocusChanged(bool focused)
     {
         _log.LogDebug("Window {State} focus", focused ? "got" : "lost");
-        // Audio: pause every sound here when focus goes and resume it when it comes back.
+        if (_session.Run.Audio is not MonoGameAudio audio) return;
+        if (focused) audio.Resume();
+        else if (!_automation) audio.Pause();
     }
 
     /// <summary>M was pressed; the flag is kept in the window settings.</summary>
     public void OnMuteChanged(bool muted)
     {
         _log.LogInformation("Sound {State}", muted ? "muted" : "on");
-        // Audio: silence or restore the output here.
+        if (_session.Run.Audio is MonoGameAudio audio) audio.Muted = muted;
     }
 
     protected override void Initialize()

@@ -98,10 +98,5 @@ public sealed class MainScript : Component
         foreach (var name in MenuButtons) Find(name).Require<Button>().Enabled = enabled;
     }
 
-    private GameObject CameraObject()
-    {
-        foreach (var o in Scene.Objects)
-            if (o.ActiveInHierarchy && o.Get<SceneCamera>() != null) return o;
-        throw new Platform.Scenes.MissingObjectException(nameof(SceneCamera));
-    }
+    private GameObject CameraObject() => Scene.CameraObject() ?? throw new MissingObjectException(nameof(SceneCamera));
 }

@@ -1,3 +1,4 @@
+using Woodland.Platform.Physics;
 using System.Numerics;
 using System.Text.Json;
 using Woodland.Platform.Scenes;
@@ -95,6 +96,7 @@ public sealed class SceneLibrary : ISceneSource
         foreach (var (o, obj) in made)
             if (o.Parent != null && scene.FindAny(o.Parent) is { } parent)
                 obj.Transform.SetParent(parent.Transform, keepWorld: false);
+        var unsized = new List<(BoxCollider, GameObject)>();
         foreach (var (o, obj) in made)
         foreach (var part in o.Parts)
         {
@@ -107,6 +109,9 @@ public sealed class SceneLibrary : ISceneSource
                 prop.SetValue(component, value);
             }
             obj.Add(component);
+            // A collider without a size takes its sprite's, as an editor sizes a new one.
+            if (component is BoxCollider box && !part.Fields.ContainsKey(nameof(BoxCollider.Size))) unsized.Add((box, obj));
         }
+        foreach (var (box, obj) in unsized) box.FitToSprite(obj);
     }
 }

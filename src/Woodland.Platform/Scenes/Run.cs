@@ -160,20 +160,13 @@ public sealed partial class Run
         foreach (var kept in old.Objects)
             if (kept.KeptWithRoot && !kept.IsDestroyed) scene.Adopt(kept);
         Scene = scene;
-        Input.Camera = FindCamera(scene);
+        Input.Camera = scene.CameraObject()?.Get<SceneCamera>();
         Time.SceneStarted();
         SceneStarts++;
         Log.LogInformation("Scene {Scene} started", name);
         Trace.Scene(name);
         Frame.StartPending();
         return true;
-    }
-
-    private static SceneCamera? FindCamera(Scene scene)
-    {
-        foreach (var o in scene.Objects)
-            if (o.Get<SceneCamera>() is { } cam) return cam;
-        return null;
     }
 
     private void CompleteTween(GameObject target, string operation)

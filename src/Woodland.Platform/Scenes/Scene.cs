@@ -43,6 +43,14 @@ public sealed class Scene
     /// <summary>The active object or a missing-object fault that ends the running handler.</summary>
     public GameObject Require(string name) => Find(name) ?? throw new MissingObjectException(name);
 
+    /// <summary>The first active object with a scene camera, or null.</summary>
+    public GameObject? CameraObject()
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Get<SceneCamera>() != null) return o;
+        return null;
+    }
+
     public GameObject? FindWithTag(string tag)
     {
         foreach (var o in _objects)

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Woodland.Game.Levels.Clearing;
+using Woodland.Platform.Audio;
+using Woodland.Platform.Effects;
+using Woodland.Platform.Scenes;
+using Woodland.Platform.Tweening;
+
+namespace Woodland.Game.Interaction;
+
+/// <summary>
+/// The cutter's and the bamboo sticks' drag: the item's centre goes to the finger. The cutter (tag
+/// "Player") sets the bushes pulsing; a stick (tag "BambooSticC") shows the slot it should go to and is
+/// laid onto it the moment it comes within <see cref="StickReach"/>.
+/// </summary>
+public sealed class Drag : PlaceableItem
+{
+    public const string CutterTag = "Player";
+    public const string StickTag = "BambooSticC";
+    public const string Cutter = "kandi";
+    public const float StickReach = 0.3f;
+    public const int Sticks = 12;
+    private static readonly Vector3 CutterAside = new(-8.5f, 1.1f, 0f);
+    private static readonly string[] Bushes = NumberedNames.Of("leave", 12);
+    private static readonly string[] StickNames = NumberedNames.Of("BamboStick", Sticks);
+    private static readonly string[] Slots = NumberedNames.Of("BamboStickC", Sticks + 1);
+    private static readonly string[] Bursts = NumberedNames.Of("Particle System", 3);
+
+    /// <summary>Drag steps of the cutter seen while the bush level's count is 11.</summary>
+    public int setcount { get; private set; }
+
+    protected override bool KeepsOffset => false;
+
+    private BambooState Bamboo => Run.State.Get<BambooState>();
+
+    protected override void Start()
+    {
+        CaptureStart();
+        setcount = 0;
+    }
+
+    protected override void Pressed()
+    {
+        Find("colider").Require<AudioSource>().Play();
+        if (GameObject.Tag == CutterTag)
+            for (var i = 1; i <= 12; i++) Tweens.Pulse(Find(Bushes[i]), 1.2f);
+        if (GameObject.Tag == StickTag)
+        {
+            Find(Slots[Bamboo.Count1]).Require<SpriteRenderer>().Show();
+            GameObject.Require<SpriteRenderer>().SortingOrder = 31;
+            Transform.RotationZ = 90f;
+            Find(Cutter).Require<AudioSource>().Play();
+        }
+        HoldStill(Vector3.One);
+    }
+
+    protected override void Dragged()
+    {
+        if (GameObject.Name != Cutter || Run.State.Get<BushClearingState>().Count != 11) return;
+        // Only the first step of that phase sets the cutter aside; later ones just follow the finger.
+        if (setcount++ == 0) Transform.LocalPosition = CutterAside;
+    }
+
+    protected override void Released()
+    {
+        if (GameObject.Tag == CutterTag)
+        {
+            for (var i = 1; i <= 12; i++) Find(Bushes[i]).Transform.LocalScale = Vector3.One;
+            Transform.LocalPosition = StartPosition;
+        }
+        else if (GameObject.Tag == StickTag)
+        {
+            Find(Slots[Bamboo.Count1]).Require<SpriteRenderer>().Hide();
+            GameObject.Require<SpriteRenderer>().SortingOrder = 2;
+            Run.Tweens.Start(new TweenSpec { Target = GameObject, Kind = TweenKind.Scale, X = 1.2f, Y = 1.1f, Time = 1f, Ease = Ease.Linear, Loop = LoopMode.PingPong });
+            Transform.LocalPosition = StartPosition;
+            Transform.LocalScale = Vector3.One;
+            Transform.RotationZ = 0f;
+        }
+        else
+        {
+            Transform.LocalPosition = StartPosition;
+            Transform.LocalScale = Vector3.One;
+            Tweens.Pulse(GameObject, 1.2f);
+        }
+        if (GameObject.Name == Cutter) Transform.LocalPosition = StartPosition;
+    }
+
+    protected override void Update()
+    {
+        if (!IsStick()) return;
+        var bamboo = Bamboo;
+        var n = bamboo.Count1;
+        var slot = Find(Slots[Math.Min(n, Sticks + 1)]);
+        if (Vector3.Distance(Transform.Position, slot.Transform.Position) > StickReach) return;
+
+        GameObject.Require<AudioSource>().Play();
+        Find("leave2").Require<AudioSource>().Play();
+        GameObject.Require<SpriteRenderer>().SortingOrder = n + 10;
+        slot.Require<SpriteRenderer>().Hide();
+        TakeOutOfPlay();
+        var target = slot.Transform.Position;
+        Run.Tweens.Start(new TweenSpec { Target = GameObject, Kind = TweenKind.Move, X = target.X, Y = target.Y, Time = 1f, Ease = Ease.Linear });
+        bamboo.Count1++;
+        for (var j = 1; j <= 3; j++) Find(Bursts[j]).Require<ParticleSystem>().Play();
+        if (bamboo.Count1 != Sticks + 1) return;
+        var next = Find("nextBtn");
+        Run.Tweens.Start(new TweenSpec { Target = next, Kind = TweenKind.Move, X = 4f, Y = -2.48f, Time = 1f, Delay = 1f, Ease = Ease.EaseInOutBounce });
+        Tweens.Pulse(next, 1.2f);
+        var end = Find("SceenEndParticles");
+        end.Require<ParticleSystem>().Play();
+        end.Require<AudioSource>().Play();
+        Find("SceenEndParticles1").Require<ParticleSystem>().Play();
+    }
+
+    private bool IsStick()
+    {
+        for (var i = 1; i <= Sticks; i++)
+            if (GameObject.Name == StickNames[i]) return true;
+        return false;
+    }
+}

@@ -1,0 +1,17 @@
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Game.Interaction;
+
+/// <summary>A press-and-hold control: pressing calls one operation by name, letting go another.</summary>
+public sealed class DriveControl : Component, IRequiresBoxCollider
+{
+    public string Target { get; set; } = "";
+    public string PressOperation { get; set; } = "CarMove";
+    public string ReleaseOperation { get; set; } = "CarStop";
+
+    protected override void OnPointerDown() => Call(PressOperation);
+
+    protected override void OnPointerUp() => Call(ReleaseOperation);
+
+    private void Call(string operation) => Run.Ops.Invoke(Find(Target), operation, "button");
+}
