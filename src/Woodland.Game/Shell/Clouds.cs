@@ -15,13 +15,14 @@ public sealed class Clouds : Component
 
     protected override void Start()
     {
-        // A scene opened before any frame ran has no frame duration yet; then the first frame gives it.
+        // A scene opened before any frame ran (or by a host whose first frame lasts nothing) has no frame
+        // duration yet, and a speed of 0 would never move: then the first frame that lasts gives it.
         if (DeltaTime > 0f) Drift(DeltaTime);
     }
 
     protected override void Update()
     {
-        if (!_started) Drift(DeltaTime);
+        if (!_started && DeltaTime > 0f) Drift(DeltaTime);
     }
 
     private void Drift(float frameSeconds)
