@@ -16,20 +16,26 @@ public sealed class KAndiColider : Component
         switch (contact.Tag)
         {
             case "PickUps":
-                Level<S1CuttingBushes>("CuttingSceene").CuttingThings(contact);
+                Level<S1CuttingBushes>("CuttingSceene").CuttingThings(Routed("CuttingSceene", "CuttingThings", contact));
                 break;
             case "carpic":
-                Level<S1CuttingBushes>("CuttingSceene").CarCameraMove(GameObject);
+                Level<S1CuttingBushes>("CuttingSceene").CarCameraMove(Routed("CuttingSceene", "CarCameraMove", GameObject));
                 break;
             case "PickUps2":
-                Level<S7BushCUtting>("BushCutting").CuttingThings(contact);
+                Level<S7BushCUtting>("BushCutting").CuttingThings(Routed("BushCutting", "CuttingThings", contact));
                 break;
             default:
                 return;
         }
-        Run.Trace.Op(GameObject.Name, contact.Tag, "router");
         contact.Remove<BoxCollider>();
     }
 
     private T Level<T>(string holder) where T : class => Find(holder).Require<T>();
+
+    /// <summary>Traces the call the level is about to get, with what it is handed.</summary>
+    private GameObject Routed(string holder, string operation, GameObject argument)
+    {
+        Run.Trace.Op(holder, operation, "router", argument.Name);
+        return argument;
+    }
 }

@@ -23,7 +23,11 @@ public sealed class Trace
     }
 
     public void Scene(string name) => Emit("scene", ("name", name));
-    public void Op(string target, string name, string caller) => Emit("op", ("target", target), ("name", name), ("caller", caller));
+    public void Op(string target, string name, string caller, string? argument = null)
+    {
+        if (argument == null) Emit("op", ("target", target), ("name", name), ("caller", caller));
+        else Emit("op", ("target", target), ("name", name), ("caller", caller), ("argument", argument));
+    }
     public void Sound(string obj, string sound) { if (Listening) Emit("sound", ("object", obj), ("sound", sound)); }
     public void Particles(string obj) { if (Listening) Emit("particles", ("object", obj)); }
     public void Ad(string entry, string? detail = null) => Emit("ad", ("entry", entry), ("detail", detail));
