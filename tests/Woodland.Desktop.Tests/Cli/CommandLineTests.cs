@@ -118,8 +118,11 @@ public sealed class CommandLineTests : IDisposable
             Assert.Equal(JsonValueKind.String, e.GetProperty("ev").ValueKind);
         });
         Assert.Equal("Sceene-6", events.First(e => e.GetProperty("ev").GetString() == "scene").GetProperty("name").GetString());
-        var next = events.Single(e => e.GetProperty("ev").GetString() == "op" && e.GetProperty("name").GetString() == "NextLevel");
+        // The chain goes on after the tool level, so only its own exit is looked at.
+        var next = events.First(e => e.GetProperty("ev").GetString() == "op" && e.GetProperty("name").GetString() == "NextLevel");
         Assert.Equal("button", next.GetProperty("caller").GetString());
+        Assert.Equal("CollectingThings", next.GetProperty("target").GetString());
+        Assert.Contains(events, e => e.GetProperty("ev").GetString() == "log" && e.GetProperty("message").GetString() == "GameManager.sceneNumber = Sceene-1");
         Assert.DoesNotContain(events, e => e.GetProperty("ev").GetString() == "missing");
     }
 }
