@@ -103,12 +103,7 @@ public sealed class Drag : PlaceableItem
         bamboo.Count1++;
         for (var j = 1; j <= 3; j++) Find(Bursts[j]).Require<ParticleSystem>().Play();
         if (bamboo.Count1 != Sticks + 1) return;
-        var next = Find("nextBtn");
-        Run.Tweens.Start(new TweenSpec { Target = next, Kind = TweenKind.Move, X = 4f, Y = -2.48f, Time = 1f, Delay = 1f, Ease = Ease.EaseInOutBounce });
-        Tweens.Pulse(next, 1.2f);
-        var end = Find("SceenEndParticles");
-        end.Require<ParticleSystem>().Play();
-        end.Require<AudioSource>().Play();
+        LevelFinish.Celebrate(Scene);
         Find("SceenEndParticles1").Require<ParticleSystem>().Play();
     }
 

@@ -27,7 +27,7 @@ public sealed class MainScript : Component
     protected override void Start()
     {
         MirtAdHandler.initializeSDK(Run, true);
-        StartSequence(nameof(Sounds), Sounds());
+        AnimalSounds.Start(this, "owl-body", "monkey");
         check = true;
         Run.Tweens.Start(new TweenSpec { Target = Find("NameLayer"), Kind = TweenKind.Move, X = -2.46f, Y = 0f, Time = 1f, Ease = Ease.EaseInBounce });
         var game = GameManager.Of(Run);
@@ -80,15 +80,6 @@ public sealed class MainScript : Component
         SetMenuButtons(true);
     }
 
-    private IEnumerable<float> Sounds()
-    {
-        yield return 1f;
-        Find("owl-body").Require<AudioSource>().Play();
-        yield return 3f;
-        Find("monkey").Require<AudioSource>().Play();
-        yield return 5f;
-        StartSequence(nameof(Sounds), Sounds());
-    }
 
     private void SlideDialog(float x) =>
         Run.Tweens.Start(new TweenSpec { Target = Find("DO-YOU-WANT"), Kind = TweenKind.Move, X = x, Y = 0f, Time = 1f, Ease = Ease.EaseInOutSine });

@@ -15,7 +15,7 @@ public sealed class finalscene : Component
     protected override void Start()
     {
         MirtAdHandler.showBanner(Run);
-        StartSequence(nameof(Sounds), Sounds());
+        AnimalSounds.Start(this, "owel-head", "monkey");
         foreach (var (button, x) in Buttons)
             Run.Tweens.Start(new TweenSpec { Target = Find(button), Kind = TweenKind.Move, X = x, Y = -1.97f, Time = 1f, Delay = 1.5f, Ease = Ease.EaseInOutBounce });
         foreach (var (button, _) in Buttons)
@@ -28,13 +28,4 @@ public sealed class finalscene : Component
 
     public void Ratus() => StorePage.Open(Run);
 
-    private IEnumerable<float> Sounds()
-    {
-        yield return 1f;
-        Find("owel-head").Require<AudioSource>().Play();
-        yield return 3f;
-        Find("monkey").Require<AudioSource>().Play();
-        yield return 5f;
-        StartSequence(nameof(Sounds), Sounds());
-    }
 }

@@ -32,6 +32,7 @@ public sealed class InstrumentDrag : PlaceableItem
 
     private static readonly string[] ToolNames = NumberedNames.Of(ToolPrefix, Tools);
     private static readonly string[] ShadowNames = NumberedNames.Of(ShadowPrefix, Tools);
+    private static readonly string[] Bursts = NumberedNames.Of("Particle System", 3);
 
     private InstrumentDragState Counters => Run.State.Get<InstrumentDragState>();
 
@@ -83,17 +84,8 @@ public sealed class InstrumentDrag : PlaceableItem
         GameObject.Require<SpriteRenderer>().SortingOrder = RestOrder;
         Find("box-front").Require<SpriteRenderer>().SortingOrder = BoxFrontRest;
         shadow.SetActive(false);
-        if (count == Tools)
-        {
-            var next = Find("nextBtn");
-            Run.Tweens.Start(new TweenSpec { Target = next, Kind = TweenKind.Move, X = 4f, Y = -2.48f, Time = 1f, Delay = 1f, Ease = Ease.EaseInOutBounce });
-            Tweens.Pulse(next, 1.2f);
-            var end = Find("SceenEndParticles");
-            end.Require<ParticleSystem>().Play();
-            end.Require<AudioSource>().Play();
-        }
-        var bursts = NumberedNames.Of("Particle System", 3);
-        for (var j = 1; j <= 3; j++) Find(bursts[j]).Require<ParticleSystem>().Play();
+        if (count == Tools) LevelFinish.Celebrate(Scene);
+        for (var j = 1; j <= 3; j++) Find(Bursts[j]).Require<ParticleSystem>().Play();
     }
 
     protected override void Released()
