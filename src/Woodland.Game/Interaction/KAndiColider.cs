@@ -1,4 +1,6 @@
+using Woodland.Game.Levels.Building;
 using Woodland.Game.Levels.Clearing;
+using Woodland.Game.Shell;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 
@@ -11,6 +13,9 @@ namespace Woodland.Game.Interaction;
 /// </summary>
 public sealed class KAndiColider : Component
 {
+    /// <summary>The picture the router's own object shows once it has touched paint.</summary>
+    public string PaintBrush { get; set; } = "";
+
     protected override void OnTriggerEnter(GameObject contact)
     {
         switch (contact.Tag)
@@ -24,10 +29,26 @@ public sealed class KAndiColider : Component
             case "PickUps2":
                 Level<S7BushCUtting>("BushCutting").CuttingThings(Routed("BushCutting", "CuttingThings", contact));
                 break;
+            case "paint":
+                PaintCounting(contact);
+                return;
             default:
                 return;
         }
         contact.Remove<BoxCollider>();
+    }
+
+    // The brush is loaded; the pot's collider is only switched off, since the level switches it on again.
+    private void PaintCounting(GameObject pot)
+    {
+        GameObject.Require<SpriteRenderer>().Art = PaintBrush;
+        Run.State.Get<BrushState>().Counter++;
+        var game = GameManager.Of(Run);
+        game.paintCount++;
+        Find("handPointing").Require<SpriteRenderer>().Hide();
+        if (game.paintCount is >= 1 and <= 4) Find(PaintHands[game.paintCount]).Require<SpriteRenderer>().Show();
+        Run.Trace.Op(GameObject.Name, pot.Tag, "router");
+        pot.Require<BoxCollider>().Enabled = false;
     }
 
     private T Level<T>(string holder) where T : class => Find(holder).Require<T>();
@@ -38,4 +59,6 @@ public sealed class KAndiColider : Component
         Run.Trace.Op(holder, operation, "router", argument.Name);
         return argument;
     }
+
+    private static readonly string[] PaintHands = NumberedNames.Of("handPointing", 4);
 }

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Woodland.Game.Interaction;
+using Woodland.Platform.Audio;
+using Woodland.Platform.Effects;
+using Woodland.Platform.Physics;
+using Woodland.Platform.Scenes;
+using Woodland.Platform.Tweening;
+
+namespace Woodland.Game.Levels.Building;
+
+// Phases 4 and 5: the saw is dragged to its target and cuts along the lines; then the result is shown.
+public sealed partial class S9WoodArchitect
+{
+    private static readonly string[] EndBursts = NumberedNames.Of("Particle System", 3);
+
+    public void step9() => Find(BrushDrag.Saw).Add<BrushDrag>();
+
+    /// <summary>The saw reached its target; unlike <see cref="AriDrag"/> it does not look at Countings.</summary>
+    public void AriDrag2()
+    {
+        Find("handPointing5").Require<SpriteRenderer>().Hide();
+        var saw = Find(BrushDrag.Saw);
+        saw.Require<AudioSource>().Play();
+        saw.Transform.LocalPosition = new Vector3(-2.14f, 1.09f, 0f);
+        Move(saw, 1.51f, 1.1f, 1.5f, Ease.EaseInOutBounce, nameof(step10));
+    }
+
+    public void step10() => SawAlong(1, -85f, 1.55f, -2.58f, nameof(step11));
+
+    public void step11() => SawAlong(2, 0f, -2.3f, -2.47f, nameof(step12));
+
+    public void step12() => SawAlong(3, 85f, -2.63f, 1.27f, nameof(step13));
+
+    /// <summary>The sawing ends: the saw leaves and the two results appear.</summary>
+    public void step13()
+    {
+        var saw = Find(BrushDrag.Saw);
+        saw.Require<AudioSource>().Stop();
+        Find(LineNames[4]).Require<SpriteRenderer>().Hide();
+        Move(saw, -10f, 0f, 1.5f, Ease.Linear, nameof(step2));
+        Find("oard").Require<SpriteRenderer>().Show();
+        Find("side-fronte").Require<SpriteRenderer>().Show();
+    }
+
+    public void step2()
+    {
+        for (var i = 1; i <= Boards; i++) Find(BoardNames[i]).Require<SpriteRenderer>().Hide();
+        Find("board-line").Require<SpriteRenderer>().Hide();
+        var saw = Find(BrushDrag.Saw);
+        saw.Remove<BrushDrag>();
+        saw.Remove<BoxCollider>();
+        Move(Find("side-fronte"), 7.76f, null, 1f, Ease.Linear, nameof(step3), delay: 1f);
+        Move(saw, null, 3.8f, 1f, Ease.EaseInOutBounce);
+    }
+
+    public void step3()
+    {
+        for (var i = 1; i <= 3; i++) Find(EndBursts[i]).Require<ParticleSystem>().Play();
+        Find(EndBursts[1]).Require<AudioSource>().Play();
+        var next = Find("nextBtn");
+        Move(next, 4f, -2.48f, 1f, Ease.EaseInOutBounce, delay: 1f);
+        Tweens.Pulse(next, 1.2f);
+    }
+
+    /// <summary>Line <paramref name="line"/> is cut away; the saw turns to the next side and saws along it.</summary>
+    private void SawAlong(int line, float turn, float x, float y, string then)
+    {
+        Find(LineNames[line]).Require<SpriteRenderer>().Hide();
+        var saw = Find(BrushDrag.Saw);
+        Turn(saw, turn);
+        Move(saw, x, y, 1.5f, Ease.EaseInOutBounce, then);
+    }
+}

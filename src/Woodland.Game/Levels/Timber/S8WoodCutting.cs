@@ -1,0 +1,148 @@
+using System.Numerics;
+using Woodland.Game.Interaction;
+using Woodland.Game.Shell;
+using Woodland.Platform.Audio;
+using Woodland.Platform.Effects;
+using Woodland.Platform.Scenes;
+using Woodland.Platform.Tweening;
+using Woodland.Platform.UI;
+
+namespace Woodland.Game.Levels.Timber;
+
+/// <summary>
+/// The saw-mill: three logs ride the belt to the saw one after another. For each, the switch starts the
+/// saw, the log passes through and comes out as a board, and the switch stops the saw again, which
+/// brings the next log. The same log ("wood1") and board ("phata") serve all three.
+/// </summary>
+public sealed class S8WoodCutting : Component
+{
+    public const int Logs = 3;
+    public const int Rollers = 18;
+    public static readonly Vector3 LogStart = new(-7.25f, -1.83f, 0f);
+    public static readonly Vector3 BoardStart = new(3.74f, -1.86f, 0f);
+
+    private static readonly string[] Tyres = NumberedNames.Of("Tyre", Rollers);
+    private static readonly string[] Bursts = NumberedNames.Of("Particle System", Logs);
+
+    /// <summary>Art of the switch in its on position.</summary>
+    public string OnBtn { get; set; } = "";
+    /// <summary>Art of the switch in its off position.</summary>
+    public string OffBtn { get; set; } = "";
+
+    /// <summary>Presses for the current log: 0 when it comes in, 1 once switched on, 2 once switched off.</summary>
+    public int Count { get; private set; }
+    /// <summary>The log in play, 1 to 3; 4 once all three are sawn.</summary>
+    public int Counter { get; private set; }
+
+    protected override void Start()
+    {
+        Counter = 0;
+        woodIn();
+    }
+
+    public void woodIn()
+    {
+        Count = 0;
+        Counter++;
+        if (Counter > Logs)
+        {
+            Find("OnBtn").Require<Button>().Enabled = false;
+            var next = Find("nextBtn");
+            Run.Tweens.Start(new TweenSpec { Target = next, Kind = TweenKind.Move, X = 4f, Y = -2.48f, Time = 1f, Delay = 1f, Ease = Ease.EaseInBounce });
+            Tweens.Pulse(next, 1.2f);
+            return;
+        }
+
+        var log = Find("wood1");
+        var board = Find("phata");
+        log.Require<SpriteRenderer>().Show();
+        board.Require<SpriteRenderer>().Hide();
+        log.Transform.LocalPosition = LogStart;
+        board.Transform.LocalPosition = BoardStart;
+        Find("Ari_1").Require<Animator>().Enabled = false;
+        Find("WoodParticle").Require<ParticleSystem>().Stop();
+        Find("OnBtn").Require<Button>().Enabled = false;
+        SpinRollers();
+        Slide(log, -0.97f, 5f, nameof(StartCutting));
+    }
+
+    /// <summary>The log waits at the saw; the belt stops and the switch asks to be pressed.</summary>
+    public void StartCutting()
+    {
+        Find("Belt1").Require<Animator>().Enabled = false;
+        Find("handPointing").Require<SpriteRenderer>().Show();
+        Find("OnBtn").Require<Button>().Enabled = true;
+        StopRollers();
+    }
+
+    public void ONBtn()
+    {
+        var before = Count++;
+        if (before == 0)
+        {
+            var saw = Find("Ari_1");
+            saw.Require<AudioSource>().Play();
+            Find("OnBtn").Require<Button>().Enabled = false;
+            Find("Belt1").Require<Animator>().Enabled = true;
+            SpinRollers();
+            Find("handPointing").Require<SpriteRenderer>().Hide();
+            Find("WoodParticle").Require<ParticleSystem>().Play();
+            Find("OnBtn").Require<SpriteRenderer>().Art = OnBtn;
+            saw.Require<Animator>().Enabled = true;
+            Slide(Find("wood1"), 3.74f, 4f, nameof(EndCutting));
+        }
+        if (Count != 2) return;
+
+        if (Counter == Logs)
+        {
+            var end = Find("SceenEndParticles");
+            end.Require<ParticleSystem>().Play();
+            end.Require<AudioSource>().Play();
+            Find("Belt1").Require<Animator>().Enabled = false;
+            StopRollers();
+        }
+        Find("OnBtn").Require<SpriteRenderer>().Art = OffBtn;
+        Find("handPointing").Require<SpriteRenderer>().Hide();
+        Find("Ari_1").Require<Animator>().Enabled = false;
+        woodIn();
+    }
+
+    /// <summary>The log has passed the saw and leaves as a board.</summary>
+    public void EndCutting()
+    {
+        Find(Bursts[1]).Require<ParticleSystem>().Play();
+        Find(Bursts[2]).Require<ParticleSystem>().Play();
+        Find(Bursts[Counter]).Require<AudioSource>().Play();
+        Find("Ari_1").Require<AudioSource>().Stop();
+        Find("WoodParticle").Require<ParticleSystem>().Stop();
+        Find("wood1").Require<SpriteRenderer>().Hide();
+        var board = Find("phata");
+        board.Require<SpriteRenderer>().Show();
+        Slide(board, 7.25f, 1.5f, nameof(NextWood));
+    }
+
+    /// <summary>The board is gone; the switch asks to be turned off.</summary>
+    public void NextWood()
+    {
+        Find("OnBtn").Require<Button>().Enabled = true;
+        Find("handPointing").Require<SpriteRenderer>().Show();
+    }
+
+    public void NextLevel() => SceneFlow.Next(Run, "Sceene-9");
+
+    // Asked again while they spin (after the first and second switch-off), the identical request is
+    // dropped, so the rollers keep their rate instead of restarting.
+    private void SpinRollers()
+    {
+        for (var i = 1; i <= Rollers; i++)
+            Run.Tweens.Start(new TweenSpec { Target = Find(Tyres[i]), Kind = TweenKind.Rotate, Z = -1080f, Speed = 260f, Ease = Ease.Linear, Loop = LoopMode.Loop });
+    }
+
+    private void StopRollers()
+    {
+        for (var i = 1; i <= Rollers; i++) Run.Tweens.StopAll(Find(Tyres[i]));
+    }
+
+    private void Slide(GameObject target, float x, float time, string then) =>
+        Run.Tweens.Start(new TweenSpec { Target = target, Kind = TweenKind.Move, X = x, Time = time, Ease = Ease.Linear, ThenTarget = GameObject, Then = then });
+}
