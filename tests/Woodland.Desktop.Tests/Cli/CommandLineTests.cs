@@ -118,7 +118,9 @@ public sealed class CommandLineTests : IDisposable
             Assert.Equal(JsonValueKind.String, e.GetProperty("ev").ValueKind);
         });
         Assert.Equal("Sceene-6", events.First(e => e.GetProperty("ev").GetString() == "scene").GetProperty("name").GetString());
-        var next = events.Single(e => e.GetProperty("ev").GetString() == "op" && e.GetProperty("name").GetString() == "NextLevel");
+        // The run goes on into the next levels, which have next buttons of their own.
+        var next = events.First(e => e.GetProperty("ev").GetString() == "op" && e.GetProperty("name").GetString() == "NextLevel");
+        Assert.Equal("CollectingThings", next.GetProperty("target").GetString());
         Assert.Equal("button", next.GetProperty("caller").GetString());
         Assert.DoesNotContain(events, e => e.GetProperty("ev").GetString() == "missing");
     }
