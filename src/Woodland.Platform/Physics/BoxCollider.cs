@@ -35,9 +35,11 @@ public sealed class BoxCollider : Component
         return (c2 - half, c2 + half);
     }
 
+    /// <summary>A box scaled to nothing (a button that has not grown in yet) contains no point.</summary>
     public bool Contains(Vector2 world)
     {
         var (min, max) = WorldBounds();
+        if (max.X <= min.X || max.Y <= min.Y) return false;
         return world.X >= min.X && world.X <= max.X && world.Y >= min.Y && world.Y <= max.Y;
     }
 }

@@ -52,6 +52,13 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_box_scaled_to_nothing_is_not_hit_even_at_its_centre()
+    {
+        var run = new TestRun((r, s) => TestRun.Obj(r, s, "Shrunk", new Vector3(1, 1, 0), TestRun.Box()).Transform.LocalScale = new Vector3(0, 0, 1));
+        Assert.Null(Frame.HitTest(run.Scene, new Vector2(1, 1)));
+    }
+
+    [Fact]
     public void Only_the_pressed_object_hears_drag_and_release_even_when_the_pointer_moves_over_another()
     {
         var log = new List<string>();
