@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Microsoft.Extensions.Logging;
+using Woodland.Desktop.Ads;
 using Woodland.Desktop.Automation;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Content;
@@ -25,13 +26,19 @@ public static class Program
         foreach (var o in new Option[] { headless, scene, autoplay, script, until, maxSeconds, trace, prefs, seed, quitAfter })
             root.Options.Add(o);
 
-        var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0)
+        var port = new Option<int>("--port") { Description = "Port on 127.0.0.1 to listen on", DefaultValueFactory = _ => PromoServer.DefaultPort, HelpName = "N" };
+        port.Validators.Add(r =>
         {
-            foreach (var e in parsed.Errors) Console.Error.WriteLine($"woodland: {e.Message}");
-            Console.Error.WriteLine("woodland: see 'woodland --help'");
-            return ExitCodes.BadInput;
-        }
+            if (r.GetValueOrDefault<int>() is < 1 or > 65535) r.AddError("--port: must be from 1 to 65535");
+        });
+        var servePromos = new System.CommandLine.Command("serve-promos", "Serve the sample promotion entries on 127.0.0.1 so the menu's promotion buttons can be seen working") { port };
+        servePromos.SetAction(r =>
+        {
+            using var loggers = LoggerFactory.Create(b => b.AddProvider(new StderrLoggerProvider(LogLevel.Information)).SetMinimumLevel(LogLevel.Information));
+            return PromoServer.Run(ContentLocator.Find(), r.GetValue(port), loggers);
+        });
+        root.Subcommands.Add(servePromos);
+
         root.SetAction(r =>
         {
             var options = new HostOptions
@@ -49,6 +56,14 @@ public static class Program
             };
             return Launch(options);
         });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) Console.Error.WriteLine($"woodland: {e.Message}");
+            Console.Error.WriteLine("woodland: see 'woodland --help'");
+            return ExitCodes.BadInput;
+        }
         return parsed.Invoke();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woodland.Desktop.Hosting;
+using Woodland.Platform.Ads;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Desktop.Automation;
@@ -20,6 +21,7 @@ public sealed class Driver
     private float _dt;
     private int _routeFor = -1;
     private bool _scriptDone;
+    private IEnumerator<bool>? _closingAd;
 
     public Driver(Script? script, Autoplay? autoplay)
     {
@@ -36,6 +38,7 @@ public sealed class Driver
     public (PointerSample? Sample, bool Finished) Next(float dt, PointerSample real)
     {
         _dt = dt;
+        if (ClosesAd()) return (Sample(), false);
         while (true)
         {
             if (_current == null)
@@ -56,6 +59,35 @@ public sealed class Driver
             _current = null;
         }
     }
+
+    /// <summary>The built-in player closes a full-window ad as a person would, before its route goes on.</summary>
+    private bool ClosesAd()
+    {
+        if (_autoplay == null || !_scriptDone) return false;
+        if (_closingAd == null && AdNetworks.Of(Run).Surface.Covers) _closingAd = CloseAd().GetEnumerator();
+        if (_closingAd == null) return false;
+        if (_closingAd.MoveNext()) return true;
+        _closingAd = null;
+        return false;
+    }
+
+    private IEnumerable<bool> CloseAd()
+    {
+        var surface = AdNetworks.Of(Run).Surface;
+        var (world, down) = (_world, _down);
+        _down = false;
+        while (surface.FullScreen is { CanClose: false }) yield return true;
+        if (surface.TargetPoint(AdSurface.CloseTarget) is not { } close) yield break;
+        _world = ViewToWorld(close);
+        _down = true;
+        yield return true;
+        _down = false;
+        yield return true;
+        (_world, _down) = (world, down);
+    }
+
+    /// <summary>A view pixel as the world point the pointer is kept in.</summary>
+    private Vector3 ViewToWorld(Vector2 view) => FindCamera()?.ScreenToWorld(view) ?? new Vector3(view, 0);
 
     /// <summary>Queues the route of the scene that is open, once per scene start.</summary>
     private bool QueueRoute()
@@ -141,6 +173,19 @@ public sealed class Driver
                     seconds = c.NumberOr(3, 0.5f);
                 }
                 foreach (var step in MoveTo(target, seconds)) yield return step;
+                _down = false;
+                yield return true;
+                break;
+            }
+            case "click" when c.Args[0] == AdSurface.CloseTarget:
+            {
+                // The close button appears once the ad's countdown has run out; the script waits for it.
+                var surface = AdNetworks.Of(Run).Surface;
+                if (!surface.Covers) throw new ScriptException($"{c.Where}: no full-window advertisement is showing");
+                while (surface.FullScreen is { CanClose: false }) yield return true;
+                _world = ViewToWorld(surface.TargetPoint(AdSurface.CloseTarget) ?? default);
+                _down = true;
+                yield return true;
                 _down = false;
                 yield return true;
                 break;

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Automation;
 using Woodland.Game;
+using Woodland.Platform.Ads;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Content;
 using Woodland.Platform.Scenes;
@@ -18,6 +19,7 @@ public sealed class Session : IDisposable
     private readonly TraceWriter? _trace;
     private readonly Driver? _driver;
     private bool _untilReached;
+    private double _coveredSeconds;
 
     private Session(HostOptions options, Run run, SvgArtCatalog art, TraceWriter? trace, Driver? driver)
     {
@@ -37,6 +39,8 @@ public sealed class Session : IDisposable
     public int? ExitCode { get; private set; }
     public string? ExitMessage { get; private set; }
     public long DrawnFrames { get; private set; }
+    /// <summary>Seconds the run has been stepped, counting those a full-window ad stood the game still.</summary>
+    public double SimulatedSeconds => Run.Time.Elapsed + _coveredSeconds;
 
     /// <summary>Screenshots the automation asked for, taken by the window host after its next draw.</summary>
     public Queue<string> ScreenshotRequests { get; } = new();
@@ -100,12 +104,20 @@ public sealed class Session : IDisposable
                 return Finish(ExitCodes.ScriptFault, e.Message);
             }
         }
-        Run.Input.Report(sample.Screen, sample.Down, sample.Back);
-        Run.Frame.Step(dt);
+        var ads = AdNetworks.Of(Run);
+        ads.Step(dt);
+        ads.Surface.Pointer(sample.Screen, sample.Down);
+        // Behind a full-window ad the game stands still, as a phone app does behind one.
+        if (ads.Surface.Covers) _coveredSeconds += dt;
+        else
+        {
+            Run.Input.Report(sample.Screen, sample.Down, sample.Back);
+            Run.Frame.Step(dt);
+        }
         CheckUntil();
         if (ExitCode != null) return ExitCode;
         if (Run.QuitRequested) return Finish(Run.Faults > 0 ? ExitCodes.RuntimeFault : ExitCodes.Done, null);
-        if (_options.MaxSeconds is { } max && Run.Time.Elapsed >= max - 1e-9)
+        if (_options.MaxSeconds is { } max && SimulatedSeconds >= max - 1e-9)
             return _options.UntilScene != null
                 ? Finish(ExitCodes.TimeLimit, $"--until-scene {_options.UntilScene} not reached within {max} s")
                 : Finish(Run.Faults > 0 ? ExitCodes.RuntimeFault : ExitCodes.Done, null);

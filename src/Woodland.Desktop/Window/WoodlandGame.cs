@@ -3,7 +3,9 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Woodland.Desktop.Ads;
 using Woodland.Desktop.Hosting;
+using Woodland.Platform.Ads;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Woodland.Desktop.Window;
@@ -29,6 +31,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private SpriteBatch _batch = null!;
     private SceneRenderer _renderer = null!;
     private DebugOverlay _overlay = null!;
+    private AdOverlayRenderer _ads = null!;
     private KeyboardState _keys;
     private bool _exitAfterDraw;
 
@@ -91,6 +94,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         var art = _session.Art;
         _renderer = new SceneRenderer(art, new SvgTextures(GraphicsDevice, art, _log), new RawImageTextures(GraphicsDevice, _log), _fonts);
         _overlay = new DebugOverlay(GraphicsDevice, _fonts);
+        _ads = new AdOverlayRenderer(GraphicsDevice, new SvgTextures(GraphicsDevice, art, _log), art, _fonts);
         var iconProblem = WindowIcon.TrySet(Window.Handle, Path.Combine(_session.ContentRoot, "art", "logo_emblem.svg"));
         if (iconProblem != null) _log.LogInformation("Window icon not set: {Reason}", iconProblem);
         if (_settings.Muted) OnMuteChanged(true);
@@ -100,6 +104,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     {
         _renderer.Dispose();
         _overlay.Dispose();
+        _ads.Dispose();
         _batch.Dispose();
     }
 
@@ -189,6 +194,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         try
         {
             _renderer.Draw(_batch, _session.Run, box);
+            _ads.Draw(_batch, AdNetworks.Of(_session.Run).Surface, box);
             _overlay.Draw(_batch, _session.Run, _renderer, box);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

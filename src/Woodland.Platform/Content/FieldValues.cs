@@ -26,6 +26,7 @@ public static class FieldValues
             return type == typeof(float) || type == typeof(int) || type == typeof(bool) || type == typeof(string)
                    || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Rgba) || type.IsEnum
                    || type == typeof(string[]) || type == typeof(float[]) || type == typeof(Rgba[]) || type == typeof(GameObject)
+                   || type == typeof(GameObject[]) || IsRecordArray(type)
                 ? null : "unsupported";
 
         switch (json.ValueKind)
@@ -52,6 +53,11 @@ public static class FieldValues
                 return Vector(json, type == typeof(Vector3) ? 3 : 2, out value);
             case JsonValueKind.Array when type == typeof(string[]) || type == typeof(float[]) || type == typeof(Rgba[]):
                 return Array(json, type.GetElementType()!, out value);
+            // Object names stay names here, as for a single object.
+            case JsonValueKind.Array when type == typeof(GameObject[]):
+                return Array(json, typeof(string), out value);
+            case JsonValueKind.Array when IsRecordArray(type):
+                return Records(json, type.GetElementType()!, out value);
         }
         return $"expected {Describe(type)}, found {json.ValueKind.ToString().ToLowerInvariant()}";
     }
@@ -81,6 +87,40 @@ public static class FieldValues
         {
             var fault = Convert(element, item, out var one);
             if (fault != null) return $"item {k}: {fault}";
+            result.SetValue(one, k++);
+        }
+        value = result;
+        return null;
+    }
+
+    /// <summary>An array of a class marked <see cref="SceneRecordAttribute"/>: a list of small objects in the file.</summary>
+    public static bool IsRecordArray(Type type) =>
+        type.IsArray && type.GetElementType() is { IsClass: true } e && e.IsDefined(typeof(SceneRecordAttribute), false)
+        && e.GetConstructor(Type.EmptyTypes) != null;
+
+    /// <summary>The fields a scene file may set on a record: writable public properties of a plain kind.</summary>
+    public static IEnumerable<System.Reflection.PropertyInfo> RecordFields(Type record) =>
+        record.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Where(p => p.CanWrite && p.SetMethod!.IsPublic && (p.PropertyType == typeof(string) || p.PropertyType == typeof(int)
+                                                              || p.PropertyType == typeof(float) || p.PropertyType == typeof(bool)));
+
+    private static string? Records(JsonElement json, Type record, out object? value)
+    {
+        value = null;
+        var fields = RecordFields(record).ToDictionary(p => p.Name, StringComparer.OrdinalIgnoreCase);
+        var result = System.Array.CreateInstance(record, json.GetArrayLength());
+        var k = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Object) return $"item {k}: expected an object of fields";
+            var one = Activator.CreateInstance(record)!;
+            foreach (var f in item.EnumerateObject())
+            {
+                if (!fields.TryGetValue(f.Name, out var prop)) return $"item {k}: {f.Name}: unknown field (fields are {string.Join(", ", fields.Keys)})";
+                var fault = Convert(prop.PropertyType, f.Value, out var v);
+                if (fault != null) return $"item {k}: {f.Name}: {fault}";
+                prop.SetValue(one, v);
+            }
             result.SetValue(one, k++);
         }
         value = result;

@@ -215,6 +215,10 @@ public sealed class SceneFileReader(ComponentRegistry registry)
                 var prop = registry.Field(part.Type, field)!;
                 if (prop.PropertyType == typeof(GameObject) && value.GetString() is { Length: > 0 } target && !names.Contains(target))
                     faults.Add($"{file}: {o.Name}: {part.Section}: {field}: no object named '{target}'");
+                if (prop.PropertyType == typeof(GameObject[]))
+                    foreach (var item in value.EnumerateArray())
+                        if (item.GetString() is { Length: > 0 } each && !names.Contains(each))
+                            faults.Add($"{file}: {o.Name}: {part.Section}: {field}: no object named '{each}'");
             }
             foreach (var part in o.Parts)
             {

@@ -106,6 +106,7 @@ public sealed class SceneLibrary : ISceneSource
                 var prop = _registry.Field(part.Type, field)!;
                 FieldValues.Convert(prop.PropertyType, json, out var value);
                 if (prop.PropertyType == typeof(GameObject)) value = value is string n && n.Length > 0 ? scene.FindAny(n) : null;
+                if (prop.PropertyType == typeof(GameObject[])) value = ((string[])value!).Select(n => n.Length > 0 ? scene.FindAny(n) : null).ToArray();
                 prop.SetValue(component, value);
             }
             obj.Add(component);

@@ -91,8 +91,18 @@ public static class SceneSchema
         if (t == typeof(Vector3)) return Vector(3);
         if (t.IsEnum) return new JsonObject { ["enum"] = new JsonArray(Enum.GetNames(t).Select(n => (JsonNode)n!).ToArray()) };
         if (t == typeof(Rgba[])) return new JsonObject { ["type"] = "array", ["items"] = Colour() };
+        if (t == typeof(GameObject[])) return new JsonObject { ["type"] = "array", ["items"] = TypeOf(typeof(GameObject)) };
+        if (FieldValues.IsRecordArray(t)) return new JsonObject { ["type"] = "array", ["items"] = Record(t.GetElementType()!) };
         if (t.IsArray) return new JsonObject { ["type"] = "array", ["items"] = TypeOf(t.GetElementType()!) };
         return new JsonObject();
+    }
+
+    private static JsonObject Record(Type record)
+    {
+        var props = new JsonObject();
+        foreach (var p in FieldValues.RecordFields(record).OrderBy(p => p.Name, StringComparer.Ordinal))
+            props[char.ToLowerInvariant(p.Name[0]) + p.Name[1..]] = TypeOf(p.PropertyType);
+        return new JsonObject { ["type"] = "object", ["additionalProperties"] = false, ["properties"] = props };
     }
 
     private static JsonObject Colour() => new() { ["type"] = "string", ["pattern"] = "^#([0-9a-fA-F]{6}|[0-9a-fA-F]{8})$" };

@@ -1,0 +1,62 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Woodland.Desktop.Hosting;
+using Woodland.Platform.Ads;
+using Woodland.Platform.Audio;
+using Woodland.Platform.Scenes;
+using Woodland.Platform.Services;
+
+namespace Woodland.Desktop.Tests.Ads;
+
+public sealed class AdSessionTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("woodland-ads-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private (Session Session, List<string> Ads) Start(string[] script, int removeAds, bool autoplay = false)
+    {
+        var scriptPath = Path.Combine(_dir, "s.txt");
+        File.WriteAllLines(scriptPath, script);
+        var prefs = Path.Combine(_dir, "prefs.json");
+        File.WriteAllText(prefs, $"{{\"removeads\": {removeAds}}}");
+        var session = Session.Create(new HostOptions { Headless = true, Script = scriptPath, Autoplay = autoplay, PrefsPath = prefs, MaxSeconds = 60 },
+            new SilentAudio(), new RecordingLinks(), NullLoggerFactory.Instance);
+        var ads = new List<string>();
+        session.Run.Trace.Subscribe(e => { if (e.Ev == "ad") ads.Add($"{e.Fields[0].Value}: {e.Fields[1].Value}"); });
+        return (session, ads);
+    }
+
+    private static int Play(Session session)
+    {
+        while (true)
+            if (session.Tick(HeadlessHost.Step, default) is { } code) return code;
+    }
+
+    [Fact]
+    public void The_first_load_shows_an_interstitial_that_stands_the_game_still_until_a_script_clicks_its_close()
+    {
+        var (session, ads) = Start(["wait-scene MainMenu", "wait 2.5", "click play-button", "wait-scene LoadingScene", "wait 2.2",
+            "click ad-close", "wait-scene Sceene-6 10"], removeAds: 0);
+        Assert.Equal(ExitCodes.Done, Play(session));
+        Assert.Contains(ads, a => a.StartsWith("primary: interstitial", StringComparison.Ordinal) && a.EndsWith(" shown", StringComparison.Ordinal));
+        Assert.Contains(ads, a => a.EndsWith(" closed", StringComparison.Ordinal));
+        // The countdown ran while the game stood still.
+        Assert.True(session.SimulatedSeconds - session.Run.Time.Elapsed >= 4.9);
+    }
+
+    [Fact]
+    public void With_ads_removed_autoplay_reaches_the_bush_level_without_any_ad_or_promotion_button()
+    {
+        var (session, ads) = Start(["wait-scene MainMenu", "wait 1", "dump " + Path.Combine(_dir, "menu.json")], removeAds: 1, autoplay: true);
+        var buttons = new List<bool>();
+        while (session.Run.SceneName != "Sceene-1")
+        {
+            Assert.Null(session.Tick(HeadlessHost.Step, default));
+            if (session.Run.SceneName == "MainMenu") buttons.Add(session.Run.Scene.FindAny("CrossPromo1")!.ActiveSelf);
+            Assert.False(AdNetworks.Of(session.Run).Surface.Covers);
+            Assert.Empty(AdNetworks.Of(session.Run).Surface.Banners);
+        }
+        Assert.DoesNotContain(true, buttons);
+        Assert.DoesNotContain(ads, a => a.StartsWith("primary", StringComparison.Ordinal) || a.StartsWith("secondary", StringComparison.Ordinal));
+    }
+}
