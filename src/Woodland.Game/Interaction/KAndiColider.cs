@@ -1,4 +1,5 @@
 using Woodland.Game.Levels.Clearing;
+using Woodland.Game.Levels.Timber;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 
@@ -20,6 +21,26 @@ public sealed class KAndiColider : Component
                 break;
             case "carpic":
                 Level<S1CuttingBushes>("CuttingSceene").CarCameraMove(GameObject);
+                break;
+            case "carpic2":
+                Level<S3TreeCutting>("TreeCuttingSceene").CarCameraMove(GameObject);
+                break;
+            case "TreeCutting":
+            {
+                var level = Level<S3TreeCutting>("TreeCuttingSceene");
+                SawEffects.Felling(Scene, Run.State.Get<TreeCuttingState>().Count1);
+                level.TreesCutting(contact);
+                break;
+            }
+            case "TreeCutting2":
+            {
+                var level = Level<s4LastCut>("lastCut");
+                SawEffects.LastCut(Scene, Run.State.Get<LastCutState>().Count2);
+                level.TreesCutting(contact);
+                break;
+            }
+            case "carpic3":
+                Level<s4LastCut>("lastCut").CarCameraMove(GameObject);
                 break;
             case "PickUps2":
                 Level<S7BushCUtting>("BushCutting").CuttingThings(contact);
