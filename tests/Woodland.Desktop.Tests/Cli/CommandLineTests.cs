@@ -107,7 +107,7 @@ public sealed class CommandLineTests : IDisposable
     public void Autoplay_plays_the_tool_scene_through_to_its_next_button_and_the_trace_is_json_lines()
     {
         var trace = PathOf("trace.jsonl");
-        var (exit, err) = Woodland("--headless", "--scene", "Sceene-6", "--autoplay", "--trace", trace, "--max-seconds", "60");
+        var (exit, err) = Woodland("--headless", "--scene", "Sceene-6", "--autoplay", "--trace", trace, "--until-scene", "LoadingScene", "--max-seconds", "60");
         Assert.True(exit == ExitCodes.Done, err);
 
         var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
