@@ -1,5 +1,6 @@
 using Woodland.Game.Levels.Building;
 using Woodland.Game.Levels.Clearing;
+using Woodland.Game.Levels.Timber;
 using Woodland.Game.Shell;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
@@ -25,6 +26,26 @@ public sealed class KAndiColider : Component
                 break;
             case "carpic":
                 Level<S1CuttingBushes>("CuttingSceene").CarCameraMove(Routed("CuttingSceene", "CarCameraMove", GameObject));
+                break;
+            case "carpic2":
+                Level<S3TreeCutting>("TreeCuttingSceene").CarCameraMove(Routed("TreeCuttingSceene", "CarCameraMove", GameObject));
+                break;
+            case "TreeCutting":
+            {
+                var level = Level<S3TreeCutting>("TreeCuttingSceene");
+                SawEffects.Felling(Scene, Run.State.Get<TreeCuttingState>().Count1);
+                level.TreesCutting(Routed("TreeCuttingSceene", "TreesCutting", contact));
+                break;
+            }
+            case "TreeCutting2":
+            {
+                var level = Level<s4LastCut>("lastCut");
+                SawEffects.LastCut(Scene, Run.State.Get<LastCutState>().Count2);
+                level.TreesCutting(Routed("lastCut", "TreesCutting", contact));
+                break;
+            }
+            case "carpic3":
+                Level<s4LastCut>("lastCut").CarCameraMove(Routed("lastCut", "CarCameraMove", GameObject));
                 break;
             case "PickUps2":
                 Level<S7BushCUtting>("BushCutting").CuttingThings(Routed("BushCutting", "CuttingThings", contact));

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Woodland.Game.Interaction;
+using Woodland.Platform.Audio;
+using Woodland.Platform.Effects;
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Game.Levels.Timber;
+
+/// <summary>
+/// The drag of the saw and the cutter in the last cut. Unlike the tree felling, picking the saw up already
+/// starts its sound and animation; the cutter rests at the same place for both trunks.
+/// </summary>
+public sealed class arriDrag1 : ToolDrag
+{
+    public const int HeldOrder = 21;
+    public const int RestOrder = 4;
+
+    /// <summary>Rest place and hint hand by Count2 at the moment the component starts.</summary>
+    public static ToolRest? RestFor(int count2) => count2 switch
+    {
+        0 or 1 => new(new Vector3(-7.43f, -2.01f, 0f), null),
+        2 => new(new Vector3(-4.56f, -2.81f, 0f), "handPointing1"),
+        3 => new(new Vector3(-4.56f, -2.81f, 0f), "handPointing2"),
+        _ => null,
+    };
+
+    private int Count2 => Run.State.Get<LastCutState>().Count2;
+
+    protected override void Start() => TakeRest(RestFor(Count2));
+
+    protected override void Pressed()
+    {
+        PlayPickUp();
+        GameObject.Require<SpriteRenderer>().SortingOrder = HeldOrder;
+        Run.Tweens.StopAll(GameObject);
+        var count = Count2;
+        if (count <= 1)
+        {
+            ShowSawHints();
+            Find(FellingLevel.SawAnimation).Require<Animator>().Enabled = true;
+            Find(FellingLevel.Saw).Require<AudioSource>().Play();
+            Transform.LocalScale = SawHeld;
+        }
+        if (count >= 2)
+        {
+            ShowHand(true);
+            Transform.LocalScale = CutterHeld;
+        }
+    }
+
+    protected override void Released()
+    {
+        QuietSaw();
+        GameObject.Require<SpriteRenderer>().SortingOrder = RestOrder;
+        BackToRest();
+        var count = Count2;
+        if (count <= 2) Tweens.Pulse(GameObject, FellingLevel.SawPulse);
+        if (count == 3) Tweens.Pulse(GameObject, FellingLevel.CutterPulse);
+        if (count >= 2) ShowHand(false);
+    }
+}
