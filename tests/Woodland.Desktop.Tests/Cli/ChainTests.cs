@@ -1,0 +1,49 @@
+using System.Text.Json;
+using Woodland.Desktop.Hosting;
+
+namespace Woodland.Desktop.Tests.Cli;
+
+/// <summary>The built-in player plays the whole chain from the splash, headless, through the real pointer path.</summary>
+[Collection(ConsoleCollection.Name)]
+public sealed class ChainTests : IDisposable
+{
+    private static readonly string[] Levels =
+        ["Sceene-6", "Sceene-1", "Sceene-2", "Sceene-7", "Sceene-8", "Sceene-9", "Sceene-10", "LastScene", "Sceene-11"];
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("woodland-chain-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Autoplay_goes_from_the_splash_through_every_level_and_back_to_the_menu()
+    {
+        var trace = Path.Combine(_dir, "trace.jsonl");
+        var old = Console.Error;
+        Console.SetError(TextWriter.Null);
+        int exit;
+        try
+        {
+            // The promotion server is not running here; its downloads fail quickly and are only logged.
+            exit = Program.Main(["--headless", "--autoplay", "--trace", trace, "--max-seconds", "600",
+                "--prefs", Path.Combine(_dir, "no-prefs.json")]);
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+        Assert.Equal(ExitCodes.Done, exit);
+
+        var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var scenes = events.Where(e => e.GetProperty("ev").GetString() == "scene").Select(e => e.GetProperty("name").GetString()!).ToList();
+        string[] expected =
+        [
+            "Splash", "MainMenu",
+            .. Levels[..^1].SelectMany(level => new[] { "LoadingScene", level }),
+            "LoadingScene", "Sceene-11", "MainMenu",
+        ];
+        Assert.Equal(expected, scenes.Take(expected.Length));
+        Assert.DoesNotContain(events, e => e.GetProperty("ev").GetString() == "missing");
+        Assert.DoesNotContain(events, e => e.GetProperty("ev").GetString() == "log" && e.GetProperty("level").GetString() == "error"
+            && !e.GetProperty("message").GetString()!.Contains("failed to load", StringComparison.Ordinal));
+    }
+}
