@@ -10,6 +10,9 @@ public sealed class CrossPromotionState
 {
     public cpManager? instance;
 
+    /// <summary>Servers whose failure has been logged as a warning this run.</summary>
+    internal readonly HashSet<string> WarnedServers = new(StringComparer.OrdinalIgnoreCase);
+
     public static CrossPromotionState Of(Run run) => run.State.Get<CrossPromotionState>();
 
     public static cpManager? Live(Run run) => Of(run).instance is { IsAlive: true } m ? m : null;
@@ -75,7 +78,7 @@ internal static class CrossPromotionDownloads
         var result = request.Result;
         if (!result.Succeeded)
         {
-            Failed(run, result.Error!);
+            Failed(run, url, result.Error!);
             yield break;
         }
         run.Note(WebAddress.ForLog(result.Value));
@@ -89,16 +92,24 @@ internal static class CrossPromotionDownloads
         var result = request.Result;
         if (!result.Succeeded)
         {
-            Failed(run, result.Error!);
+            Failed(run, url, result.Error!);
             yield break;
         }
         store(result.Value!);
     }
 
-    private static void Failed(Run run, string error)
+    /// <summary>
+    /// Every failure goes to the trace; the log warns once per server, since one server that is down fails every
+    /// picture and link of every button, and says so.
+    /// </summary>
+    private static void Failed(Run run, string url, string error)
     {
         var line = $"Cross-promotion download failed: {error}";
-        run.Log.LogWarning("{Message}", line);
         run.Trace.Log("warning", line);
+        var server = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Authority : url;
+        if (CrossPromotionState.Of(run).WarnedServers.Add(server))
+            run.Log.LogWarning("{Message} (promotions from {Server} stay hidden; further failures there are only traced)", line, server);
+        else
+            run.Log.LogDebug("{Message}", line);
     }
 }
