@@ -20,20 +20,17 @@ public sealed class BushClearingState
 /// The bush-clearing level: the cutter cuts 21 bushes in two areas; then the truck drives in and the
 /// player drives it past two camera-move triggers. Each step names the next one in its tween.
 /// </summary>
-public sealed class S1CuttingBushes : Component
+public sealed class S1CuttingBushes : TruckLevel
 {
     public const int FirstArea = 11;
     public const int Bushes = 21;
     private static readonly string[] BushNames = NumberedNames.Of("CuttingPlant", Bushes);
     private static readonly string[] Bursts = NumberedNames.Of("Particle System", 3);
     private static readonly string[] EndBursts = NumberedNames.Of("EndParticles", 3);
-    private static readonly string[] Tyres = ["tire1", "tire2"];
 
-    /// <summary>Strength of the push each <see cref="CarMove"/> gives the truck.</summary>
-    public float speed { get; set; } = 30f;
+    public S1CuttingBushes() => speed = 30f;
 
-    /// <summary>The truck's body, switched between rolling and frozen.</summary>
-    public Rigidbody? rb { get; private set; }
+    protected override float DriveHintPulse => 2.5f;
 
     private BushClearingState State => Run.State.Get<BushClearingState>();
 
@@ -47,7 +44,7 @@ public sealed class S1CuttingBushes : Component
         Find("CarBody").Require<BoxCollider>().Enabled = false;
         Find("Cam Movecolider1").Require<BoxCollider>().Enabled = false;
         Find("right_side_Aroww").Require<SpriteRenderer>().Hide();
-        rb = Find("CarBody").Require<Rigidbody>();
+        TakeTruckBody();
         State.Count = 0;
         var kandi = Find("kandi");
         Move(kandi, x: -3.3f, time: 1f, ease: Ease.EaseInOutSine, then: nameof(DragAdd), local: true);
@@ -112,35 +109,12 @@ public sealed class S1CuttingBushes : Component
 
     public void step1()
     {
-        foreach (var tyre in Tyres) Run.Tweens.StopAll(Find(tyre));
+        StopTyres();
         Find("button-panel").Transform.LocalPosition = new Vector3(3.6f, -2.17f, 10f);
         Tweens.Pulse(Find("Arrow-2"), 2.5f);
         Find("Cam Movecolider").Require<BoxCollider>().Enabled = true;
         Find("Cam Movecolider1").Require<BoxCollider>().Enabled = true;
         Find("CarBody").Require<BoxCollider>().Enabled = true;
-    }
-
-    public void CarMove()
-    {
-        Run.Tweens.StopAll(Find("Arrow-2"));
-        Find("CarBody").Require<AudioSource>().Play();
-        Find("car_door").Require<AudioSource>().Play();
-        Find("right_side_Aroww").Require<SpriteRenderer>().Show();
-        var body = Body();
-        body.IsKinematic = false;
-        body.AddForce(new Vector2(speed, 0f));
-        SpinTyres();
-    }
-
-    public void CarStop()
-    {
-        var arrow = Find("Arrow-2");
-        arrow.Transform.LocalScale = Vector3.One;
-        Tweens.Pulse(arrow, 2.5f);
-        Find("CarBody").Require<AudioSource>().Stop();
-        Find("right_side_Aroww").Require<SpriteRenderer>().Hide();
-        foreach (var tyre in Tyres) Run.Tweens.StopAll(Find(tyre));
-        Body().IsKinematic = true;
     }
 
     /// <summary>The truck reached a camera-move trigger; the router passes its own object, which is not used.</summary>
@@ -161,14 +135,6 @@ public sealed class S1CuttingBushes : Component
     public void NextLevel() => SceneFlow.Next(Run, "Sceene-2");
 
     public void NextLevel2() => SceneFlow.Next(Run, "Sceene-4");
-
-    private Rigidbody Body() => rb is { IsRemoved: false } body ? body : throw new MissingObjectException("CarBody.Rigidbody");
-
-    private void SpinTyres()
-    {
-        foreach (var tyre in Tyres)
-            Run.Tweens.Start(new TweenSpec { Target = Find(tyre), Kind = TweenKind.Rotate, Z = -2080f, Speed = 160f, Ease = Ease.Linear, Loop = LoopMode.Loop });
-    }
 
     private GameObject Camera() => Scene.CameraObject() ?? throw new MissingObjectException(nameof(SceneCamera));
 

@@ -16,7 +16,7 @@ public readonly record struct Pass(Vector3 Start, float X, float Y);
 /// fallen trunk, the end of a pass, the falling top and the trimmed trunk. Each level owns its counter and
 /// its numbers; the steps here take them as arguments and name the level's own steps as completions.
 /// </summary>
-public abstract partial class FellingLevel : Component
+public abstract partial class FellingLevel : TruckLevel
 {
     public const string Saw = "arari";
     public const string Cutter = "grass-cutter";

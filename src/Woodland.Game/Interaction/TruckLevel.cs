@@ -1,0 +1,66 @@
+using System.Numerics;
+using Woodland.Platform.Audio;
+using Woodland.Platform.Physics;
+using Woodland.Platform.Scenes;
+using Woodland.Platform.Tweening;
+
+namespace Woodland.Game.Interaction;
+
+/// <summary>
+/// The truck drive the clearing and felling levels share: the drive control's press calls <see cref="CarMove"/>
+/// (one plain push, the truck rolls under physics), its release <see cref="CarStop"/> (the truck freezes).
+/// </summary>
+public abstract class TruckLevel : Component
+{
+    public const string Truck = "CarBody";
+    public const string DriveArrow = "right_side_Aroww";
+    private static readonly string[] Tyres = ["tire1", "tire2"];
+
+    /// <summary>Strength of the push each <see cref="CarMove"/> gives the truck.</summary>
+    public float speed { get; set; }
+
+    /// <summary>The truck's body, switched between rolling and frozen.</summary>
+    public Rigidbody? rb { get; private set; }
+
+    /// <summary>How far the hint arrow at the drive control pulses while the truck waits.</summary>
+    protected abstract float DriveHintPulse { get; }
+
+    protected void TakeTruckBody() => rb = Find(Truck).Require<Rigidbody>();
+
+    public void CarMove()
+    {
+        Run.Tweens.StopAll(Find("Arrow-2"));
+        Find(Truck).Require<AudioSource>().Play();
+        Find("car_door").Require<AudioSource>().Play();
+        Find(DriveArrow).Require<SpriteRenderer>().Show();
+        var body = Body();
+        body.IsKinematic = false;
+        body.AddForce(new Vector2(speed, 0f));
+        SpinTyres();
+    }
+
+    public void CarStop()
+    {
+        var arrow = Find("Arrow-2");
+        arrow.Transform.LocalScale = Vector3.One;
+        Tweens.Pulse(arrow, DriveHintPulse);
+        Find(Truck).Require<AudioSource>().Stop();
+        Find(DriveArrow).Require<SpriteRenderer>().Hide();
+        StopTyres();
+        Body().IsKinematic = true;
+    }
+
+    /// <summary>An identical request while they spin is dropped, so calling this again keeps them turning evenly.</summary>
+    protected void SpinTyres()
+    {
+        foreach (var tyre in Tyres)
+            Run.Tweens.Start(new TweenSpec { Target = Find(tyre), Kind = TweenKind.Rotate, Z = -2080f, Speed = 160f, Ease = Ease.Linear, Loop = LoopMode.Loop });
+    }
+
+    protected void StopTyres()
+    {
+        foreach (var tyre in Tyres) Run.Tweens.StopAll(Find(tyre));
+    }
+
+    protected Rigidbody Body() => rb is { IsRemoved: false } body ? body : throw new MissingObjectException(Truck + ".Rigidbody");
+}
