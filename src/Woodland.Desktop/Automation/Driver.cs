@@ -107,12 +107,7 @@ public sealed class Driver
         return new PointerSample(screen, _down, _back);
     }
 
-    private SceneCamera? FindCamera()
-    {
-        foreach (var o in Run.Scene.Objects)
-            if (o.Get<SceneCamera>() is { } c) return c;
-        return null;
-    }
+    private SceneCamera? FindCamera() => Run.Scene.MainCamera;
 
     private GameObject Object(Command c, string name) =>
         Run.Scene.Find(name) ?? throw new ScriptException($"{c.Where}: no active object named '{name}' in scene '{Run.SceneName}'");

@@ -53,7 +53,7 @@ internal sealed class CursorChooser
 
     private static bool PointsAtInteractive(Run run, Vector2 view)
     {
-        var camera = SceneRenderer.FindCamera(run.Scene);
+        var camera = run.Scene.MainCamera;
         if (camera == null) return false;
         var world = camera.ScreenToWorld(view);
         return IsInteractive(Frame.HitTest(run.Scene, new Vector2(world.X, world.Y)));

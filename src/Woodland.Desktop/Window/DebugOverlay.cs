@@ -41,7 +41,7 @@ internal sealed class DebugOverlay : IDisposable
         var scale = box.Scale;
         var nameFont = _fonts.Regular(Fonts.PixelSize(12f * scale));
         var line = MathF.Max(1f, MathF.Round(1.5f * scale));
-        var hasCamera = SceneRenderer.FindCamera(run.Scene) != null;
+        var hasCamera = run.Scene.MainCamera != null;
 
         var objects = run.Scene.Objects;
         for (var i = 0; hasCamera && i < objects.Count; i++)

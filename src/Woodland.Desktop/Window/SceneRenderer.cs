@@ -45,14 +45,6 @@ internal sealed class SceneRenderer : IDisposable
         _fonts = fonts;
     }
 
-    public static SceneCamera? FindCamera(Scene scene)
-    {
-        var objects = scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
-            if (objects[i].Get<SceneCamera>() is { } cam) return cam;
-        return null;
-    }
-
     public void Draw(SpriteBatch batch, Run run, Letterbox box)
     {
         if (run.SceneStarts != _sceneStarts)
@@ -61,7 +53,7 @@ internal sealed class SceneRenderer : IDisposable
             _layouts.Clear();
             _rawImages.Clear();
         }
-        var camera = FindCamera(run.Scene);
+        var camera = run.Scene.MainCamera;
         if (camera == null) return;
         _camera = camera;
         _viewScale = box.Scale;

@@ -160,7 +160,7 @@ public sealed partial class Run
         foreach (var kept in old.Objects)
             if (kept.KeptWithRoot && !kept.IsDestroyed) scene.Adopt(kept);
         Scene = scene;
-        Input.Camera = scene.CameraObject()?.Get<SceneCamera>();
+        Input.Camera = scene.MainCamera;
         Time.SceneStarted();
         SceneStarts++;
         Log.LogInformation("Scene {Scene} started", name);

@@ -51,6 +51,9 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The scene camera of <see cref="CameraObject"/>: what the pointer and the drawing look through.</summary>
+    public SceneCamera? MainCamera => CameraObject()?.Get<SceneCamera>();
+
     public GameObject? FindWithTag(string tag)
     {
         foreach (var o in _objects)

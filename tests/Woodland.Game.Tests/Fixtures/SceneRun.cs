@@ -97,9 +97,8 @@ public sealed class SceneRun
 
     private Vector2 ToScreen(Vector3 world)
     {
-        foreach (var o in Run.Scene.Objects)
-            if (o.Get<SceneCamera>() is { } cam) return cam.WorldToScreen(world);
-        throw new InvalidOperationException($"{Run.SceneName} has no camera");
+        var cam = Run.Scene.MainCamera ?? throw new InvalidOperationException($"{Run.SceneName} has no camera");
+        return cam.WorldToScreen(world);
     }
 
     private static object? Field(TraceEvent e, string key)
