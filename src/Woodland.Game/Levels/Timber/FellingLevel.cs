@@ -71,6 +71,12 @@ public abstract partial class FellingLevel : TruckLevel
         Move(cutter, pass.X, pass.Y, 4f, Ease.Linear, nameof(CuttingEnd));
     }
 
+    /// <summary>
+    /// What a tool's touch does to the tools before the level counts it (the router calls this first).
+    /// It reads the level's count before the touch.
+    /// </summary>
+    public abstract void SawEffects();
+
     public abstract void CuttingEnd();
 
     public abstract void NextTree();
@@ -119,6 +125,10 @@ public abstract partial class FellingLevel : TruckLevel
         Move(first, null, -7.11f, 3f, Ease.EaseInOutBounce, null);
         Move(second, null, -7.11f, 3f, Ease.EaseInOutBounce, nameof(NextTree));
     }
+
+    /// <summary>The cutter's hint hand goes once its trunk is touched.</summary>
+    protected static void HideHand(GameObject? hand) =>
+        Required(hand, nameof(ToolDrag.ALi)).Require<SpriteRenderer>().Hide();
 
     protected void Bursts()
     {

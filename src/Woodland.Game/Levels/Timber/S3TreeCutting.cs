@@ -96,6 +96,29 @@ public sealed class S3TreeCutting : FellingLevel
         if (n is >= 4 and <= 6) CutterRun<arriDrag>(Passes[n]);
     }
 
+    /// <summary>
+    /// While trees stand (up to 3) the saw starts sawing and is taken from the player; from the first trunk on
+    /// the saw falls quiet and the cutter's hint hand goes. At 3 both run, so the sawing starts and stops at once.
+    /// </summary>
+    public override void SawEffects()
+    {
+        var count1 = State.Count1;
+        if (count1 <= 3)
+        {
+            var saw = Find(Saw);
+            saw.Require<AudioSource>().Play();
+            Find(SawAnimation).Require<Animator>().Enabled = true;
+            saw.Remove<arriDrag>();
+            saw.Remove<BoxCollider>();
+        }
+        if (count1 >= 3)
+        {
+            Find(Saw).Require<AudioSource>().Stop();
+            Find(SawAnimation).Require<Animator>().Enabled = false;
+            HideHand(Find(Cutter).Require<arriDrag>().ALi);
+        }
+    }
+
     public override void CuttingEnd()
     {
         var n = State.Count1;

@@ -90,6 +90,19 @@ public sealed class s4LastCut : FellingLevel
         if (n is 3 or 4) CutterRun<arriDrag1>(Passes[n]);
     }
 
+    /// <summary>The last cut touches no sound or animation here: it only takes the saw away and hides the cutter's hint hand.</summary>
+    public override void SawEffects()
+    {
+        var count2 = State.Count2;
+        if (count2 <= 2)
+        {
+            var saw = Find(Saw);
+            saw.Remove<arriDrag1>();
+            saw.Remove<BoxCollider>();
+        }
+        if (count2 >= 2) HideHand(Find(Cutter).Require<arriDrag1>().ALi);
+    }
+
     public override void CuttingEnd()
     {
         var n = State.Count2;
