@@ -9,7 +9,7 @@ namespace Woodland.Game.Interaction;
 /// reactions in <see cref="Pressed"/>, <see cref="Dragged"/> and <see cref="Released"/>, which run between
 /// the core's own step and the notification, in the order each handler lists.
 /// </summary>
-public abstract class DraggableItem : Component, IRequiresBoxCollider
+public abstract class DraggableItem : Component, IRequiresBoxCollider, IPressable
 {
     private Action? _down;
     private Action? _move;

@@ -1,0 +1,57 @@
+using Woodland.Desktop.Hosting;
+using Woodland.Desktop.Window;
+using Woodland.Game;
+using Woodland.Platform.Content;
+using Woodland.Platform.Scenes;
+using Woodland.Platform.UI;
+
+namespace Woodland.Desktop.Tests.Window;
+
+public class CursorChooserTests
+{
+    private static readonly Lazy<SceneLibrary> Scenes =
+        new(() => SceneLibrary.Load(Path.Combine(ContentLocator.Find(), "scenes"), GameCatalog.CreateRegistry()));
+
+    private static Run Open(string scene)
+    {
+        var run = new Run(new RunOptions { Scenes = Scenes.Value, Art = new SvgArtCatalog(Path.Combine(ContentLocator.Find(), "art"), _ => { }) });
+        GameStart.RunOnStart(run);
+        run.Begin(scene);
+        return run;
+    }
+
+    private static System.Numerics.Vector2 ViewPointOf(Run run, string name) =>
+        run.Scene.MainCamera!.WorldToScreen(run.Scene.Require(name).Transform.Position);
+
+    public enum Setup { None, DriveOpen, Disabled, OverTheBars }
+
+    [Theory]
+    [InlineData("Sceene-1", "DriveButton", Setup.DriveOpen, true)]
+    [InlineData("Sceene-6", "Instrument1", Setup.None, true)]
+    [InlineData("MainMenu", "play-button", Setup.None, true)]
+    [InlineData("MainMenu", "play-button", Setup.Disabled, false)]
+    [InlineData("MainMenu", "play-button", Setup.OverTheBars, false)]
+    [InlineData("MainMenu", "Background", Setup.None, false)]
+    public void The_hand_shows_over_whatever_the_pointer_can_press(string scene, string name, Setup setup, bool hand)
+    {
+        var run = Open(scene);
+        // Where the level puts the drive control once the truck has arrived.
+        if (setup == Setup.DriveOpen) run.Scene.Require("button-panel").Transform.LocalPosition = new System.Numerics.Vector3(3.6f, -2.17f, 10f);
+        if (setup == Setup.Disabled) run.Scene.Require(name).Require<Button>().Enabled = false;
+
+        var chooser = new CursorChooser();
+        Assert.Equal(hand, chooser.WantsHand(run, ViewPointOf(run, name), inView: setup != Setup.OverTheBars, down: false));
+    }
+
+    [Fact]
+    public void A_held_item_keeps_the_hand_when_the_pointer_leaves_it()
+    {
+        var run = Open("Sceene-6");
+        var chooser = new CursorChooser();
+        run.Input.Report(ViewPointOf(run, "Instrument1"), true, false);
+        run.Frame.Step(1f / 60f);
+        var away = new System.Numerics.Vector2(5, 5);
+        run.Input.Report(away, true, false);
+        Assert.True(chooser.WantsHand(run, away, inView: true, down: true));
+    }
+}
