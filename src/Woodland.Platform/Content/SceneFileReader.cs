@@ -30,8 +30,6 @@ public sealed class SceneFileReader(ComponentRegistry registry)
         ("rawImage", typeof(RawImage), [("order", nameof(RawImage.SortingOrder))]),
     ];
 
-    internal static IReadOnlyList<(string Section, Type Type, (string Alias, string Field)[] Aliases)> SectionTable => Sections;
-
     private static readonly HashSet<string> ObjectKeys =
         ["name", "tag", "active", "parent", "position", "rotation", "scale", "components"];
 
@@ -123,7 +121,7 @@ public sealed class SceneFileReader(ComponentRegistry registry)
         }
         string? parent = o.TryGetProperty("parent", out var par) && par.ValueKind != JsonValueKind.Null ? Text("parent", "") : null;
 
-        var parts = new List<PartDocument>();
+        var parts = new List<ComponentSection>();
         foreach (var p in o.EnumerateObject())
         {
             if (ObjectKeys.Contains(p.Name)) continue;
@@ -165,14 +163,14 @@ public sealed class SceneFileReader(ComponentRegistry registry)
             Vec("position", [0, 0, 0]), rotation, Vec("scale", [1, 1, 1]), parts);
     }
 
-    private PartDocument ReadPart(string where, Type type, string section, JsonElement part,
+    private ComponentSection ReadPart(string where, Type type, string section, JsonElement part,
         (string Alias, string Field)[] aliases, string? skipKey, List<string> faults)
     {
         var fields = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         if (part.ValueKind != JsonValueKind.Object)
         {
             faults.Add($"{where}: expected an object of fields");
-            return new PartDocument(type, section, fields);
+            return new ComponentSection(type, section, fields);
         }
         foreach (var f in part.EnumerateObject())
         {
@@ -192,7 +190,7 @@ public sealed class SceneFileReader(ComponentRegistry registry)
             }
             fields[prop.Name] = f.Value.Clone();
         }
-        return new PartDocument(type, section, fields);
+        return new ComponentSection(type, section, fields);
     }
 
     private void CheckReferences(string file, List<ObjectDocument> objects, List<string> faults)

@@ -22,13 +22,13 @@ public static class SceneSchema
             ["rotation"] = new JsonObject { ["type"] = "number", ["description"] = "degrees about z" },
             ["scale"] = Vector(3),
         };
-        foreach (var (section, type, aliases) in SceneFileReader.SectionTable)
+        foreach (var (section, type, aliases) in SceneFileReader.Sections)
             objectProps[section] = Fields(registry, type, aliases, typeKey: false);
 
         var components = new JsonArray();
         foreach (var type in registry.Types.OrderBy(t => t.Name, StringComparer.Ordinal))
         {
-            if (SceneFileReader.SectionTable.Any(s => s.Type == type)) continue;
+            if (SceneFileReader.Sections.Any(s => s.Type == type)) continue;
             var schema = Fields(registry, type, [], typeKey: true);
             schema["properties"]!["type"] = new JsonObject { ["const"] = type.Name };
             schema["required"] = new JsonArray("type");

@@ -27,7 +27,7 @@ public sealed record RunOptions
 /// One run of the game: the open scene, the frame, the tweens, the sequences, physics, input, the
 /// platform services and the state that lives for the whole run. Several runs can live in one process.
 /// </summary>
-public sealed partial class Run
+public sealed class Run
 {
     private string? _pendingScene;
 

@@ -18,6 +18,9 @@ public abstract class PlacementDrag : PlaceableItem
 
     public abstract PlacementLevel Level { get; }
 
+    private string[] _items = [];
+    private string[] _outlines = [];
+
     private ref int Placed => ref Level.Counter(GameManager.Of(Run));
 
     /// <summary>The item's number from its name, or 0 for an object that is none of the level's items.</summary>
@@ -25,14 +28,18 @@ public abstract class PlacementDrag : PlaceableItem
     {
         get
         {
-            var names = Level.ItemNames;
-            for (var i = 1; i <= Level.Items; i++)
-                if (GameObject.Name == names[i]) return i;
+            for (var i = 1; i < _items.Length; i++)
+                if (GameObject.Name == _items[i]) return i;
             return 0;
         }
     }
 
-    protected override void Start() => CaptureStart();
+    protected override void Start()
+    {
+        _items = Level.ItemNames();
+        _outlines = Level.OutlineNames();
+        CaptureStart();
+    }
 
     protected override void Pressed()
     {
@@ -41,7 +48,7 @@ public abstract class PlacementDrag : PlaceableItem
         var i = Number;
         if (i == 0) return;
         if (Level.PressScale is { } scale) Transform.LocalScale = scale;
-        Find(Level.OutlineNames[i]).Require<SpriteRenderer>().Show();
+        Find(_outlines[i]).Require<SpriteRenderer>().Show();
         if (Level.Lifted(Placed + 1)) GameObject.Require<SpriteRenderer>().SortingOrder = PlacementLevel.HeldOrder;
     }
 
@@ -50,7 +57,7 @@ public abstract class PlacementDrag : PlaceableItem
     protected override void Released()
     {
         var i = Number;
-        if (i != 0) Find(Level.OutlineNames[i]).Require<SpriteRenderer>().Hide();
+        if (i != 0) Find(_outlines[i]).Require<SpriteRenderer>().Hide();
         ReturnToStart(Level.ReleasePulse);
     }
 
@@ -58,7 +65,7 @@ public abstract class PlacementDrag : PlaceableItem
     {
         var i = Number;
         if (i == 0) return;
-        var outline = Find(Level.OutlineNames[i]);
+        var outline = Find(_outlines[i]);
         if (!Level.Reaches(Vector3.Distance(Transform.Position, outline.Transform.Position))) return;
         Place(outline);
     }

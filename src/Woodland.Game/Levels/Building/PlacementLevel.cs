@@ -55,8 +55,9 @@ public sealed record PlacementLevel
     public required string[] EndBursts { get; init; }
     public required string NextScene { get; init; }
 
-    public string[] ItemNames => NumberedNames.Of(ItemPrefix, Items);
-    public string[] OutlineNames => NumberedNames.Of(OutlinePrefix, Items);
+    /// <summary>Formed afresh on every call; a component that looks names up every frame keeps them.</summary>
+    public string[] ItemNames() => NumberedNames.Of(ItemPrefix, Items);
+    public string[] OutlineNames() => NumberedNames.Of(OutlinePrefix, Items);
 
     /// <summary>
     /// Close enough to snap. The small allowance absorbs the float error of the pointer's round trip
