@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woodland.Game.Interaction;
+using Woodland.Game.Levels.Shared;
 using Woodland.Game.Shell;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;

@@ -1,9 +1,10 @@
+using Woodland.Game.Interaction;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
 
-namespace Woodland.Game.Interaction;
+namespace Woodland.Game.Levels.Shared;
 
 /// <summary>How a level that ends on its last placement says so: the next button flies in and pulses, the end burst plays with its sound.</summary>
 public static class LevelFinish

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Woodland.Game.Levels.Clearing;
+using Woodland.Game.Interaction;
+using Woodland.Game.Levels.Shared;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
 
-namespace Woodland.Game.Interaction;
+namespace Woodland.Game.Levels.Clearing;
 
 /// <summary>
 /// The cutter's and the bamboo sticks' drag: the item's centre goes to the finger. The cutter (tag

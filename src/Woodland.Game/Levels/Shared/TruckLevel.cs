@@ -1,10 +1,11 @@
 using System.Numerics;
+using Woodland.Game.Interaction;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
 
-namespace Woodland.Game.Interaction;
+namespace Woodland.Game.Levels.Shared;
 
 /// <summary>
 /// The truck drive the clearing and felling levels share: the drive control's press calls <see cref="CarMove"/>
