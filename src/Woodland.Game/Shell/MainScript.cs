@@ -34,7 +34,7 @@ public sealed class MainScript : Component
         game.SetCount = 0;
         game.BodyCount = 0;
         game.paintCount = 0;
-        Run.Tweens.Start(new TweenSpec { Target = CameraObject(), Kind = TweenKind.Shake, X = 0.01f, Y = 0.01f, Time = 1f, Delay = 1f, Ease = Ease.Linear });
+        Run.Tweens.Start(new TweenSpec { Target = Scene.RequireCameraObject(), Kind = TweenKind.Shake, X = 0.01f, Y = 0.01f, Time = 1f, Delay = 1f, Ease = Ease.Linear });
     }
 
     protected override void Update()
@@ -88,6 +88,4 @@ public sealed class MainScript : Component
     {
         foreach (var name in MenuButtons) Find(name).Require<Button>().Enabled = enabled;
     }
-
-    private GameObject CameraObject() => Scene.CameraObject() ?? throw new MissingObjectException(nameof(SceneCamera));
 }

@@ -1,6 +1,7 @@
 using Woodland.Desktop.Hosting;
 using Woodland.Desktop.Window;
 using Woodland.Game;
+using Woodland.Game.Levels.Shared;
 using Woodland.Platform.Content;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.UI;
@@ -36,7 +37,7 @@ public class CursorChooserTests
     {
         var run = Open(scene);
         // Where the level puts the drive control once the truck has arrived.
-        if (setup == Setup.DriveOpen) run.Scene.Require("button-panel").Transform.LocalPosition = new System.Numerics.Vector3(3.6f, -2.17f, 10f);
+        if (setup == Setup.DriveOpen) run.Scene.Require("button-panel").Transform.LocalPosition = TruckLevel.DrivePanelOpen;
         if (setup == Setup.Disabled) run.Scene.Require(name).Require<Button>().Enabled = false;
 
         var chooser = new CursorChooser();

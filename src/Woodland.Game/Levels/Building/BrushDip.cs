@@ -23,8 +23,8 @@ public sealed class BrushDip : Component
         Run.State.Get<BrushState>().Counter++;
         var game = GameManager.Of(Run);
         game.paintCount++;
-        Find("handPointing").Require<SpriteRenderer>().Hide();
-        if (game.paintCount is >= 1 and <= 4) Find(PaintHands[game.paintCount]).Require<SpriteRenderer>().Show();
+        Hide("handPointing");
+        if (game.paintCount is >= 1 and <= 4) Show(PaintHands[game.paintCount]);
         pot.Require<BoxCollider>().Enabled = false;
     }
 }

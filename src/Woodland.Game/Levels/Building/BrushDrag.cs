@@ -63,13 +63,13 @@ public sealed class BrushDrag : PlaceableItem
         if (IsBrush)
         {
             HoldStill(Vector3.One);
-            if (Paint.Counter == 0) Find("handPointing").Require<SpriteRenderer>().Show();
+            if (Paint.Counter == 0) Show("handPointing");
         }
         if (IsBoardInPlay)
         {
             HoldStill(Vector3.One);
-            Find(Outlines[Board]).Require<SpriteRenderer>().Show();
-            Find("handPointing").Require<SpriteRenderer>().Hide();
+            Show(Outlines[Board]);
+            Hide("handPointing");
             GameObject.Require<SpriteRenderer>().SortingOrder = HeldBoardOrder;
         }
         if (IsSaw)
@@ -98,17 +98,17 @@ public sealed class BrushDrag : PlaceableItem
     {
         Transform.LocalPosition = StartPosition;
         if (!IsPencil) Tweens.Pulse(GameObject, 1.15f);
-        if (IsSaw) Find("handPointing5").Require<SpriteRenderer>().Hide();
+        if (IsSaw) Hide("handPointing5");
         if (IsPencil)
         {
-            Find("handPointing5").Require<SpriteRenderer>().Hide();
+            Hide("handPointing5");
             Tweens.Pulse(GameObject, 0.6f);
         }
-        Find("handPointing").Require<SpriteRenderer>().Hide();
+        Hide("handPointing");
         if (IsBoardInPlay)
         {
             Transform.Position = BoardRest;
-            Find(Outlines[Board]).Require<SpriteRenderer>().Hide();
+            Hide(Outlines[Board]);
         }
     }
 
@@ -153,7 +153,7 @@ public sealed class BrushDrag : PlaceableItem
             }
             else if (Paint.Counter != 0)
             {
-                Find(area.Hand).Require<SpriteRenderer>().Show();
+                Show(area.Hand);
             }
         }
     }
@@ -163,7 +163,7 @@ public sealed class BrushDrag : PlaceableItem
     private void AreaDone(PaintArea area)
     {
         var game = GameManager.Of(Run);
-        Find(area.Hand).Require<SpriteRenderer>().Hide();
+        Hide(area.Hand);
         PaintAreas.Close(game, area.Number);
         Celebrate();
         Enabled = false;
@@ -177,11 +177,11 @@ public sealed class BrushDrag : PlaceableItem
 
     private void LastAreaDone()
     {
-        Find("handPointing4").Require<SpriteRenderer>().Hide();
+        Hide("handPointing4");
         GameManager.Of(Run).Rect4 = false;
         Celebrate();
         TakeOutOfPlay();
-        for (var i = 1; i <= S9WoodArchitect.Boards; i++) Find(Boards[i]).Require<SpriteRenderer>().Show();
+        for (var i = 1; i <= S9WoodArchitect.Boards; i++) Show(Boards[i]);
         Run.Tweens.Start(new TweenSpec { Target = Find("balti"), Kind = TweenKind.Move, X = 5.63f, Y = -2.46f, Time = 1f, Ease = Ease.EaseInOutBounce });
         GameObject.Require<SpriteRenderer>().Art = PaintBrush;
         Run.Tweens.StopAll(GameObject);
@@ -201,8 +201,8 @@ public sealed class BrushDrag : PlaceableItem
     private void PointAtTarget()
     {
         StartPosition = ToolRest;
-        Find("handPointing5").Require<SpriteRenderer>().Show();
-        Find("handPointing").Require<SpriteRenderer>().Hide();
+        Show("handPointing5");
+        Hide("handPointing");
     }
 
     private void Celebrate()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woodland.Game.Interaction;
+using Woodland.Game.Levels.Shared;
 using Woodland.Game.Shell;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;
@@ -14,8 +15,6 @@ namespace Woodland.Game.Levels.Building;
 /// </summary>
 public abstract class PlacementDrag : PlaceableItem
 {
-    private static readonly string[] Bursts = NumberedNames.Of("Particle System", 3);
-
     public abstract PlacementLevel Level { get; }
 
     private string[] _items = [];
@@ -48,7 +47,7 @@ public abstract class PlacementDrag : PlaceableItem
         var i = Number;
         if (i == 0) return;
         if (Level.PressScale is { } scale) Transform.LocalScale = scale;
-        Find(_outlines[i]).Require<SpriteRenderer>().Show();
+        Show(_outlines[i]);
         if (Level.Lifted(Placed + 1)) GameObject.Require<SpriteRenderer>().SortingOrder = PlacementLevel.HeldOrder;
     }
 
@@ -57,7 +56,7 @@ public abstract class PlacementDrag : PlaceableItem
     protected override void Released()
     {
         var i = Number;
-        if (i != 0) Find(_outlines[i]).Require<SpriteRenderer>().Hide();
+        if (i != 0) Hide(_outlines[i]);
         ReturnToStart(Level.ReleasePulse);
     }
 
@@ -86,19 +85,14 @@ public abstract class PlacementDrag : PlaceableItem
             Finish();
             return;
         }
-        for (var j = 1; j <= 3; j++) Find(Bursts[j]).Require<ParticleSystem>().Play();
+        Bursts.Play(Scene, Bursts.Sparkles);
         Find(Level.LevelObject).Require<PlacementSequence>().starting();
     }
 
     /// <summary>The last item is in: the next button flies in and pulses, the other end buttons grow, the end bursts play.</summary>
     private void Finish()
     {
-        var next = Find("nextBtn");
-        Run.Tweens.Start(new TweenSpec
-        {
-            Target = next, Kind = TweenKind.Move, X = Level.NextButtonAt.X, Y = Level.NextButtonAt.Y, Time = 1f, Delay = 1f, Ease = Ease.EaseInOutBounce,
-        });
-        Tweens.Pulse(next, PlacementLevel.NextButtonPulse);
+        NextButton.FlyIn(Scene, Level.NextFlight);
         foreach (var button in Level.EndButtons)
             Run.Tweens.Start(new TweenSpec
             {

@@ -12,7 +12,7 @@ public sealed partial class S9WoodArchitect
         Move(Find(BrushDrag.Brush), 5.82f, -2.46f, 1f, Ease.EaseOutExpo);
         var n = ++State.counter2;
         var board = Find(BoardNames[n]);
-        Move(board, -0.32f, -2.71f, 1f, Ease.EaseOutBack, nameof(ScaleWoods));
+        Move(board, BrushDrag.BoardRest.X, BrushDrag.BoardRest.Y, 1f, Ease.EaseOutBack, nameof(ScaleWoods));
         board.Add<BrushDrag>();
     }
 

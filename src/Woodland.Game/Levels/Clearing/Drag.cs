@@ -24,7 +24,6 @@ public sealed class Drag : PlaceableItem
     private static readonly string[] Bushes = NumberedNames.Of("leave", 12);
     private static readonly string[] StickNames = NumberedNames.Of("BamboStick", Sticks);
     private static readonly string[] Slots = NumberedNames.Of("BamboStickC", Sticks + 1);
-    private static readonly string[] Bursts = NumberedNames.Of("Particle System", 3);
 
     /// <summary>Drag steps of the cutter seen while the bush level's count is 11.</summary>
     public int setcount { get; private set; }
@@ -46,7 +45,7 @@ public sealed class Drag : PlaceableItem
             for (var i = 1; i <= 12; i++) Tweens.Pulse(Find(Bushes[i]), 1.2f);
         if (GameObject.Tag == StickTag)
         {
-            Find(Slots[Bamboo.Count1]).Require<SpriteRenderer>().Show();
+            Show(Slots[Bamboo.Count1]);
             GameObject.Require<SpriteRenderer>().SortingOrder = 31;
             Transform.RotationZ = 90f;
             Find(Cutter).Require<AudioSource>().Play();
@@ -70,7 +69,7 @@ public sealed class Drag : PlaceableItem
         }
         else if (GameObject.Tag == StickTag)
         {
-            Find(Slots[Bamboo.Count1]).Require<SpriteRenderer>().Hide();
+            Hide(Slots[Bamboo.Count1]);
             GameObject.Require<SpriteRenderer>().SortingOrder = 2;
             Run.Tweens.Start(new TweenSpec { Target = GameObject, Kind = TweenKind.Scale, X = 1.2f, Y = 1.1f, Time = 1f, Ease = Ease.Linear, Loop = LoopMode.PingPong });
             Transform.LocalPosition = StartPosition;
@@ -102,7 +101,7 @@ public sealed class Drag : PlaceableItem
         var target = slot.Transform.Position;
         Run.Tweens.Start(new TweenSpec { Target = GameObject, Kind = TweenKind.Move, X = target.X, Y = target.Y, Time = 1f, Ease = Ease.Linear });
         bamboo.Count1++;
-        for (var j = 1; j <= 3; j++) Find(Bursts[j]).Require<ParticleSystem>().Play();
+        Bursts.Play(Scene, Bursts.Sparkles);
         if (bamboo.Count1 != Sticks + 1) return;
         LevelFinish.Celebrate(Scene);
         Find("SceenEndParticles1").Require<ParticleSystem>().Play();

@@ -33,7 +33,6 @@ public sealed class InstrumentDrag : PlaceableItem
 
     private static readonly string[] ToolNames = NumberedNames.Of(ToolPrefix, Tools);
     private static readonly string[] ShadowNames = NumberedNames.Of(ShadowPrefix, Tools);
-    private static readonly string[] Bursts = NumberedNames.Of("Particle System", 3);
 
     private InstrumentDragState Counters => Run.State.Get<InstrumentDragState>();
 
@@ -63,7 +62,7 @@ public sealed class InstrumentDrag : PlaceableItem
         if (i == 0) return;
         Find("box-front").Require<SpriteRenderer>().SortingOrder = BoxFrontHeld;
         Find("bg").Require<AudioSource>().Play();
-        Find(ShadowNames[i]).Require<SpriteRenderer>().Show();
+        Show(ShadowNames[i]);
         GameObject.Require<SpriteRenderer>().SortingOrder = HeldOrder;
     }
 
@@ -86,14 +85,14 @@ public sealed class InstrumentDrag : PlaceableItem
         Find("box-front").Require<SpriteRenderer>().SortingOrder = BoxFrontRest;
         shadow.SetActive(false);
         if (count == Tools) LevelFinish.Celebrate(Scene);
-        for (var j = 1; j <= 3; j++) Find(Bursts[j]).Require<ParticleSystem>().Play();
+        Bursts.Play(Scene, Bursts.Sparkles);
     }
 
     protected override void Released()
     {
         var i = Number;
         if (i == 0) return;
-        Find(ShadowNames[i]).Require<SpriteRenderer>().Hide();
+        Hide(ShadowNames[i]);
         GameObject.Require<SpriteRenderer>().SortingOrder = RestOrder;
         Find("box-front").Require<SpriteRenderer>().SortingOrder = BoxFrontRest;
         ReturnToStart(S6CollectingThings.Pulse);

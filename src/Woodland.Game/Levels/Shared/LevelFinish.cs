@@ -1,8 +1,6 @@
-using Woodland.Game.Interaction;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;
 using Woodland.Platform.Scenes;
-using Woodland.Platform.Tweening;
 
 namespace Woodland.Game.Levels.Shared;
 
@@ -11,9 +9,7 @@ public static class LevelFinish
 {
     public static void Celebrate(Scene scene)
     {
-        var next = scene.Require("nextBtn");
-        next.Run.Tweens.Start(new TweenSpec { Target = next, Kind = TweenKind.Move, X = 4f, Y = -2.48f, Time = 1f, Delay = 1f, Ease = Ease.EaseInOutBounce });
-        Tweens.Pulse(next, 1.2f);
+        NextButton.FlyIn(scene, NextButtonFlight.Usual);
         var end = scene.Require("SceenEndParticles");
         end.Require<ParticleSystem>().Play();
         end.Require<AudioSource>().Play();

@@ -17,6 +17,9 @@ public abstract class TruckLevel : Component
     public const string DriveArrow = "right_side_Aroww";
     private static readonly string[] Tyres = ["tire1", "tire2"];
 
+    /// <summary>Where the drive control's panel comes into view (local to the camera) once the truck may drive.</summary>
+    public static readonly Vector3 DrivePanelOpen = new(3.6f, -2.17f, 10f);
+
     /// <summary>Strength of the push each <see cref="CarMove"/> gives the truck.</summary>
     public float speed { get; set; }
 
@@ -26,6 +29,8 @@ public abstract class TruckLevel : Component
     /// <summary>How far the hint arrow at the drive control pulses while the truck waits.</summary>
     protected abstract float DriveHintPulse { get; }
 
+    protected void OpenDrivePanel() => Find("button-panel").Transform.LocalPosition = DrivePanelOpen;
+
     protected void TakeTruckBody() => rb = Find(Truck).Require<Rigidbody>();
 
     public void CarMove()
@@ -33,7 +38,7 @@ public abstract class TruckLevel : Component
         Run.Tweens.StopAll(Find("Arrow-2"));
         Find(Truck).Require<AudioSource>().Play();
         Find("car_door").Require<AudioSource>().Play();
-        Find(DriveArrow).Require<SpriteRenderer>().Show();
+        Show(DriveArrow);
         var body = Body();
         body.IsKinematic = false;
         body.AddForce(new Vector2(speed, 0f));
@@ -46,7 +51,7 @@ public abstract class TruckLevel : Component
         arrow.Transform.LocalScale = Vector3.One;
         Tweens.Pulse(arrow, DriveHintPulse);
         Find(Truck).Require<AudioSource>().Stop();
-        Find(DriveArrow).Require<SpriteRenderer>().Hide();
+        Hide(DriveArrow);
         StopTyres();
         Body().IsKinematic = true;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woodland.Game.Interaction;
+using Woodland.Game.Levels.Shared;
 using Woodland.Game.Shell;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;
@@ -20,6 +21,7 @@ public sealed class S8WoodCutting : Component
     public const int Rollers = 18;
     public static readonly Vector3 LogStart = new(-7.25f, -1.83f, 0f);
     public static readonly Vector3 BoardStart = new(3.74f, -1.86f, 0f);
+    public static readonly NextButtonFlight NextFlight = NextButtonFlight.Usual with { Ease = Ease.EaseInBounce };
 
     private static readonly string[] Tyres = NumberedNames.Of("Tyre", Rollers);
     private static readonly string[] Bursts = NumberedNames.Of("Particle System", Logs);
@@ -47,9 +49,7 @@ public sealed class S8WoodCutting : Component
         if (Counter > Logs)
         {
             Find("OnBtn").Require<Button>().Enabled = false;
-            var next = Find("nextBtn");
-            Run.Tweens.Start(new TweenSpec { Target = next, Kind = TweenKind.Move, X = 4f, Y = -2.48f, Time = 1f, Delay = 1f, Ease = Ease.EaseInBounce });
-            Tweens.Pulse(next, 1.2f);
+            NextButton.FlyIn(Scene, NextFlight);
             return;
         }
 
@@ -63,14 +63,14 @@ public sealed class S8WoodCutting : Component
         Find("WoodParticle").Require<ParticleSystem>().Stop();
         Find("OnBtn").Require<Button>().Enabled = false;
         SpinRollers();
-        Slide(log, -0.97f, 5f, nameof(StartCutting));
+        Move(log, -0.97f, null, 5f, Ease.Linear, nameof(StartCutting));
     }
 
     /// <summary>The log waits at the saw; the belt stops and the switch asks to be pressed.</summary>
     public void StartCutting()
     {
         Find("Belt1").Require<Animator>().Enabled = false;
-        Find("handPointing").Require<SpriteRenderer>().Show();
+        Show("handPointing");
         Find("OnBtn").Require<Button>().Enabled = true;
         StopRollers();
     }
@@ -85,11 +85,11 @@ public sealed class S8WoodCutting : Component
             Find("OnBtn").Require<Button>().Enabled = false;
             Find("Belt1").Require<Animator>().Enabled = true;
             SpinRollers();
-            Find("handPointing").Require<SpriteRenderer>().Hide();
+            Hide("handPointing");
             Find("WoodParticle").Require<ParticleSystem>().Play();
             Find("OnBtn").Require<SpriteRenderer>().Art = OnBtn;
             saw.Require<Animator>().Enabled = true;
-            Slide(Find("wood1"), 3.74f, 4f, nameof(EndCutting));
+            Move(Find("wood1"), 3.74f, null, 4f, Ease.Linear, nameof(EndCutting));
         }
         if (Count != 2) return;
 
@@ -102,7 +102,7 @@ public sealed class S8WoodCutting : Component
             StopRollers();
         }
         Find("OnBtn").Require<SpriteRenderer>().Art = OffBtn;
-        Find("handPointing").Require<SpriteRenderer>().Hide();
+        Hide("handPointing");
         Find("Ari_1").Require<Animator>().Enabled = false;
         woodIn();
     }
@@ -115,17 +115,17 @@ public sealed class S8WoodCutting : Component
         Find(Bursts[Counter]).Require<AudioSource>().Play();
         Find("Ari_1").Require<AudioSource>().Stop();
         Find("WoodParticle").Require<ParticleSystem>().Stop();
-        Find("wood1").Require<SpriteRenderer>().Hide();
+        Hide("wood1");
         var board = Find("phata");
         board.Require<SpriteRenderer>().Show();
-        Slide(board, 7.25f, 1.5f, nameof(NextWood));
+        Move(board, 7.25f, null, 1.5f, Ease.Linear, nameof(NextWood));
     }
 
     /// <summary>The board is gone; the switch asks to be turned off.</summary>
     public void NextWood()
     {
         Find("OnBtn").Require<Button>().Enabled = true;
-        Find("handPointing").Require<SpriteRenderer>().Show();
+        Show("handPointing");
     }
 
     public void NextLevel() => SceneFlow.Next(Run, "Sceene-9");
@@ -142,7 +142,4 @@ public sealed class S8WoodCutting : Component
     {
         for (var i = 1; i <= Rollers; i++) Run.Tweens.StopAll(Find(Tyres[i]));
     }
-
-    private void Slide(GameObject target, float x, float time, string then) =>
-        Run.Tweens.Start(new TweenSpec { Target = target, Kind = TweenKind.Move, X = x, Time = time, Ease = Ease.Linear, ThenTarget = GameObject, Then = then });
 }
