@@ -29,7 +29,7 @@ public sealed class MainScript : Component
         MirtAdHandler.initializeSDK(Run, true);
         AnimalSounds.Start(this, "owl-body", "monkey");
         check = true;
-        Run.Tweens.Start(new TweenSpec { Target = Find("NameLayer"), Kind = TweenKind.Move, X = -2.46f, Y = 0f, Time = 1f, Ease = Ease.EaseInBounce });
+        Move(Find("NameLayer"), -2.46f, 0f, 1f, Ease.EaseInBounce);
         var game = GameManager.Of(Run);
         game.SetCount = 0;
         game.BodyCount = 0;
@@ -82,7 +82,7 @@ public sealed class MainScript : Component
 
 
     private void SlideDialog(float x) =>
-        Run.Tweens.Start(new TweenSpec { Target = Find("DO-YOU-WANT"), Kind = TweenKind.Move, X = x, Y = 0f, Time = 1f, Ease = Ease.EaseInOutSine });
+        Move(Find("DO-YOU-WANT"), x, 0f, 1f, Ease.EaseInOutSine);
 
     private void SetMenuButtons(bool enabled)
     {

@@ -17,7 +17,7 @@ public sealed class finalscene : Component
         MirtAdHandler.showBanner(Run);
         AnimalSounds.Start(this, "owel-head", "monkey");
         foreach (var (button, x) in Buttons)
-            Run.Tweens.Start(new TweenSpec { Target = Find(button), Kind = TweenKind.Move, X = x, Y = -1.97f, Time = 1f, Delay = 1.5f, Ease = Ease.EaseInOutBounce });
+            Move(Find(button), x, -1.97f, 1f, Ease.EaseInOutBounce, delay: 1.5f);
         foreach (var (button, _) in Buttons)
             Run.Tweens.Start(new TweenSpec { Target = Find(button), Kind = TweenKind.Scale, X = 1.1f, Y = 1.1f, Time = 1f, Ease = Ease.EaseInOutSine, Loop = LoopMode.PingPong });
     }

@@ -120,7 +120,7 @@ public sealed class BrushDrag : PlaceableItem
         var target = outline.Transform.Position;
         if (Vector3.Distance(Transform.Position, target) > BoardReach) return;
 
-        Run.Tweens.Start(new TweenSpec { Target = GameObject, Kind = TweenKind.Move, X = target.X, Y = target.Y, Time = 1f, Ease = Ease.Linear });
+        Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
         outline.SetActive(false);
         GameObject.Require<SpriteRenderer>().SortingOrder = PlacedBoardOrder;
         Celebrate();
@@ -182,7 +182,7 @@ public sealed class BrushDrag : PlaceableItem
         Celebrate();
         TakeOutOfPlay();
         for (var i = 1; i <= S9WoodArchitect.Boards; i++) Show(Boards[i]);
-        Run.Tweens.Start(new TweenSpec { Target = Find("balti"), Kind = TweenKind.Move, X = 5.63f, Y = -2.46f, Time = 1f, Ease = Ease.EaseInOutBounce });
+        Move(Find("balti"), 5.63f, -2.46f, 1f, Ease.EaseInOutBounce);
         GameObject.Require<SpriteRenderer>().Art = PaintBrush;
         Run.Tweens.StopAll(GameObject);
         LevelScript().WoodsDrag();

@@ -78,7 +78,7 @@ public abstract class PlacementDrag : PlaceableItem
         if (Level.PlacedScale is { } scale) Transform.LocalScale = scale;
         if (Level.Lifted(count)) GameObject.Require<SpriteRenderer>().SortingOrder = Level.PlacedOrder;
         var target = outline.Transform.Position;
-        Run.Tweens.Start(new TweenSpec { Target = GameObject, Kind = TweenKind.Move, X = target.X, Y = target.Y, Time = 1f, Ease = Ease.Linear });
+        Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
         outline.SetActive(false);
         if (count == Level.Items)
         {

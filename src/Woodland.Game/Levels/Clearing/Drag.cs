@@ -99,7 +99,7 @@ public sealed class Drag : PlaceableItem
         slot.Require<SpriteRenderer>().Hide();
         TakeOutOfPlay();
         var target = slot.Transform.Position;
-        Run.Tweens.Start(new TweenSpec { Target = GameObject, Kind = TweenKind.Move, X = target.X, Y = target.Y, Time = 1f, Ease = Ease.Linear });
+        Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
         bamboo.Count1++;
         Bursts.Play(Scene, Bursts.Sparkles);
         if (bamboo.Count1 != Sticks + 1) return;

@@ -80,7 +80,7 @@ public sealed class InstrumentDrag : PlaceableItem
         GameObject.Require<AudioSource>().Play();
         TakeOutOfPlay();
         var target = shadow.Transform.Position;
-        Run.Tweens.Start(new TweenSpec { Target = GameObject, Kind = TweenKind.Move, X = target.X, Y = target.Y, Time = 1f, Ease = Ease.Linear });
+        Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
         GameObject.Require<SpriteRenderer>().SortingOrder = RestOrder;
         Find("box-front").Require<SpriteRenderer>().SortingOrder = BoxFrontRest;
         shadow.SetActive(false);

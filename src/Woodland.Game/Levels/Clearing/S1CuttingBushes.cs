@@ -102,7 +102,7 @@ public sealed class S1CuttingBushes : TruckLevel
         }
         else if (count == Bushes)
         {
-            Run.Tweens.Start(new TweenSpec { Target = Find("CarBody"), Kind = TweenKind.Move, X = -6.31f, Y = -1.42f, Time = 1f, Ease = Ease.EaseInOutSine, ThenTarget = GameObject, Then = nameof(step1) });
+            Move(Find("CarBody"), -6.31f, -1.42f, 1f, Ease.EaseInOutSine, nameof(step1));
             SpinTyres();
         }
     }

@@ -95,7 +95,7 @@ public abstract class LogDrag : PlaceableItem
     {
         Bursts.Play(Scene, Bursts.End);
         Find("EndParticles1").Require<AudioSource>().Play();
-        Run.Tweens.Start(new TweenSpec { Target = Find(FellingLevel.Truck), Kind = TweenKind.Move, X = 12f, Time = 2f, Ease = Ease.Linear });
+        Move(Find(FellingLevel.Truck), 12f, null, 2f, Ease.Linear);
         foreach (var tyre in Tyres)
             Run.Tweens.Start(new TweenSpec { Target = Find(tyre), Kind = TweenKind.Rotate, Z = -1080f, Speed = 360f, Ease = Ease.Linear, Loop = LoopMode.Loop });
         NextButton.FlyIn(Scene, flight);
