@@ -35,17 +35,25 @@ public sealed class SceneFileReader(ComponentRegistry registry)
     private static readonly HashSet<string> ObjectKeys =
         ["name", "tag", "active", "parent", "position", "rotation", "scale", "components"];
 
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     public SceneDocument Read(string path, List<string> faults)
     {
         var file = Path.GetFileName(path);
+        var text = Services.BoundedFile.ReadText(path, MaxFileBytes, out var problem);
+        if (text == null)
+        {
+            faults.Add($"{file}: (file): {problem}");
+            return new SceneDocument(Path.GetFileNameWithoutExtension(path), file, []);
+        }
         JsonDocument json;
         try
         {
-            json = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            json = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (JsonException e)
         {
-            faults.Add($"{file}: (file): (json): {e.Message}");
+            faults.Add($"{file}: (file): (json): {JsonFault.Describe(e)}");
             return new SceneDocument(Path.GetFileNameWithoutExtension(path), file, []);
         }
         using (json)

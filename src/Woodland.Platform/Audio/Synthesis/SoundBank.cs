@@ -24,7 +24,9 @@ public sealed class SoundBank
             var id = Path.GetFileNameWithoutExtension(path);
             if (id.EndsWith(".schema", StringComparison.Ordinal)) continue;
             var name = $"{Path.GetFileName(folder)}/{Path.GetFileName(path)}";
-            if (RecipeReader.Read(name, File.ReadAllText(path), faults) is { } recipe) recipes.Add((id, recipe));
+            var text = Services.BoundedFile.ReadText(path, RecipeReader.MaxFileBytes, out var problem);
+            if (text == null) faults.Add($"{name}: (file): {problem}");
+            else if (RecipeReader.Read(name, text, faults) is { } recipe) recipes.Add((id, recipe));
         }
         if (faults.Count > 0) throw new ContentException(faults);
 
