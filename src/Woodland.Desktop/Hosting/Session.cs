@@ -49,7 +49,8 @@ public sealed class Session : IDisposable
     public static Session Create(HostOptions options, IAudioOutput audio, ILinkOpener links, ILoggerFactory loggers)
     {
         var log = loggers.CreateLogger("woodland");
-        var scenes = SceneLibrary.Load(Path.Combine(options.ContentRoot, "scenes"), GameCatalog.CreateRegistry());
+        var names = ContentNames.FromFolders(Path.Combine(options.ContentRoot, "art"), Path.Combine(options.ContentRoot, "sounds"));
+        var scenes = SceneLibrary.Load(Path.Combine(options.ContentRoot, "scenes"), GameCatalog.CreateRegistry(), names);
         var art = new SvgArtCatalog(Path.Combine(options.ContentRoot, "art"), m => log.LogWarning("{Message}", m));
         var store = new JsonIntStore(options.PrefsPath ?? DefaultPrefsPath(), m => log.LogWarning("{Message}", m));
         var first = options.Scene ?? scenes.SceneList[0];

@@ -78,6 +78,13 @@ internal sealed class SvgTextures : IDisposable
             return null;
         }
         var path = _art.PathOf(art);
+        var text = Woodland.Platform.Services.BoundedFile.ReadText(path, SvgSafety.MaxBytes, out var unreadable);
+        var refused = unreadable ?? SvgSafety.Problem(text!, _art.Folder, Path.GetDirectoryName(path)!);
+        if (refused != null)
+        {
+            _log.LogWarning("{File}: {Problem}; it shows a placeholder", Path.GetFileName(path), refused);
+            return null;
+        }
         try
         {
             var svg = SKSvg.CreateFromFile(path);

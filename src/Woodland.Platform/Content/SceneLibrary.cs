@@ -30,10 +30,11 @@ public sealed class SceneLibrary : ISceneSource
     public bool Has(string name) => _scenes.ContainsKey(name);
 
     /// <summary>Reads the folder; throws <see cref="ContentException"/> with every fault found.</summary>
-    public static SceneLibrary Load(string folder, ComponentRegistry registry)
+    /// <summary>With <paramref name="names"/>, every picture and sound a scene names must exist too.</summary>
+    public static SceneLibrary Load(string folder, ComponentRegistry registry, ContentNames? names = null)
     {
         var faults = new List<string>();
-        var reader = new SceneFileReader(registry);
+        var reader = new SceneFileReader(registry, names);
         var docs = new List<SceneDocument>();
         if (!Directory.Exists(folder)) throw new ContentException([$"{folder}: the scene folder does not exist"]);
         foreach (var path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))

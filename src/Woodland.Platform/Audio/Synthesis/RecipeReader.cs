@@ -46,6 +46,9 @@ public static class RecipeReader
                 return null;
             }
             var recipe = ReadSound(new RecipeFields(document.RootElement, name, "", faults));
+            if (faults.Count == before && SynthesisBudget.SamplesOf(recipe) is var samples && samples > SynthesisBudget.MaxSamplesPerRecipe)
+                faults.Add($"{name}: (sound): synthesizes {samples} samples (duration x sampleRate over every layer, note and repeat), " +
+                           $"more than the {SynthesisBudget.MaxSamplesPerRecipe} allowed");
             return faults.Count == before ? recipe : null;
         }
     }

@@ -18,7 +18,7 @@ public sealed class SoundBank
         if (!Directory.Exists(folder)) return new SoundBank(sounds);
 
         var faults = new List<string>();
-        var recipes = new List<(string Id, SoundRecipe Recipe)>();
+        var recipes = new List<(string Name, SoundRecipe Recipe)>();
         foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             var id = Path.GetFileNameWithoutExtension(path);
@@ -28,6 +28,7 @@ public sealed class SoundBank
             if (text == null) faults.Add($"{name}: (file): {problem}");
             else if (RecipeReader.Read(name, text, faults) is { } recipe) recipes.Add((id, recipe));
         }
+        SynthesisBudget.CheckBank(Path.GetFileName(folder), recipes, faults);
         if (faults.Count > 0) throw new ContentException(faults);
 
         foreach (var (id, recipe) in recipes)
