@@ -58,5 +58,5 @@ public static class SceneLimits
         }
     }
 
-    public static string Show(double v) => v.ToString("0.####", CultureInfo.InvariantCulture) is { Length: <= 12 } s ? s : v.ToString("G4", CultureInfo.InvariantCulture);
+    public static string Show(double v) => double.IsInfinity(v) ? (v > 0 ? "Infinity" : "-Infinity") : v.ToString("0.####", CultureInfo.InvariantCulture) is { Length: <= 12 } s ? s : v.ToString("G4", CultureInfo.InvariantCulture);
 }

@@ -30,7 +30,7 @@ public sealed class SvgArtCatalog : IArtCatalog
             if (size is not { } s) continue;
             // A size past any screen would give the picture's collider no end.
             if (!(s.X <= MaxSidePx && s.Y <= MaxSidePx))
-                faults.Add($"{Path.GetFileName(path)}: (svg): width/height: must be at most {MaxSidePx} px, found {SceneLimits.Show(s.X)}x{SceneLimits.Show(s.Y)}");
+                faults.Add($"{Path.GetFileName(path)}: (svg): width/height: must be at most {MaxSidePx} px, found {SceneLimits.Show(s.X)} x {SceneLimits.Show(s.Y)}");
             else _sizes[Path.GetFileNameWithoutExtension(path)] = s / PixelsPerUnit;
         }
         if (faults.Count > 0) throw new ContentException(faults);
