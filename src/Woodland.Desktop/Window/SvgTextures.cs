@@ -78,16 +78,14 @@ internal sealed class SvgTextures : IDisposable
             return null;
         }
         var path = _art.PathOf(art);
-        var text = Woodland.Platform.Services.BoundedFile.ReadText(path, SvgSafety.MaxBytes, out var unreadable);
-        var refused = unreadable ?? SvgSafety.Problem(text!, _art.Folder, Path.GetDirectoryName(path)!);
-        if (refused != null)
-        {
-            _log.LogWarning("{File}: {Problem}; it shows a placeholder", Path.GetFileName(path), refused);
-            return null;
-        }
         try
         {
-            var svg = SKSvg.CreateFromFile(path);
+            var svg = SafeSvg.Open(path, _art.Folder, out var refused);
+            if (svg == null)
+            {
+                _log.LogWarning("{File}: {Problem}; it shows a placeholder", Path.GetFileName(path), refused);
+                return null;
+            }
             if (svg.Picture != null) return svg;
             svg.Dispose();
             _log.LogWarning("{File}: draws nothing; it shows a placeholder", Path.GetFileName(path));
