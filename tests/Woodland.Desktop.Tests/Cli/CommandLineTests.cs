@@ -55,6 +55,7 @@ public sealed class CommandLineTests : IDisposable
         // Read the same in every language: a comma is not a decimal point.
         { ["--headless", "--max-seconds", "1,5"], ExitCodes.BadInput, "found '1,5'" },
         { ["--headless", "--seed", "x"], ExitCodes.BadInput, "--seed: expected a whole number, found 'x'" },
+        { ["--headless", "--scene", "\u001b[2J\u0007"], ExitCodes.BadInput, "--scene: no scene named '\\u001b[2J\\u0007'" },
         { ["serve-promos", "--port", "abc"], ExitCodes.BadInput, "--port: expected a whole number from 1 to 65535, found 'abc'" },
         { ["serve-promos", "--port", "0"], ExitCodes.BadInput, "--port: expected a whole number from 1 to 65535, found '0'" },
         { ["--headless", "--script", "/dev/zero"], ExitCodes.ScriptFault, "--script: /dev/zero: is more than the 1048576 bytes allowed" },
