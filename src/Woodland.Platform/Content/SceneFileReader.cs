@@ -224,6 +224,11 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
         return new PartDocument(type, section, fields);
     }
 
+    /// <summary>A field as an author writes it: its short name, or the property name starting in lower case.</summary>
+    private static string AsWritten(string section, string field) =>
+        Sections.FirstOrDefault(s => s.Section == section).Aliases?.FirstOrDefault(a => a.Field == field).Alias
+        ?? char.ToLowerInvariant(field[0]) + field[1..];
+
     /// <summary>Names of pictures and sounds must exist in their folders (when the folders are known).</summary>
     private static void CheckNames(System.Reflection.PropertyInfo prop, JsonElement value, string where, ContentNames? content, List<string> faults)
     {
@@ -255,14 +260,14 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
             foreach (var (field, value) in part.Fields)
             {
                 var prop = registry.Field(part.Type, field)!;
-                CheckNames(prop, value, $"{file}: {o.Name}: {part.Section}: {field}", content, faults);
+                CheckNames(prop, value, $"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}", content, faults);
                 if ((prop.PropertyType == typeof(GameObject) || prop.IsDefined(typeof(SceneObjectNameAttribute), false))
                     && value.GetString() is { Length: > 0 } target && !names.Contains(target))
-                    faults.Add($"{file}: {o.Name}: {part.Section}: {field}: no object named '{target}'");
+                    faults.Add($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{target}'");
                 if (prop.PropertyType == typeof(GameObject[]))
                     foreach (var item in value.EnumerateArray())
                         if (item.GetString() is { Length: > 0 } each && !names.Contains(each))
-                            faults.Add($"{file}: {o.Name}: {part.Section}: {field}: no object named '{each}'");
+                            faults.Add($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{each}'");
             }
             foreach (var part in o.Parts)
             {

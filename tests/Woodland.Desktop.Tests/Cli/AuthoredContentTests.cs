@@ -14,10 +14,10 @@ public sealed class AuthoredContentTests : IDisposable
 
     public static TheoryData<string, string, string> Cases => new()
     {
-        { """ "sprite": { "art": "castle" }""", Plank, "Yard.json: Plank: sprite: Art: no picture in the art folder named 'castle'" },
-        { """ "audio": { "sound": "bell" }""", Plank, "Yard.json: Plank: audio: Sound: no sound recipe in the sounds folder named 'bell'" },
+        { """ "sprite": { "art": "castle" }""", Plank, "Yard.json: Plank: sprite: art: no picture in the art folder named 'castle'" },
+        { """ "audio": { "sound": "bell" }""", Plank, "Yard.json: Plank: audio: sound: no sound recipe in the sounds folder named 'bell'" },
         { """ "collider": {}, "components": [ { "type": "DriveControl", "target": "Truck" } ]""", Plank,
-            "Yard.json: Plank: DriveControl: Target: no object named 'Truck'" },
+            "Yard.json: Plank: DriveControl: target: no object named 'Truck'" },
         { """ "camera": { "orthoSize": 0 }""", Plank, "Yard.json: Plank: camera: orthoSize: must be from 0.1 to 100, found 0" },
         { """ "sprite": { "art": "plank" }""", """<svg xmlns="http://www.w3.org/2000/svg" width="Infinity" height="50"/>""",
             "plank.svg: (svg): width/height: must be at most 10000 px, found Infinity x 50" },

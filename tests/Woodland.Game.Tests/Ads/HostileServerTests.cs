@@ -8,8 +8,10 @@ public class HostileServerTests
 {
     private static readonly WebLimits Limits = new() { Timeout = TimeSpan.FromSeconds(3), MaxPictureBytes = 512 * 1024 };
 
-    /// <summary>A valid 2048x2048 header whose picture data inflates to four times what the header promises.</summary>
-    public static byte[] PngBomb(int inflatedBytes = 64 * 1024 * 1024)
+    private static readonly Lazy<byte[]> Bomb = new(() => PngBomb(32 * 1024 * 1024));
+
+    /// <summary>A valid 2048x2048 header (16 MB of rows promised) whose picture data inflates to more.</summary>
+    public static byte[] PngBomb(int inflatedBytes)
     {
         var header = WebRequestsTests.PngHeader(2048, 2048);
         var packed = new MemoryStream();
@@ -39,7 +41,7 @@ public class HostileServerTests
         ["/hop2"] = Answer.Redirect("/hop3", 308),
         ["/hop3"] = Answer.Redirect("/good", 303),
         ["/escape"] = new(200, [], Reason: "\u001b[2J\u0000gone"),
-        ["/bomb.png"] = new(200, PngBomb()),
+        ["/bomb.png"] = new(200, Bomb.Value),
     });
 
     [Theory]

@@ -36,9 +36,9 @@ public sealed class ContentBoundsTests : IDisposable
         { One($$"""  "tag": "{{new string('t', 1001)}}" """), "Bad.json: A: tag: is 1001 characters long, more than the 1000 allowed" },
         { One($$"""  "particles": { "colors": [{{string.Join(",", Enumerable.Repeat("\"#ffffff\"", 1001))}}] }"""),
             "Bad.json: A: particles: colors: has 1001 items, more than the 1000 allowed" },
-        { One("""  "sprite": { "art": "castle" }"""), "Bad.json: A: sprite: Art: no picture in the art folder named 'castle'" },
-        { One("""  "animator": { "frames": ["shed", "tower"] }"""), "Bad.json: A: animator: Frames: no picture in the art folder named 'tower'" },
-        { One("""  "audio": { "sound": "bell" }"""), "Bad.json: A: audio: Sound: no sound recipe in the sounds folder named 'bell'" },
+        { One("""  "sprite": { "art": "castle" }"""), "Bad.json: A: sprite: art: no picture in the art folder named 'castle'" },
+        { One("""  "animator": { "frames": ["shed", "tower"] }"""), "Bad.json: A: animator: frames: no picture in the art folder named 'tower'" },
+        { One("""  "audio": { "sound": "bell" }"""), "Bad.json: A: audio: sound: no sound recipe in the sounds folder named 'bell'" },
         { One("""  "audio": { "volume": 50 }"""), "Bad.json: A: audio: volume: must be from 0 to 1, found 50" },
         { "{ \"objects\": [\n  { \"name\": \"A\",\n    \"rotation\": NaN } ] }", "Bad.json: (file): (json): line 3, column 17: 'N' is an invalid start of a value." },
     };
