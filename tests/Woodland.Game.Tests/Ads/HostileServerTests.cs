@@ -97,4 +97,44 @@ public class HostileServerTests
         Assert.Null(PictureCheck.Decode(png, 2048, out var picture));
         Assert.Equal(320 * 240 * 4, picture!.Data.Length);
     }
+
+    /// <summary>A PNG of zero pixels whose data is exactly what its header promises, rows counted pixel by pixel.</summary>
+    private static byte[] ExactPng(int width, int height, byte colorType, bool interlaced)
+    {
+        var channels = colorType switch { 0 => 1, 2 => 3, 4 => 2, _ => 4 };
+        (int X0, int Y0, int Dx, int Dy)[] passes = interlaced
+            ? [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)]
+            : [(0, 0, 1, 1)];
+        var raw = new MemoryStream();
+        foreach (var (x0, y0, dx, dy) in passes)
+        {
+            var cols = Enumerable.Range(0, width).Count(x => x >= x0 && (x - x0) % dx == 0);
+            var rows = Enumerable.Range(0, height).Count(y => y >= y0 && (y - y0) % dy == 0);
+            if (cols == 0) continue;
+            for (var r = 0; r < rows; r++) raw.Write(new byte[1 + cols * channels]);
+        }
+        var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(raw.ToArray());
+        static byte[] Chunk(string type, byte[] data)
+        {
+            byte[] body = [.. System.Text.Encoding.ASCII.GetBytes(type), .. data];
+            var crc = WebRequestsTests.Crc32(body);
+            return [(byte)(data.Length >> 24), (byte)(data.Length >> 16), (byte)(data.Length >> 8), (byte)data.Length, .. body,
+                (byte)(crc >> 24), (byte)(crc >> 16), (byte)(crc >> 8), (byte)crc];
+        }
+        byte[] ihdr = [0, 0, (byte)(width >> 8), (byte)width, 0, 0, (byte)(height >> 8), (byte)height, 8, colorType, 0, 0, (byte)(interlaced ? 1 : 0)];
+        return [0x89, 0x50, 0x4e, 0x47, 0x0d, 0x0a, 0x1a, 0x0a, .. Chunk("IHDR", ihdr), .. Chunk("IDAT", packed.ToArray()), .. Chunk("IEND", [])];
+    }
+
+    [Theory]
+    [InlineData(13, 7, 6, true)]
+    [InlineData(1, 1, 0, true)]
+    [InlineData(3, 9, 2, true)]
+    [InlineData(640, 480, 4, true)]
+    [InlineData(17, 5, 6, false)]
+    public void A_picture_whose_data_is_just_what_its_header_promises_is_taken(int width, int height, byte colorType, bool interlaced)
+    {
+        Assert.Null(PictureCheck.Decode(ExactPng(width, height, colorType, interlaced), 2048, out var picture));
+        Assert.Equal((width, height), (picture!.Width, picture.Height));
+    }
 }

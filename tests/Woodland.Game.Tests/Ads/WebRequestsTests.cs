@@ -21,7 +21,7 @@ public class WebRequestsTests
 
     private static byte[] BigEndian(int v) => [(byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v];
 
-    private static uint Crc32(IEnumerable<byte> bytes)
+    internal static uint Crc32(IEnumerable<byte> bytes)
     {
         var crc = 0xffffffffu;
         foreach (var b in bytes)
