@@ -20,7 +20,8 @@ public sealed class Drag : PlaceableItem
     public const string Cutter = "kandi";
     public const float StickReach = 0.3f;
     public const int Sticks = 12;
-    private static readonly Vector3 CutterAside = new(-8.5f, 1.1f, 0f);
+    /// <summary>Where the cutter waits, local to the camera, while the camera pans to the second area.</summary>
+    public static readonly Vector3 CutterAside = new(-8.5f, 1.1f, 0f);
     private static readonly string[] Bushes = NumberedNames.Of("leave", 12);
     private static readonly string[] StickNames = NumberedNames.Of("BamboStick", Sticks);
     private static readonly string[] Slots = NumberedNames.Of("BamboStickC", Sticks + 1);

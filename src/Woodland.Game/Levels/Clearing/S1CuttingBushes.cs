@@ -38,12 +38,12 @@ public sealed class S1CuttingBushes : TruckLevel
     {
         for (var i = FirstArea + 1; i <= Bushes; i++) Find(BushNames[i]).Require<BoxCollider>().Enabled = false;
         for (var i = 1; i <= Bushes; i++) Tweens.Pulse(Find(BushNames[i]), 1.1f);
-        Find("CarBody").Require<AudioSource>().Stop();
+        Find(Truck).Require<AudioSource>().Stop();
         Find("car_door").Require<AudioSource>().Stop();
         Find("Cam Movecolider").Require<BoxCollider>().Enabled = false;
-        Find("CarBody").Require<BoxCollider>().Enabled = false;
+        Find(Truck).Require<BoxCollider>().Enabled = false;
         Find("Cam Movecolider1").Require<BoxCollider>().Enabled = false;
-        Hide("right_side_Aroww");
+        Hide(DriveArrow);
         TakeTruckBody();
         State.Count = 0;
         var kandi = Find("kandi");
@@ -68,7 +68,7 @@ public sealed class S1CuttingBushes : TruckLevel
         if (count == FirstArea)
         {
             var kandi = Find("kandi");
-            kandi.Transform.LocalPosition = new Vector3(-8.5f, 1.1f, 0f);
+            kandi.Transform.LocalPosition = Drag.CutterAside;
             Find("CuttingPlant1").Require<AudioSource>().Play();
             kandi.Require<Drag>().Enabled = false;
             kandi.Require<BoxCollider>().Enabled = false;
@@ -80,7 +80,7 @@ public sealed class S1CuttingBushes : TruckLevel
             Bursts.Play(Scene, Bursts.Sparkles);
             var kandi = Find("kandi");
             kandi.Require<SpriteRenderer>().Hide();
-            Move(Find("CarBody"), -13.5f, null, 2f, Ease.EaseInOutSine);
+            Move(Find(Truck), -13.5f, null, 2f, Ease.EaseInOutSine);
             Find("CuttingPlant21").Require<AudioSource>().Play();
             kandi.Remove<Drag>();
             kandi.Remove<BoxCollider>();
@@ -102,7 +102,7 @@ public sealed class S1CuttingBushes : TruckLevel
         }
         else if (count == Bushes)
         {
-            Move(Find("CarBody"), -6.31f, -1.42f, 1f, Ease.EaseInOutSine, nameof(step1));
+            Move(Find(Truck), -6.31f, -1.42f, 1f, Ease.EaseInOutSine, nameof(step1));
             SpinTyres();
         }
     }
@@ -114,7 +114,7 @@ public sealed class S1CuttingBushes : TruckLevel
         Tweens.Pulse(Find("Arrow-2"), 2.5f);
         Find("Cam Movecolider").Require<BoxCollider>().Enabled = true;
         Find("Cam Movecolider1").Require<BoxCollider>().Enabled = true;
-        Find("CarBody").Require<BoxCollider>().Enabled = true;
+        Find(Truck).Require<BoxCollider>().Enabled = true;
     }
 
     /// <summary>The truck reached a camera-move trigger; the router passes its own object, which is not used.</summary>
@@ -124,7 +124,7 @@ public sealed class S1CuttingBushes : TruckLevel
         Move(Scene.RequireCameraObject(), 4.79f, null, 2f, Ease.Linear);
         if (count != Bushes + 2) return;
         Bursts.Play(Scene, Bursts.End);
-        Find("CarBody").Require<AudioSource>().Stop();
+        Find(Truck).Require<AudioSource>().Stop();
         Find("Particle System1").Require<AudioSource>().Play();
         NextButton.FlyIn(Scene, NextFlight);
         Find("button-panel").SetActive(false);
