@@ -1,4 +1,4 @@
-namespace Woodland.Desktop.Automation;
+namespace Woodland.Platform.Automation;
 
 /// <summary>
 /// The built-in player: one route script per scene (content/autoplay/SCENE.txt), played each time that
