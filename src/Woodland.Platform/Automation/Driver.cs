@@ -119,7 +119,12 @@ public sealed class Driver
         switch (command)
         {
             case Wait w:
-                for (double t = 0; t < w.Seconds - Slack; t += _dt) yield return true;
+                // Each step counts the seconds it is about to run, so uneven steps add up truly.
+                for (var t = 0.0; t < w.Seconds - Slack;)
+                {
+                    t += _dt;
+                    yield return true;
+                }
                 break;
             case WaitScene w:
                 for (double t = 0; _run.SceneName != w.Scene; t += _dt)
@@ -174,8 +179,8 @@ public sealed class Driver
                 do
                 {
                     _back = true;
-                    yield return true;
                     held += _dt;
+                    yield return true;
                 } while (held < seconds - Slack);
                 _back = false;
                 break;
