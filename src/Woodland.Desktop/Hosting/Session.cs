@@ -94,7 +94,16 @@ public sealed class Session : IDisposable
     public int? Advance(double realSeconds, PointerSample real)
     {
         var steps = _clock.Add(realSeconds);
-        for (var i = 0; i < steps && ExitCode == null; i++) Tick(_clock.Step, real);
+        for (var i = 0; i < steps && ExitCode == null; i++)
+        {
+            Tick(_clock.Step, real);
+            // A screenshot shows the step that asked for it: the rest waits until after the draw.
+            if (ScreenshotRequests.Count > 0)
+            {
+                _clock.Defer(steps - i - 1);
+                break;
+            }
+        }
         return ExitCode;
     }
 

@@ -13,8 +13,8 @@ public sealed class FixedStep(float step = Run.Step, int maxStepsPerFrame = 4)
     /// <summary>How many steps to run for a drawn frame that took <paramref name="realSeconds"/>.</summary>
     public int Add(double realSeconds)
     {
-        if (!(realSeconds > 0)) return 0;
-        _owed += realSeconds;
+        // A clock that went back or broke adds no time.
+        if (realSeconds > 0 && double.IsFinite(realSeconds)) _owed += realSeconds;
         var steps = (int)Math.Floor(_owed / Step + 1e-6);
         if (steps > maxStepsPerFrame)
         {
@@ -24,4 +24,7 @@ public sealed class FixedStep(float step = Run.Step, int maxStepsPerFrame = 4)
         _owed = Math.Max(0, _owed - steps * (double)Step);
         return steps;
     }
+
+    /// <summary>Gives back steps not run this frame (the host stopped early to draw); they run next frame.</summary>
+    public void Defer(int steps) => _owed += Math.Max(0, steps) * (double)Step;
 }
