@@ -1,7 +1,7 @@
 using System.Numerics;
 using Woodland.Platform.Automation;
 
-namespace Woodland.Desktop.Tests.Automation;
+namespace Woodland.Platform.Tests.Automation;
 
 public class ScriptTests
 {
@@ -71,9 +71,16 @@ public class ScriptTests
     [Fact]
     public void The_shipped_autoplay_routes_parse()
     {
-        var folder = Path.Combine(Woodland.Desktop.Hosting.ContentLocator.Find(), "autoplay");
+        var folder = AutoplayFolder();
         Assert.NotEmpty(Directory.GetFiles(folder, "*.txt"));
         foreach (var path in Directory.GetFiles(folder, "*.txt"))
             Assert.NotEmpty(Script.Parse(Path.GetFileName(path), File.ReadAllLines(path)).Commands);
+    }
+
+    private static string AutoplayFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "content", "autoplay"))) return Path.Combine(dir.FullName, "content", "autoplay");
+        throw new DirectoryNotFoundException("content/autoplay not found above " + AppContext.BaseDirectory);
     }
 }
