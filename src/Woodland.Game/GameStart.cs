@@ -10,9 +10,10 @@ namespace Woodland.Game;
 /// </summary>
 public static class GameStart
 {
-    /// <summary>The scene files of a content folder. Throws <see cref="ContentException"/> for bad content.</summary>
+    /// <summary>The scene files of a content folder, checked against its art and sounds. Throws <see cref="ContentException"/> for bad content.</summary>
     public static SceneLibrary LoadScenes(string contentRoot) =>
-        SceneLibrary.Load(Path.Combine(contentRoot, "scenes"), GameCatalog.CreateRegistry());
+        SceneLibrary.Load(Path.Combine(contentRoot, "scenes"), GameCatalog.CreateRegistry(),
+            ContentNames.FromFolders(Path.Combine(contentRoot, "art"), Path.Combine(contentRoot, "sounds")));
 
     /// <summary>
     /// A run at its first scene (the list's first when none is named). <paramref name="attach"/> sees the

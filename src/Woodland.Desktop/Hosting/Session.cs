@@ -56,7 +56,7 @@ public sealed class Session : IDisposable
         if (!scenes.Has(first)) throw new ArgumentException($"--scene: no scene named '{first}' (scenes: {string.Join(", ", scenes.SceneList)})");
         if (options.UntilScene != null && !scenes.Has(options.UntilScene))
             throw new ArgumentException($"--until-scene: no scene named '{options.UntilScene}'");
-        var script = options.Script == null ? null : Script.Parse(options.Script, File.ReadAllLines(options.Script));
+        var script = options.Script == null ? null : Script.Parse(options.Script, Script.ReadLines(options.Script, "--script: "));
         var autoplay = options.Autoplay ? new Autoplay(Path.Combine(options.ContentRoot, "autoplay")) : null;
         var trace = options.TracePath == null ? null : TraceWriter.Open(options.TracePath);
 

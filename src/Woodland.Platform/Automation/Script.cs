@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Woodland.Platform.Ads;
+using Woodland.Platform.Services;
 
 namespace Woodland.Platform.Automation;
 
@@ -48,7 +49,14 @@ public sealed class Script
         new("screenshot", "screenshot FILE", a => a is [{ Length: > 0 } path] ? new Screenshot(path) : null, EmptyPath("screenshot")),
     ];
 
+    public const int MaxBytes = 1024 * 1024;
+
     private Script(IReadOnlyList<Command> commands) => Commands = commands;
+
+    /// <summary>A script file's lines; one that is not a readable regular file of a sane size is a script fault.</summary>
+    public static string[] ReadLines(string path, string prefix) =>
+        (BoundedFile.ReadText(path, MaxBytes, out var problem) ?? throw new ScriptException($"{prefix}{path}: {problem}"))
+        .ReplaceLineEndings("\n").Split('\n');
 
     public IReadOnlyList<Command> Commands { get; }
 

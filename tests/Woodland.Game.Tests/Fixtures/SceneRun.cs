@@ -15,7 +15,9 @@ public sealed class SceneRun : IDisposable
 
     private static readonly Lazy<string> Content = new(FindContent);
     private static readonly Lazy<SceneLibrary> Library = new(() => GameStart.LoadScenes(Content.Value));
-    private static readonly Lazy<SceneLibrary> FixtureLibrary = new(() => GameStart.LoadScenes(Path.Combine(AppContext.BaseDirectory, "Fixtures")));
+    // Fixture scenes draw placeholder art on purpose, so their picture names are not checked.
+    private static readonly Lazy<SceneLibrary> FixtureLibrary =
+        new(() => SceneLibrary.Load(Path.Combine(AppContext.BaseDirectory, "Fixtures", "scenes"), GameCatalog.CreateRegistry()));
 
     public SceneRun(string scene, Func<RunOptions, RunOptions>? configure = null, bool fixture = false)
         : this((configure ?? (o => o))(new RunOptions
