@@ -11,6 +11,7 @@ public sealed class SceneCamera : Component
     [Content.SceneRange(0.1, 100)] public float OrthoSize { get; set; } = 3.2f;
 
     public float PixelsPerUnit => ViewHeightPx / (2f * OrthoSize);
+    public float HalfWidth => OrthoSize * ViewWidthPx / ViewHeightPx;
 
     /// <summary>Screen point (origin top-left, y down) to world at depth 0; x and y do not depend on depth.</summary>
     public Vector3 ScreenToWorld(Vector2 screen)

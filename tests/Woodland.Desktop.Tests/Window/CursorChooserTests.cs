@@ -3,6 +3,7 @@ using Woodland.Desktop.Window;
 using Woodland.Game;
 using Woodland.Game.Levels.Shared;
 using Woodland.Platform.Content;
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.UI;
 
@@ -10,16 +11,10 @@ namespace Woodland.Desktop.Tests.Window;
 
 public class CursorChooserTests
 {
-    private static readonly Lazy<SceneLibrary> Scenes =
-        new(() => SceneLibrary.Load(Path.Combine(ContentLocator.Find(), "scenes"), GameCatalog.CreateRegistry()));
+    private static readonly Lazy<SceneLibrary> Scenes = new(() => GameStart.LoadScenes(ContentLocator.Find()));
 
-    private static Run Open(string scene)
-    {
-        var run = new Run(new RunOptions { Scenes = Scenes.Value, Art = new SvgArtCatalog(Path.Combine(ContentLocator.Find(), "art"), _ => { }) });
-        GameStart.RunOnStart(run);
-        run.Begin(scene);
-        return run;
-    }
+    private static Run Open(string scene) =>
+        GameStart.Begin(new RunOptions { Scenes = Scenes.Value, Art = new SvgArtCatalog(Path.Combine(ContentLocator.Find(), "art"), _ => { }) }, scene);
 
     private static System.Numerics.Vector2 ViewPointOf(Run run, string name) =>
         run.Scene.MainCamera!.WorldToScreen(run.Scene.Require(name).Transform.Position);
@@ -35,7 +30,7 @@ public class CursorChooserTests
     [InlineData("MainMenu", "Background", Setup.None, false)]
     public void The_hand_shows_over_whatever_the_pointer_can_press(string scene, string name, Setup setup, bool hand)
     {
-        var run = Open(scene);
+        using var run = Open(scene);
         // Where the level puts the drive control once the truck has arrived.
         if (setup == Setup.DriveOpen) run.Scene.Require("button-panel").Transform.LocalPosition = TruckLevel.DrivePanelOpen;
         if (setup == Setup.Disabled) run.Scene.Require(name).Require<Button>().Enabled = false;
@@ -47,12 +42,11 @@ public class CursorChooserTests
     [Fact]
     public void A_held_item_keeps_the_hand_when_the_pointer_leaves_it()
     {
-        var run = Open("Sceene-6");
+        using var run = Open("Sceene-6");
         var chooser = new CursorChooser();
-        run.Input.Report(ViewPointOf(run, "Instrument1"), true, false);
-        run.Frame.Step(1f / 60f);
+        run.Tick(Run.Step, new PointerSample(ViewPointOf(run, "Instrument1"), true, false));
         var away = new System.Numerics.Vector2(5, 5);
-        run.Input.Report(away, true, false);
+        run.Tick(Run.Step, new PointerSample(away, true, false));
         Assert.True(chooser.WantsHand(run, away, inView: true, down: true));
     }
 }

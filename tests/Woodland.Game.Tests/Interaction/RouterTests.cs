@@ -52,7 +52,7 @@ public class RouterTests
     public void Each_tag_calls_its_holders_operations_with_its_argument_then_deals_with_the_touched_collider(
         string scene, string tool, string other, string retag, string holder, string first, string operation, string argument, After after)
     {
-        var run = new SceneRun(scene);
+        using var run = new SceneRun(scene);
         Touch(run, tool, other, retag);
 
         var ops = RouterOps(run);
@@ -69,7 +69,7 @@ public class RouterTests
     [Fact]
     public void A_missing_holder_ends_the_route_before_the_collider_goes_so_it_can_route_again()
     {
-        var run = new SceneRun("Sceene-7");
+        using var run = new SceneRun("Sceene-7");
         run["BushCutting"].Name = "Elsewhere";
         Touch(run, "kandi", "leave3");
         Assert.NotNull(run["leave3"].Get<BoxCollider>());
@@ -86,7 +86,7 @@ public class RouterTests
     [Fact]
     public void An_operation_that_fails_keeps_the_touched_collider()
     {
-        var run = new SceneRun("Sceene-7");
+        using var run = new SceneRun("Sceene-7");
         run["bg"].Name = "gone";
         Touch(run, "kandi", "leave3");
         Assert.Single(RouterOps(run));
@@ -97,7 +97,7 @@ public class RouterTests
     [Fact]
     public void A_routed_contact_is_never_routed_again()
     {
-        var run = new SceneRun("Sceene-7");
+        using var run = new SceneRun("Sceene-7");
         Touch(run, "kandi", "leave3");
         run["kandi"].Transform.Position = new System.Numerics.Vector3(-20, 0, 0);
         run.Frames(2);
