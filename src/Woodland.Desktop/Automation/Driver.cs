@@ -1,6 +1,7 @@
 using System.Numerics;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Ads;
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Desktop.Automation;
@@ -17,7 +18,12 @@ public sealed class Driver
     private Command? _currentCommand;
     private Vector3 _world;
     private bool _down;
-    private bool _back;
+    private KeySet _keys;
+    private PadButtons _pad;
+    private Vector2 _stick;
+    /// <summary>Set by the key and pad commands: the script's mouse then stays where it was on the screen, as a resting mouse does.</summary>
+    private bool _mouseResting;
+    private Vector2 _restingAt;
     private float _dt;
     private int _routeFor = -1;
     private bool _scriptDone;
@@ -34,11 +40,11 @@ public sealed class Driver
     public Session? Session { get; set; }
     private Run Run => Session!.Run;
 
-    /// <summary>The pointer for the coming frame, and whether the script part is over.</summary>
-    public (PointerSample? Sample, bool Finished) Next(float dt, PointerSample real)
+    /// <summary>The pointer and the keys and pad for the coming frame, and whether the script part is over.</summary>
+    public (PointerSample? Sample, ControlState Controls, bool Finished) Next(float dt, PointerSample real)
     {
         _dt = dt;
-        if (ClosesAd()) return (Sample(), false);
+        if (ClosesAd()) return (Sample(), Controls, false);
         while (true)
         {
             if (_current == null)
@@ -48,14 +54,14 @@ public sealed class Driver
                     if (!_scriptDone)
                     {
                         _scriptDone = true;
-                        if (_autoplay == null) return (null, true);
+                        if (_autoplay == null) return (null, default, true);
                     }
-                    if (_autoplay == null || !QueueRoute()) return (_autoplay == null ? null : Sample(), _autoplay == null);
+                    if (_autoplay == null || !QueueRoute()) return (_autoplay == null ? null : Sample(), Controls, _autoplay == null);
                 }
                 _currentCommand = _pending.Dequeue();
                 _current = Execute(_currentCommand).GetEnumerator();
             }
-            if (_current.MoveNext()) return (Sample(), false);
+            if (_current.MoveNext()) return (Sample(), Controls, false);
             _current = null;
         }
     }
@@ -75,6 +81,7 @@ public sealed class Driver
     {
         var surface = AdNetworks.Of(Run).Surface;
         var (world, down) = (_world, _down);
+        _mouseResting = false;
         _down = false;
         while (surface.FullScreen is { CanClose: false }) yield return true;
         if (surface.TargetPoint(AdSurface.CloseTarget) is not { } close) yield break;
@@ -102,10 +109,14 @@ public sealed class Driver
 
     private PointerSample Sample()
     {
+        if (_mouseResting) return new PointerSample(_restingAt, _down, false);
         var cam = FindCamera();
         var screen = cam?.WorldToScreen(_world) ?? new Vector2(_world.X, _world.Y);
-        return new PointerSample(screen, _down, _back);
+        _restingAt = screen;
+        return new PointerSample(screen, _down, false);
     }
+
+    private ControlState Controls => new(_keys, _pad, _stick);
 
     private SceneCamera? FindCamera() => Run.Scene.MainCamera;
 
@@ -117,7 +128,8 @@ public sealed class Driver
     /// <summary>Each step is one frame; a command that takes no frame yields nothing.</summary>
     private IEnumerable<bool> Execute(Command c)
     {
-        _back = false;
+        if (c.Verb is "down" or "move" or "up" or "drag" or "click") _mouseResting = false;
+        if (c.Verb is "key" or "keydown" or "keyup" or "pad" or "paddown" or "padup" or "stick") _mouseResting = true;
         switch (c.Verb)
         {
             case "wait":
@@ -195,15 +207,30 @@ public sealed class Driver
                 yield return true;
                 break;
             }
-            case "key":
+            case "key" or "pad":
             {
+                // Held for its seconds, then let go for a frame, so the same key twice is two presses.
                 var frames = c.Args.Length > 1 ? FramesFor(c.Number(1)) : 1;
-                for (var i = 0; i < frames; i++)
-                {
-                    _back = true;
-                    yield return true;
-                }
-                _back = false;
+                Hold(c.Verb, c.Args[0], true);
+                for (var i = 0; i < frames; i++) yield return true;
+                Hold(c.Verb, c.Args[0], false);
+                yield return true;
+                break;
+            }
+            case "keydown" or "paddown":
+                Hold(c.Verb, c.Args[0], true);
+                yield return true;
+                break;
+            case "keyup" or "padup":
+                Hold(c.Verb, c.Args[0], false);
+                yield return true;
+                break;
+            case "stick":
+            {
+                _stick = new Vector2(c.Number(0), c.Number(1));
+                var frames = FramesFor(c.Number(2));
+                for (var i = 0; i < frames; i++) yield return true;
+                _stick = Vector2.Zero;
                 break;
             }
             case "dump":
@@ -213,6 +240,21 @@ public sealed class Driver
                 Session!.ScreenshotRequests.Enqueue(c.Args[0]);
                 yield return true;
                 break;
+        }
+    }
+
+    /// <summary>Presses or lets go of a key or pad button the script names (names were checked when it was parsed).</summary>
+    private void Hold(string verb, string name, bool held)
+    {
+        if (verb.StartsWith("key", StringComparison.Ordinal))
+        {
+            InputNames.TryKey(name, out var key);
+            _keys = _keys.With(key, held);
+        }
+        else
+        {
+            InputNames.TryPad(name, out var button);
+            _pad = held ? _pad | button : _pad & ~button;
         }
     }
 

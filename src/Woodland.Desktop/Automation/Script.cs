@@ -1,4 +1,5 @@
 using System.Globalization;
+using Woodland.Platform.Input;
 
 namespace Woodland.Desktop.Automation;
 
@@ -94,10 +95,21 @@ public sealed class Script
                     ? null : "usage: drag NAME to OTHER [DX DY] [S]",
             "drag" => a.Length is 3 or 4 && Nums(1, a.Length - 1) ? null : "usage: drag NAME X Y [S] or drag NAME to OTHER [DX DY] [S]",
             "click" => a.Length == 1 ? null : "usage: click NAME",
-            "key" => a.Length >= 1 && a[0] == "back" && (a.Length == 1 || a.Length == 2 && Num(1)) ? null : "usage: key back [S]",
+            "key" => a.Length is 1 or 2 && (a.Length == 1 || Num(1)) ? KeyName(a[0]) : "usage: key NAME [S]",
+            "keydown" or "keyup" => a.Length == 1 ? KeyName(a[0]) : $"usage: {c.Verb} NAME",
+            "pad" => a.Length is 1 or 2 && (a.Length == 1 || Num(1)) ? PadName(a[0]) : "usage: pad BUTTON [S]",
+            "paddown" or "padup" => a.Length == 1 ? PadName(a[0]) : $"usage: {c.Verb} BUTTON",
+            "stick" => a.Length == 3 && Nums(0, 3) && Math.Abs(c.Number(0)) <= 1 && Math.Abs(c.Number(1)) <= 1
+                ? null : "usage: stick X Y S (X and Y from -1 to 1)",
             "dump" => a.Length == 1 ? null : "usage: dump FILE",
             "screenshot" => a.Length == 1 ? null : "usage: screenshot FILE",
-            _ => $"unknown command '{c.Verb}' (commands: wait, wait-scene, down, move, up, drag, click, key, dump, screenshot)",
+            _ => $"unknown command '{c.Verb}' (commands: wait, wait-scene, down, move, up, drag, click, key, keydown, keyup, pad, paddown, padup, stick, dump, screenshot)",
         };
     }
+
+    private static string? KeyName(string name) =>
+        InputNames.TryKey(name, out _) ? null : $"no key named '{name}' (key names are the keyboard's: space, enter, tab, left, a, f1, ...)";
+
+    private static string? PadName(string name) =>
+        InputNames.TryPad(name, out _) ? null : $"no pad button named '{name}' (a, b, x, y, start, back, leftshoulder, rightshoulder, dpadup, dpaddown, dpadleft, dpadright, ...)";
 }

@@ -4,6 +4,7 @@ using Woodland.Game;
 using Woodland.Platform.Ads;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Content;
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 
@@ -32,6 +33,8 @@ public sealed class Session : IDisposable
     }
 
     public Run Run { get; }
+    /// <summary>The keys' and the pad's finger; every pointer sample goes through it.</summary>
+    public VirtualFinger Finger { get; } = new();
     public SvgArtCatalog Art { get; }
     public string ContentRoot => _options.ContentRoot;
     public ILogger Log => Run.Log;
@@ -86,8 +89,8 @@ public sealed class Session : IDisposable
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
             "woodland-workshop", "prefs.json");
 
-    /// <summary>Runs one frame with the host's pointer (ignored while automation drives). Returns the exit code once done.</summary>
-    public int? Tick(float dt, PointerSample real)
+    /// <summary>Runs one frame with the host's pointer and controls (ignored while automation drives). Returns the exit code once done.</summary>
+    public int? Tick(float dt, PointerSample real, ControlState controls = default)
     {
         if (ExitCode != null) return ExitCode;
         var sample = real;
@@ -96,7 +99,7 @@ public sealed class Session : IDisposable
             try
             {
                 var result = _driver.Next(dt, real);
-                if (result.Sample is { } s) sample = s;
+                if (result.Sample is { } s) (sample, controls) = (s, result.Controls);
                 if (result.Finished && !_options.Autoplay) return Finish(ExitCodes.Done, null);
             }
             catch (ScriptException e)
@@ -104,6 +107,8 @@ public sealed class Session : IDisposable
                 return Finish(ExitCodes.ScriptFault, e.Message);
             }
         }
+        Finger.Step(dt, sample.Screen, sample.Down, controls, Run.Scene, Run.Frame.Pressed);
+        sample = new PointerSample(Finger.Screen, Finger.Down, sample.Back || Finger.Back);
         var ads = AdNetworks.Of(Run);
         ads.Step(dt);
         ads.Surface.Pointer(sample.Screen, sample.Down);
@@ -111,7 +116,7 @@ public sealed class Session : IDisposable
         if (ads.Surface.Covers) _coveredSeconds += dt;
         else
         {
-            Run.Input.Report(sample.Screen, sample.Down, sample.Back);
+            Run.Input.Report(sample.Screen, sample.Down, sample.Back, Finger.Start);
             Run.Frame.Step(dt);
         }
         CheckUntil();
