@@ -21,6 +21,13 @@ public class ScriptTests
     [InlineData("click \"Next #2\"  # the second button", "click", new[] { "Next #2" })]
     [InlineData("  key back  ", "key", new[] { "back" })]
     [InlineData("key back 0.5", "key", new[] { "back", "0.5" })]
+    [InlineData("key Space", "key", new[] { "Space" })]
+    [InlineData("keydown LEFTSHIFT", "keydown", new[] { "LEFTSHIFT" })]
+    [InlineData("keyup tab", "keyup", new[] { "tab" })]
+    [InlineData("pad a 0.2", "pad", new[] { "a", "0.2" })]
+    [InlineData("paddown RightShoulder", "paddown", new[] { "RightShoulder" })]
+    [InlineData("padup dpadleft", "padup", new[] { "dpadleft" })]
+    [InlineData("stick -1 0.5 0.3", "stick", new[] { "-1", "0.5", "0.3" })]
     [InlineData("dump out/state.json", "dump", new[] { "out/state.json" })]
     [InlineData("screenshot shot.png", "screenshot", new[] { "shot.png" })]
     public void Every_command_reads_its_words(string line, string verb, string[] args)
@@ -48,11 +55,19 @@ public class ScriptTests
     [InlineData("drag Saw to Box 1 2 3 4", "usage: drag NAME to OTHER [DX DY] [S]")]
     [InlineData("click", "usage: click NAME")]
     [InlineData("click Next Back", "usage: click NAME")]
-    [InlineData("key escape", "usage: key back [S]")]
-    [InlineData("key", "usage: key back [S]")]
+    [InlineData("key", "usage: key NAME [S]")]
+    [InlineData("key space soon", "usage: key NAME [S]")]
+    [InlineData("key spcae", "no key named 'spcae' (key names are the keyboard's: space, enter, tab, left, a, f1, ...)")]
+    [InlineData("key none", "no key named 'none' (key names are the keyboard's: space, enter, tab, left, a, f1, ...)")]
+    [InlineData("key 32", "no key named '32' (key names are the keyboard's: space, enter, tab, left, a, f1, ...)")]
+    [InlineData("keyup", "usage: keyup NAME")]
+    [InlineData("pad", "usage: pad BUTTON [S]")]
+    [InlineData("paddown c", "no pad button named 'c' (a, b, x, y, start, back, leftshoulder, rightshoulder, dpadup, dpaddown, dpadleft, dpadright, ...)")]
+    [InlineData("stick 1 0", "usage: stick X Y S (X and Y from -1 to 1)")]
+    [InlineData("stick 2 0 1", "usage: stick X Y S (X and Y from -1 to 1)")]
     [InlineData("dump", "usage: dump FILE")]
     [InlineData("screenshot a b", "usage: screenshot FILE")]
-    [InlineData("Wait 1", "unknown command 'Wait' (commands: wait, wait-scene, down, move, up, drag, click, key, dump, screenshot)")]
+    [InlineData("Wait 1", "unknown command 'Wait' (commands: wait, wait-scene, down, move, up, drag, click, key, keydown, keyup, pad, paddown, padup, stick, dump, screenshot)")]
     [InlineData("click \"Next", "a quoted name is not closed")]
     public void A_bad_line_fails_the_parse_naming_file_line_and_fault(string line, string fault)
     {
@@ -63,9 +78,12 @@ public class ScriptTests
     [Fact]
     public void The_shipped_autoplay_routes_parse()
     {
-        var folder = Path.Combine(Woodland.Desktop.Hosting.ContentLocator.Find(), "autoplay");
-        Assert.NotEmpty(Directory.GetFiles(folder, "*.txt"));
-        foreach (var path in Directory.GetFiles(folder, "*.txt"))
-            Assert.NotEmpty(Script.Parse(Path.GetFileName(path), File.ReadAllLines(path)).Commands);
+        foreach (var name in new[] { "autoplay", "autoplay-keys" })
+        {
+            var folder = Path.Combine(Woodland.Desktop.Hosting.ContentLocator.Find(), name);
+            Assert.NotEmpty(Directory.GetFiles(folder, "*.txt"));
+            foreach (var path in Directory.GetFiles(folder, "*.txt"))
+                Assert.NotEmpty(Script.Parse(Path.GetFileName(path), File.ReadAllLines(path)).Commands);
+        }
     }
 }

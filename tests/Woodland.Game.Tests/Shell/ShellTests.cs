@@ -186,6 +186,31 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_pads_start_button_opens_the_dialog_and_closes_it_again_once_a_press()
+    {
+        var run = Menu();
+        var dialog = run["DO-YOU-WANT"];
+        void Start(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                run.Run.Input.Report(default, false, false, start: true);
+                run.Run.Frame.Step(SceneRun.Step);
+            }
+            run.Frames();
+        }
+        Start(30);
+        run.Seconds(1.1f);
+        Assert.Equal(0f, dialog.Transform.Position.X, 2);
+        Assert.False(ButtonsEnabled(run));
+
+        Start(1);
+        run.Seconds(1.1f);
+        Assert.Equal(-8.28f, dialog.Transform.Position.X, 2);
+        Assert.True(ButtonsEnabled(run));
+    }
+
+    [Fact]
     public void The_back_key_while_the_dialog_is_open_does_not_slide_it_again()
     {
         var run = Menu();
