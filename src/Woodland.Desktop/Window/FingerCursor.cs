@@ -13,7 +13,7 @@ internal sealed class FingerCursor(SvgTextures textures, SvgArtCatalog art) : ID
 {
     public const string Art = "hand_pointing";
     /// <summary>Cursor size against the picture's own; the fingertip sits at this point of the picture.</summary>
-    public const float Size = 0.45f;
+    public const float Size = 0.6f;
     public static readonly Vector2 Tip = new(20f, 12f);
 
     public void Draw(SpriteBatch batch, Vector2 view, bool pressed, Letterbox box)
