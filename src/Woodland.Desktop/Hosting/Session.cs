@@ -107,9 +107,9 @@ public sealed class Session : IDisposable
                 return Finish(ExitCodes.ScriptFault, e.Message);
             }
         }
-        Finger.Step(dt, sample.Screen, sample.Down, controls, Run.Scene, Run.Frame.Pressed);
-        sample = new PointerSample(Finger.Screen, Finger.Down, sample.Back || Finger.Back);
         var ads = AdNetworks.Of(Run);
+        Finger.Step(dt, sample.Screen, sample.Down, controls, Run.Scene, Run.Frame.Pressed, ads.Surface.TargetPoint(AdSurface.CloseTarget));
+        sample = new PointerSample(Finger.Screen, Finger.Down, sample.Back || Finger.Back);
         ads.Step(dt);
         ads.Surface.Pointer(sample.Screen, sample.Down);
         // Behind a full-window ad the game stands still, as a phone app does behind one.

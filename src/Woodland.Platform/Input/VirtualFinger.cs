@@ -33,8 +33,11 @@ public sealed class VirtualFinger
     public bool Back { get; private set; }
     public bool Start { get; private set; }
 
-    /// <summary>One step: <paramref name="held"/> is the object the pointer holds now (for the drop places).</summary>
-    public void Step(float dt, Vector2 mouse, bool mouseDown, ControlState controls, Scene scene, GameObject? held)
+    /// <summary>
+    /// One step: <paramref name="held"/> is the object the pointer holds now (for the drop places); while
+    /// something covers the scene (a full-window ad), <paramref name="cover"/> is the one point worth jumping to.
+    /// </summary>
+    public void Step(float dt, Vector2 mouse, bool mouseDown, ControlState controls, Scene scene, GameObject? held, Vector2? cover = null)
     {
         var intent = FingerControls.Read(controls);
         var mouseUsed = mouse != _lastMouse || mouseDown && !_lastMouseDown;
@@ -48,7 +51,11 @@ public sealed class VirtualFinger
         if (intent.Move == Vector2.Zero) _movingFor = 0f;
 
         var jump = intent.Next || intent.Previous;
-        if (jump && !_jumpHeld && InUse) Jump(scene, held, intent.Next);
+        if (jump && !_jumpHeld && InUse)
+        {
+            if (cover is { } point) Screen = point;
+            else Jump(scene, held, intent.Next);
+        }
         _jumpHeld = jump;
 
         Down = mouseDown || intent.Down;

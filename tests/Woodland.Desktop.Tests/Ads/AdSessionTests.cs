@@ -45,6 +45,15 @@ public sealed class AdSessionTests : IDisposable
     }
 
     [Fact]
+    public void A_gamepad_closes_the_interstitial_too_its_shoulder_jumps_to_the_close_button()
+    {
+        var (session, ads) = Start(["wait-scene MainMenu", "wait 2.5", "pad rightshoulder", "pad rightshoulder", "pad a",
+            "wait-scene LoadingScene", "wait 8", "pad rightshoulder", "pad a", "wait-scene Sceene-6 10"], removeAds: 0);
+        Assert.Equal(ExitCodes.Done, Play(session));
+        Assert.Contains(ads, a => a.EndsWith(" closed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void With_ads_removed_autoplay_reaches_the_bush_level_without_any_ad_or_promotion_button()
     {
         var (session, ads) = Start(["wait-scene MainMenu", "wait 1", "dump " + Path.Combine(_dir, "menu.json")], removeAds: 1, autoplay: true);
