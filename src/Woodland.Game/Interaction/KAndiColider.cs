@@ -20,7 +20,7 @@ public sealed class KAndiColider : Component, IDropTargets
     private static readonly string[] ToolContacts = ["PickUps", "PickUps2", "TreeCutting", "TreeCutting2", "paint"];
 
     /// <summary>The picture the router's own object shows once it has touched paint.</summary>
-    public string PaintBrush { get; set; } = "";
+    [Woodland.Platform.Content.SceneArt] public string PaintBrush { get; set; } = "";
 
     protected override void OnTriggerEnter(GameObject contact)
     {
