@@ -1,5 +1,5 @@
 using System.Numerics;
-using Woodland.Platform.Physics;
+using Woodland.Platform.Automation;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.Input;
@@ -8,14 +8,12 @@ namespace Woodland.Platform.Input;
 public readonly record struct AimTarget(GameObject? Object, Vector2 Finger);
 
 /// <summary>
-/// Where the finger can usefully go now. With nothing held: a point of every enabled pressable thing that
-/// lies in the view and is not covered by a higher collider, so a press there lands on it. While an item is
+/// Where the finger can usefully go now. With nothing held: where a person could press each enabled
+/// pressable thing (<see cref="PressPoints"/>: in view, not covered by a higher collider). While an item is
 /// held: the finger points that bring the item onto each place it can be dropped, in view.
 /// </summary>
 public static class AimHelp
 {
-    /// <summary>Grid of trial points across a collider when its centre is covered or out of view.</summary>
-    private const int Grid = 5;
     /// <summary>Targets this close to where a cycle starts are the one already under the finger.</summary>
     public const float Here = 0.05f;
 
@@ -23,7 +21,7 @@ public static class AimHelp
     {
         into.Clear();
         if (scene.MainCamera is not { } camera) return;
-        var (viewMin, viewMax) = ViewBounds(camera);
+        var (viewMin, viewMax) = PressPoints.View(camera);
         if (held != null)
         {
             AddDropPlaces(held, finger, viewMin, viewMax, into);
@@ -32,7 +30,7 @@ public static class AimHelp
         foreach (var obj in scene.Objects)
         {
             if (!obj.ActiveInHierarchy || !IsPressable(obj)) continue;
-            if (PressPoint(scene, obj, viewMin, viewMax) is { } point) into.Add(new AimTarget(obj, point));
+            if (PressPoints.Find(scene, obj, out _) is { } point) into.Add(new AimTarget(obj, point));
         }
     }
 
@@ -81,39 +79,6 @@ public static class AimHelp
             var point = place - grip;
             if (Inside(point, viewMin, viewMax)) into.Add(new AimTarget(null, point));
         }
-    }
-
-    /// <summary>The collider's centre if a press there lands on the object, else the trial point nearest it that does.</summary>
-    private static Vector2? PressPoint(Scene scene, GameObject obj, Vector2 viewMin, Vector2 viewMax)
-    {
-        Vector2? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var c in obj.Components)
-        {
-            if (c is not BoxCollider { IsRemoved: false, Enabled: true } box) continue;
-            var (min, max) = box.WorldBounds();
-            min = Vector2.Max(min, viewMin);
-            max = Vector2.Min(max, viewMax);
-            if (min.X > max.X || min.Y > max.Y) continue;
-            var centre = (min + max) / 2f;
-            for (var i = -1; i < Grid * Grid; i++)
-            {
-                var point = i < 0 ? centre : min + (max - min) * new Vector2((i % Grid + 0.5f) / Grid, (i / Grid + 0.5f) / Grid);
-                var d = Vector2.DistanceSquared(point, centre);
-                if (d >= bestDistance || Frame.HitTest(scene, point) != obj) continue;
-                best = point;
-                bestDistance = d;
-                if (i < 0) break;
-            }
-        }
-        return best;
-    }
-
-    private static (Vector2 Min, Vector2 Max) ViewBounds(SceneCamera camera)
-    {
-        var topLeft = camera.ScreenToWorld(Vector2.Zero);
-        var bottomRight = camera.ScreenToWorld(new Vector2(SceneCamera.ViewWidthPx, SceneCamera.ViewHeightPx));
-        return (new Vector2(topLeft.X, bottomRight.Y), new Vector2(bottomRight.X, topLeft.Y));
     }
 
     private static bool Inside(Vector2 p, Vector2 min, Vector2 max) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;

@@ -27,7 +27,7 @@ public sealed class PointerInput
     public Vector3 PointerWorld => Camera?.ScreenToWorld(ScreenPosition) ?? new Vector3(ScreenPosition, 0);
 
     /// <summary>Called by the host once per frame, before the frame runs.</summary>
-    public void Report(Vector2 screen, bool down, bool back, bool start = false)
+    internal void Report(Vector2 screen, bool down, bool back, bool start = false)
     {
         StartPressed = start && !_startHeld;
         _startHeld = start;

@@ -52,7 +52,7 @@ public sealed class AdSessionTests : IDisposable
         File.WriteAllText(prefs, "{\"removeads\": 0}");
         using var session = Session.Create(new HostOptions { Headless = true, PrefsPath = prefs, MaxSeconds = 120 },
             new SilentAudio(), new RecordingLinks(), NullLoggerFactory.Instance);
-        var surface = AdNetworks.Of(session.Run).Surface;
+        var surface = session.Run.Ads.Surface;
         // A mouse resting in the middle of the view, never touched.
         var mouse = new PointerSample(new System.Numerics.Vector2(568, 320), false, false);
         void Until(Func<bool> done)
@@ -65,7 +65,7 @@ public sealed class AdSessionTests : IDisposable
         }
         void Press(PadButtons button)
         {
-            Assert.Null(session.Tick(HeadlessHost.Step, mouse, new ControlState(default, button, default)));
+            Assert.Null(session.Tick(HeadlessHost.Step, mouse with { Controls = new ControlState(default, button, default) }));
             Assert.Null(session.Tick(HeadlessHost.Step, mouse));
         }
 
@@ -93,8 +93,8 @@ public sealed class AdSessionTests : IDisposable
         {
             Assert.Null(session.Tick(HeadlessHost.Step, default));
             if (session.Run.SceneName == "MainMenu") buttons.Add(session.Run.Scene.FindAny("CrossPromo1")!.ActiveSelf);
-            Assert.False(AdNetworks.Of(session.Run).Surface.Covers);
-            Assert.Empty(AdNetworks.Of(session.Run).Surface.Banners);
+            Assert.False(session.Run.Ads.Surface.Covers);
+            Assert.Empty(session.Run.Ads.Surface.Banners);
         }
         Assert.DoesNotContain(true, buttons);
         Assert.DoesNotContain(ads, a => a.StartsWith("primary", StringComparison.Ordinal) || a.StartsWith("secondary", StringComparison.Ordinal));

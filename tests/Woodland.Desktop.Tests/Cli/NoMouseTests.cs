@@ -56,8 +56,8 @@ public sealed class NoMouseTests : IDisposable
     [Fact]
     public void The_stick_moves_the_finger_onto_the_play_button()
     {
-        // From the middle of the view the play button is 2.75 units right and a little up.
-        var events = Play("MainMenu", ["wait 2.5", "stick 1 0.1 0.45", "pad a", "wait-scene LoadingScene 2"]);
+        // From the top left corner the play button is 843 px right and 285 px down: 1.2 s of the stick.
+        var events = Play("MainMenu", ["wait 2.5", "stick 0.95 -0.32 1.2", "pad a", "wait-scene LoadingScene 2"]);
         Assert.Contains(events, e => e.GetProperty("ev").GetString() == "op" && e.GetProperty("name").GetString() == "nextlevel");
     }
 

@@ -2,6 +2,8 @@ using Woodland.Game.Ads;
 using Woodland.Game.Shell;
 using Woodland.Game.Tests.Ads;
 using Woodland.Game.Tests.Fixtures;
+using Woodland.Platform.Automation;
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 using Woodland.Platform.UI;
@@ -157,8 +159,7 @@ public class MainMenuTests
     public void The_back_key_opens_the_dialog_once_and_no_sends_it_away()
     {
         var run = Menu();
-        run.Run.Input.Report(default, false, true);
-        run.Run.Frame.Step(SceneRun.Step);
+        run.Back();
         run.Frames(30);
         Assert.False(ButtonsEnabled(run));
         run.Seconds(1.1f);
@@ -190,21 +191,13 @@ public class MainMenuTests
     {
         var run = Menu();
         var dialog = run["DO-YOU-WANT"];
-        void Start(int frames)
-        {
-            for (var i = 0; i < frames; i++)
-            {
-                run.Run.Input.Report(default, false, false, start: true);
-                run.Run.Frame.Step(SceneRun.Step);
-            }
-            run.Frames();
-        }
-        Start(30);
+        // Held half a second: one press, not one a step.
+        run.Play(new PressPad(PadButtons.Start, 0.5f));
         run.Seconds(1.1f);
         Assert.Equal(0f, dialog.Transform.Position.X, 2);
         Assert.False(ButtonsEnabled(run));
 
-        Start(1);
+        run.Play(new PressPad(PadButtons.Start, null));
         run.Seconds(1.1f);
         Assert.Equal(-8.28f, dialog.Transform.Position.X, 2);
         Assert.True(ButtonsEnabled(run));
@@ -270,8 +263,7 @@ public class MainMenuTests
 
     private static void Back(SceneRun run)
     {
-        run.Run.Input.Report(default, false, true);
-        run.Run.Frame.Step(SceneRun.Step);
+        run.Back();
         run.Frames();
     }
 }
@@ -284,8 +276,7 @@ public class SceneryTests
         var run = new SceneRun("MainMenu");
         var cloud = run["Cloud1"];
         var start = cloud.Transform.Position.X;
-        run.Run.Input.Report(default, false, false);
-        run.Run.Frame.Step(0.05f); // a slow first frame: 40 x 0.05 = 2 units per second
+        run.Run.Tick(0.05f, default); // a slow first frame: 40 x 0.05 = 2 units per second
         run.Seconds(1.95f);
         var after = cloud.Transform.Position.X;
         Assert.InRange(after - start, 1.7f, 2.3f);
