@@ -88,4 +88,20 @@ public class DriverTests
         Assert.InRange(held, 0.5, 0.5 + 1 / 30.0);
         Assert.InRange(moved, 1.0, 1.0 + 1 / 30.0);
     }
+
+    [Fact]
+    public void A_held_key_spans_the_commands_between_and_the_same_key_twice_is_two_presses()
+    {
+        var run = Scene();
+        var driver = new Driver(run.Run);
+        driver.Play(new HoldKey(Key.Space, true), new PressKey(Key.Tab, null), new PressKey(Key.Tab, null),
+            new HoldStick(new Vector2(0.5f, -1), 2 * TestRun.Step), new HoldKey(Key.Space, false), new PressPad(PadButtons.A, null));
+        var steps = new List<string>();
+        for (var sample = driver.Next(TestRun.Step); !driver.Idle; sample = driver.Next(TestRun.Step))
+        {
+            var c = sample.Controls;
+            steps.Add($"{(c.Held(Key.Space) ? "S" : "-")}{(c.Held(Key.Tab) ? "T" : "-")}{(c.Held(PadButtons.A) ? "A" : "-")}{(c.Stick == Vector2.Zero ? "" : "~")}");
+        }
+        Assert.Equal(["S--", "ST-", "S--", "ST-", "S--", "S--~", "S--~", "---", "--A", "---"], steps);
+    }
 }
