@@ -18,11 +18,11 @@ public class AimHelpTests
 
     public enum Kind { Pressable, Disabled, Inactive, Plain, Lid, Squashed }
 
-    /// <summary>A camera at the origin (the view is 11.36 x 6.4 around it) and one unit box per spec.</summary>
-    private static TestRun Scene(params (string Name, float X, float Y, Kind Kind)[] specs) => new((r, s) =>
+    /// <summary>A camera at the origin (the view is 11.36 x 6.4 around it) and one unit box per entry.</summary>
+    private static TestRun Scene(params (string Name, float X, float Y, Kind Kind)[] entries) => new((r, s) =>
     {
         TestRun.Obj(r, s, "Main Camera", new Vector3(0, 0, -10), new SceneCamera());
-        foreach (var (name, x, y, kind) in specs)
+        foreach (var (name, x, y, kind) in entries)
         {
             var box = kind == Kind.Lid ? TestRun.Box(1.2f, 1.2f) : TestRun.Box();
             if (kind == Kind.Squashed) box.Size = new Vector2(0, 1);
@@ -66,9 +66,9 @@ public class AimHelpTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void With_nothing_held_the_finger_visits_what_can_be_pressed_nearest_first(string why, (string, float, float, Kind)[] specs, string[] expected)
+    public void With_nothing_held_the_finger_visits_what_can_be_pressed_nearest_first(string why, (string, float, float, Kind)[] entries, string[] expected)
     {
-        var run = Scene(specs);
+        var run = Scene(entries);
         Assert.True(expected.SequenceEqual(Order(run, null, Vector2.Zero)), why);
     }
 
