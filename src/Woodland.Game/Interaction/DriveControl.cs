@@ -1,3 +1,4 @@
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Game.Interaction;

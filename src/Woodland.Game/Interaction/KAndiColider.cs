@@ -1,3 +1,5 @@
+using System.Numerics;
+using Woodland.Platform.Input;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 
@@ -9,7 +11,7 @@ namespace Woodland.Game.Interaction;
 /// is routed twice. A missing holder, or an operation that fails, ends the route before that, so the
 /// contact can be routed again.
 /// </summary>
-public sealed class KAndiColider : Component
+public sealed class KAndiColider : Component, IDropTargets
 {
     public const string Caller = "router";
 
@@ -26,10 +28,28 @@ public sealed class KAndiColider : Component
         if (!route.KeepsCollider) contact.Remove<BoxCollider>();
     }
 
+    /// <summary>The held tool's places: its collider's centre on the centre of each contact it can still make.</summary>
+    public void AddDropPlaces(List<Vector2> places)
+    {
+        var p = Transform.Position;
+        var grip = GameObject.Get<BoxCollider>() is { } own ? Centre(own) - new Vector2(p.X, p.Y) : Vector2.Zero;
+        foreach (var obj in Scene.Objects)
+        {
+            if (!obj.ActiveInHierarchy || RouteFor(obj.Tag) == null) continue;
+            if (obj.Get<BoxCollider>() is { IsRemoved: false, Enabled: true } box) places.Add(Centre(box) - grip);
+        }
+    }
+
     private Route? RouteFor(string tag)
     {
         foreach (var route in Routes)
             if (route.Tag == tag) return route;
         return null;
+    }
+
+    private static Vector2 Centre(BoxCollider box)
+    {
+        var (min, max) = box.WorldBounds();
+        return (min + max) / 2f;
     }
 }

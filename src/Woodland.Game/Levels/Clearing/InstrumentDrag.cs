@@ -88,6 +88,11 @@ public sealed class InstrumentDrag : PlaceableItem
         Bursts.Play(Scene, Bursts.Sparkles);
     }
 
+    public override void AddDropPlaces(List<Vector2> places)
+    {
+        if (Number is var i and > 0) AddPlace(places, Scene.Find(ShadowNames[i]));
+    }
+
     protected override void Released()
     {
         var i = Number;
