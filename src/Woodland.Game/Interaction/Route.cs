@@ -12,11 +12,11 @@ public sealed class Route
     /// <summary>The tag of the touched object this row is for.</summary>
     public string Tag { get; set; } = "";
     /// <summary>The object whose components carry the operations.</summary>
-    public string Holder { get; set; } = "";
-    public string Operation { get; set; } = "";
+    [SceneObjectName] public string Holder { get; set; } = "";
+    [SceneOperationOf(nameof(Holder))] public string Operation { get; set; } = "";
     public RouteArgument Argument { get; set; }
     /// <summary>An operation of the holder called before <see cref="Operation"/>, without argument; empty for none.</summary>
-    public string First { get; set; } = "";
+    [SceneOperationOf(nameof(Holder))] public string First { get; set; } = "";
     /// <summary>The operation deals with the touched collider itself, so the router leaves it.</summary>
     public bool KeepsCollider { get; set; }
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;
@@ -240,6 +241,30 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
                 faults.Add($"{where}: no {what} named '{name}'");
     }
 
+    /// <summary>Objects and operations that the records of a list name must exist, as for a component's own fields.</summary>
+    private static void CheckRecords(string where, Type record, JsonElement list, Dictionary<string, ObjectDocument> byName, List<string> faults)
+    {
+        var texts = FieldValues.RecordFields(record).Where(p => p.PropertyType == typeof(string)).ToList();
+        var k = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            var at = $"{where}[{k++}]";
+            string? Text(string field) =>
+                item.EnumerateObject().FirstOrDefault(f => string.Equals(f.Name, field, StringComparison.OrdinalIgnoreCase)) is { Value.ValueKind: JsonValueKind.String } f
+                    ? f.Value.GetString() : null;
+            foreach (var p in texts)
+            {
+                if (Text(p.Name) is not { Length: > 0 } text) continue;
+                var key = char.ToLowerInvariant(p.Name[0]) + p.Name[1..];
+                if (p.IsDefined(typeof(SceneObjectNameAttribute), false) && !byName.ContainsKey(text))
+                    faults.Add($"{at}: {key}: no object named '{text}'");
+                if (p.GetCustomAttribute<SceneOperationOfAttribute>() is { } of && Text(of.ObjectField) is { } holder
+                    && byName.TryGetValue(holder, out var target) && !target.Parts.Any(tp => Operations.Has(tp.Type, text)))
+                    faults.Add($"{at}: {key}: '{holder}' has no operation '{text}'");
+            }
+        }
+    }
+
     private void CheckReferences(string file, List<ObjectDocument> objects, List<string> faults)
     {
         var names = objects.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
@@ -269,6 +294,8 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
                     foreach (var item in value.EnumerateArray())
                         if (item.GetString() is { Length: > 0 } each && !names.Contains(each))
                             faults.Add($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{each}'");
+                if (FieldValues.IsRecordArray(prop.PropertyType))
+                    CheckRecords($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}", prop.PropertyType.GetElementType()!, value, byName, faults);
             }
             foreach (var part in o.Parts)
             {
