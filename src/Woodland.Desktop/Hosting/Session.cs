@@ -28,10 +28,13 @@ public sealed class Session : IDisposable
         Art = art;
         _trace = trace;
         _driver = driver;
+        if (options.FrameStatsPath != null) Stats = new FrameStats();
         if (driver != null) driver.Session = this;
     }
 
     public Run Run { get; }
+    /// <summary>Kept when --frame-stats asked for them; written when the session ends.</summary>
+    public FrameStats? Stats { get; }
     public SvgArtCatalog Art { get; }
     public string ContentRoot => _options.ContentRoot;
     public ILogger Log => Run.Log;
@@ -79,6 +82,7 @@ public sealed class Session : IDisposable
         GameStart.RunOnStart(run);
         run.Begin(first);
         session.CheckUntil();
+        session.Stats?.ResetCollections();
         return session;
     }
 
@@ -149,5 +153,14 @@ public sealed class Session : IDisposable
         return code;
     }
 
-    public void Dispose() => _trace?.Dispose();
+    public void Dispose()
+    {
+        _trace?.Dispose();
+        if (Stats == null || _options.FrameStatsPath == null) return;
+        try { Stats.Write(_options.FrameStatsPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.LogWarning("--frame-stats {Path}: cannot write ({Message})", _options.FrameStatsPath, e.Message);
+        }
+    }
 }

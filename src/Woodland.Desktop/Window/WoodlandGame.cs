@@ -110,6 +110,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _session.Stats?.FrameStart();
         var real = (float)gameTime.ElapsedGameTime.TotalSeconds;
         _overlay.Measure(real);
         ApplyPendingResize();
@@ -131,6 +132,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
             if (code is { } c) RequestExit(c);
         }
         base.Update(gameTime);
+        _session.Stats?.UpdateDone();
     }
 
     private void HandleKeys(KeyboardState now, KeyboardState before)
@@ -161,10 +163,17 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         if (_session.ScreenshotRequests.Count > 0) DrawWithScreenshots(box, pp.BackBufferWidth, pp.BackBufferHeight);
         else DrawFrame(box, pp.BackBufferWidth, pp.BackBufferHeight);
         base.Draw(gameTime);
+        _session.Stats?.DrawDone();
 
         var code = _session.FrameDrawn();
         if (code is { } c) ExitCode ??= c;
         if (code != null || _exitAfterDraw) Exit();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _session.Stats?.FrameEnd(_session.Run.SceneName);
     }
 
     private void DrawWithScreenshots(Letterbox box, int width, int height)
