@@ -30,6 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RawImageTextures _rawImages;
     private readonly Fonts _fonts;
     private readonly TextLayouts _layouts = new();
+    private readonly HashSet<string> _sceneArt = new(StringComparer.Ordinal);
     private int _sceneStarts = -1;
 
     // Per frame: the camera and how many window pixels a world unit and a view pixel are.
@@ -52,6 +53,8 @@ internal sealed class SceneRenderer : IDisposable
             _sceneStarts = run.SceneStarts;
             _layouts.Clear();
             _rawImages.Clear();
+            SceneArt.Collect(run.Scene, _sceneArt);
+            _textures.Release(_sceneArt);
         }
         var camera = run.Scene.MainCamera;
         if (camera == null) return;

@@ -3,12 +3,14 @@ using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;
 using Svg.Skia;
 using Woodland.Platform.Content;
+using Woodland.Platform.Services;
 
 namespace Woodland.Desktop.Window;
 
 /// <summary>
-/// Pictures of the art folder as premultiplied textures at the size they appear on screen. Each SVG is
-/// parsed once; a texture is made per picture and size step, and all are remade when the window's scale
+/// Pictures of the art folder as premultiplied textures at the size they appear on screen. A texture is
+/// made per picture and size step, taken from the disk cache when it holds the same picture at that size,
+/// else rasterized from the SVG (parsed only then) and cached; all are remade when the window's scale
 /// changes. A picture that is missing or cannot be drawn becomes a checker, logged once.
 /// </summary>
 internal sealed class SvgTextures : IDisposable
@@ -23,14 +25,21 @@ internal sealed class SvgTextures : IDisposable
     private readonly ILogger _log;
     private readonly Dictionary<string, SKSvg?> _pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Art, int Step), Texture2D> _textures = new();
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private readonly DiskCache? _cache;
+    private readonly List<(string Art, int Step)> _unneeded = new();
     private float _scale = 1f;
 
-    public SvgTextures(GraphicsDevice device, SvgArtCatalog art, ILogger log)
+    public SvgTextures(GraphicsDevice device, SvgArtCatalog art, ILogger log, DiskCache? cache = null)
     {
         _device = device;
         _art = art;
         _log = log;
+        _cache = cache;
     }
+
+    /// <summary>Textures made so far and not released.</summary>
+    public int Count => _textures.Count;
 
     /// <summary>Window pixels per art pixel (the art's own px, 100 per world unit).</summary>
     public float Scale => _scale;
@@ -52,8 +61,24 @@ internal sealed class SvgTextures : IDisposable
         return texture;
     }
 
-    /// <summary>True when the picture shows the placeholder.</summary>
-    public bool IsMissing(string art) => Picture(art) == null;
+    /// <summary>True when the picture, once asked for with <see cref="Get"/>, showed the placeholder.</summary>
+    public bool IsMissing(string art) => _missing.Contains(art);
+
+    /// <summary>Gives back the textures and parsed pictures of art not in <paramref name="needed"/> (a scene left behind).</summary>
+    public void Release(IReadOnlySet<string> needed)
+    {
+        foreach (var (key, texture) in _textures)
+            if (!needed.Contains(key.Art))
+            {
+                texture.Dispose();
+                _unneeded.Add(key);
+            }
+        foreach (var key in _unneeded) _textures.Remove(key);
+        _unneeded.Clear();
+        foreach (var (art, svg) in _pictures)
+            if (!needed.Contains(art)) svg?.Dispose();
+        foreach (var art in _pictures.Keys.Where(a => !needed.Contains(a)).ToList()) _pictures.Remove(art);
+    }
 
     /// <summary>The power-of-two step whose texture an object scale is drawn from (ceiling, so it is only ever shrunk).</summary>
     public static int StepFor(float objectScale)
@@ -102,7 +127,16 @@ internal sealed class SvgTextures : IDisposable
         var width = Math.Max(1, (int)MathF.Round(w * fit));
         var height = Math.Max(1, (int)MathF.Round(h * fit));
 
+        var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
+        var key = CacheKey(art, width, height);
+        if (key != null && _cache!.Read(key) is { } cached && cached.Length == width * height * 4)
+        {
+            texture.SetData(cached);
+            return texture;
+        }
+
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var drawn = false;
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
@@ -110,14 +144,30 @@ internal sealed class SvgTextures : IDisposable
             {
                 canvas.Scale(width / artPx.X, height / artPx.Y);
                 canvas.DrawPicture(picture);
+                drawn = true;
             }
             else DrawChecker(canvas, width, height, factor);
             canvas.Flush();
         }
-        var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
-        texture.SetData(bitmap.Bytes);
+        var pixels = bitmap.GetPixelSpan();
+        texture.SetData(pixels.ToArray());
+        if (!drawn) _missing.Add(art);
+        // Placeholders are not cached, so a broken picture is still reported on every start.
+        else if (key != null) _cache!.Write(key, pixels);
         return texture;
     }
+
+    /// <summary>The picture's own bytes and the size it is drawn at; null for art that is not there.</summary>
+    private byte[]? CacheKey(string art, int width, int height)
+    {
+        if (_cache == null || !_art.Exists(art)) return null;
+        byte[] source;
+        try { source = File.ReadAllBytes(_art.PathOf(art)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        return DiskCache.Key(source, $"art {width}x{height} {CodeVersion}");
+    }
+
+    private static readonly string CodeVersion = DiskCache.CodeVersion(typeof(SvgTextures), typeof(SKSvg), typeof(SKBitmap));
 
     private static void DrawChecker(SKCanvas canvas, int width, int height, float factor)
     {

@@ -6,6 +6,7 @@ using Microsoft.Xna.Framework.Input;
 using Woodland.Desktop.Ads;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Ads;
+using Woodland.Platform.Services;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Woodland.Desktop.Window;
@@ -28,6 +29,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private readonly CursorChooser _cursor = new();
     private readonly Action<bool> _setMouseVisible;
     private readonly HashSet<string> _drawFaults = new();
+    private readonly DiskCache? _cache;
     private SpriteBatch _batch = null!;
     private SceneRenderer _renderer = null!;
     private DebugOverlay _overlay = null!;
@@ -35,8 +37,9 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private KeyboardState _keys;
     private bool _exitAfterDraw;
 
-    public WoodlandGame(Session session, Fonts fonts, WindowSettings settings, string? settingsPath, bool automation, ILogger log)
+    public WoodlandGame(Session session, Fonts fonts, WindowSettings settings, string? settingsPath, bool automation, ILogger log, DiskCache? cache = null)
     {
+        _cache = cache;
         _session = session;
         _fonts = fonts;
         _log = log;
@@ -92,7 +95,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     {
         _batch = new SpriteBatch(GraphicsDevice);
         var art = _session.Art;
-        _renderer = new SceneRenderer(art, new SvgTextures(GraphicsDevice, art, _log), new RawImageTextures(GraphicsDevice, _log), _fonts);
+        _renderer = new SceneRenderer(art, new SvgTextures(GraphicsDevice, art, _log, _cache), new RawImageTextures(GraphicsDevice, _log), _fonts);
         _overlay = new DebugOverlay(GraphicsDevice, _fonts);
         _ads = new AdOverlayRenderer(GraphicsDevice, new SvgTextures(GraphicsDevice, art, _log), art, _fonts);
         var iconProblem = WindowIcon.TrySet(Window.Handle, Path.Combine(_session.ContentRoot, "art", "logo_emblem.svg"));
