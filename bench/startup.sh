@@ -6,6 +6,7 @@
 #   bash bench/startup.sh [PAIRS] [FRAMES]      PAIRS default 7; FRAMES drawn before exit, default 2
 #
 # BASE=DIR adds a third program to every round: the game built in another checkout (a "before").
+# R2R=0 leaves out the game as published with ReadyToRun (as players get it), measured beside the build.
 # CHAIN=0 skips the whole-chain run (it plays in real time, about five minutes).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -13,12 +14,15 @@ pairs="${1:-7}"
 frames="${2:-2}"
 base="${BASE:-}"
 chain="${CHAIN:-1}"
+r2r="${R2R:-1}"
 
 dotnet build src/Woodland.Desktop -c Release -v quiet -nologo >/dev/null
 dotnet build bench/Woodland.BareWindow -c Release -v quiet -nologo >/dev/null
 [ -n "$base" ] && dotnet build "$base/src/Woodland.Desktop" -c Release -v quiet -nologo >/dev/null
 
 work="$(mktemp -d)"
+[ "$r2r" != 0 ] && dotnet publish src/Woodland.Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
+  -o "$work/r2r" -v quiet -nologo >/dev/null
 trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
 # One screen for every run, so the server's own start and memory are no part of any figure.
 display=":$((90 + RANDOM % 400))"
@@ -29,6 +33,7 @@ export DISPLAY="$display" ALSOFT_DRIVERS=null XDG_CONFIG_HOME="$work/config" XDG
 
 bare=(dotnet bench/Woodland.BareWindow/bin/Release/net10.0/bare-window.dll "$frames")
 game=(dotnet src/Woodland.Desktop/bin/Release/net10.0/woodland.dll --quit-after-frames "$frames" --prefs "$work/prefs.json")
+published=(dotnet "$work/r2r/woodland.dll" --quit-after-frames "$frames" --prefs "$work/prefs.json")
 before=(dotnet "$base/src/Woodland.Desktop/bin/Release/net10.0/woodland.dll" --quit-after-frames "$frames" --prefs "$work/prefs.json")
 
 # Appends "wall cpu rss_kib" of one run to the label's file.
@@ -43,7 +48,8 @@ measure cold "${game[@]}"
 for _ in $(seq "$pairs"); do
   measure bare "${bare[@]}"
   measure game "${game[@]}"
-  [ -n "$base" ] && measure before "${before[@]}"
+  if [ -n "$base" ]; then measure before "${before[@]}"; fi
+  if [ "$r2r" != 0 ]; then measure published "${published[@]}"; fi
 done
 
 median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
@@ -69,6 +75,12 @@ row() {
 row "wall time, start to exit" 1 1 s
 row "CPU time" 2 1 s
 row "peak memory (RSS)" 3 1024 MiB
+if [ "$r2r" != 0 ]; then
+  for c in 1 2 3; do
+    awk -v c="$c" -v p="$(col published "$c")" -v b="$(col bare "$c")" -v n="wall CPU RSS" \
+      'BEGIN { split(n, names, " "); printf "published with ReadyToRun, %s: %.2f (%.2fx the bare window)\n", names[c], c == 3 ? p / 1024 : p, p / b }'
+  done
+fi
 awk '{ printf "first start (empty cache): %.2f s wall, %.2f s CPU, %.0f MiB\n", $1, $2, $3 / 1024 }' "$work/cold"
 
 if [ "$chain" != 0 ]; then

@@ -98,7 +98,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(art, new SvgTextures(GraphicsDevice, art, _log, _cache), new RawImageTextures(GraphicsDevice, _log), _fonts);
         _overlay = new DebugOverlay(GraphicsDevice, _fonts);
         _ads = new AdOverlayRenderer(GraphicsDevice, new SvgTextures(GraphicsDevice, art, _log), art, _fonts);
-        var iconProblem = WindowIcon.TrySet(Window.Handle, Path.Combine(_session.ContentRoot, "art", "logo_emblem.svg"));
+        var iconProblem = WindowIcon.TrySet(Window.Handle, Path.Combine(_session.ContentRoot, "art", "logo_emblem.svg"), _cache);
         if (iconProblem != null) _log.LogInformation("Window icon not set: {Reason}", iconProblem);
         if (_settings.Muted) OnMuteChanged(true);
     }
