@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Woodland.Desktop.Hosting;
 
 /// <summary>
-/// Frame times and garbage collections per scene, for --frame-stats. The host marks the start of a
+/// Frame times, garbage collections and the peak of the managed heap per scene, for --frame-stats. The host marks the start of a
 /// frame, the end of its update and of its draw, and the frame's end once it is presented.
 /// </summary>
 public sealed class FrameStats
@@ -41,6 +41,7 @@ public sealed class FrameStats
         frames.Update.Add(Ms(_start, _updated));
         frames.Draw.Add(Ms(_updated, _drawn));
         frames.Whole.Add(Ms(_start, end));
+        frames.PeakHeapBytes = Math.Max(frames.PeakHeapBytes, GC.GetTotalMemory(false));
         for (var g = 0; g < 3; g++)
         {
             var now = GC.CollectionCount(g);
@@ -83,6 +84,7 @@ public sealed class FrameStats
             json.WriteStartObject("gc");
             for (var g = 0; g < 3; g++) json.WriteNumber($"gen{g}", s.Collections[g]);
             json.WriteEndObject();
+            json.WriteNumber("peakHeapMiB", Math.Round(s.PeakHeapBytes / 1048576.0, 1));
             json.WriteEndObject();
         }
         json.WriteEndArray();
@@ -109,5 +111,6 @@ public sealed class FrameStats
         public List<double> Draw { get; } = new(4096);
         public List<double> Whole { get; } = new(4096);
         public int[] Collections { get; } = new int[3];
+        public long PeakHeapBytes { get; set; }
     }
 }

@@ -167,7 +167,7 @@ internal sealed class SvgTextures : IDisposable
         return DiskCache.Key(source, $"art {width}x{height} {CodeVersion}");
     }
 
-    private static readonly string CodeVersion = DiskCache.CodeVersion(typeof(SvgTextures), typeof(SKSvg), typeof(SKBitmap));
+    private static readonly string CodeVersion = DiskCache.CodeVersion(typeof(SvgTextures));
 
     private static void DrawChecker(SKCanvas canvas, int width, int height, float factor)
     {

@@ -54,7 +54,7 @@ internal static class WindowIcon
     private static byte[] Cached(string svgPath, DiskCache? cache)
     {
         if (cache == null) return Rasterize(svgPath);
-        var key = DiskCache.Key(File.ReadAllBytes(svgPath), $"icon {Side} {DiskCache.CodeVersion(typeof(WindowIcon), typeof(SKSvg), typeof(SKBitmap))}");
+        var key = DiskCache.Key(File.ReadAllBytes(svgPath), $"icon {Side} {DiskCache.CodeVersion(typeof(WindowIcon))}");
         if (cache.Read(key) is { Length: Side * Side * 4 } pixels) return pixels;
         pixels = Rasterize(svgPath);
         cache.Write(key, pixels);

@@ -1,20 +1,22 @@
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Woodland.Platform.Services;
 
 /// <summary>
 /// Made things (rasterized art, synthesized sound) kept on disk between starts, one file per key.
-/// A key is a hash of everything the thing is made from. Nothing read back is trusted: an entry whose
+/// A key is a hash of everything the thing is made from. The hashes are non-cryptographic: the folder is
+/// the player's own, and the checks are against damage and strangers' files, not against forgery. Nothing read back is trusted: an entry whose
 /// header, key, length or checksum does not match is treated as absent and is made and written anew.
 /// </summary>
 public sealed class DiskCache
 {
     public const string FolderName = "woodland-workshop";
     private static readonly byte[] Magic = "WWCACHE1"u8.ToArray();
-    private const int KeyBytes = 32;
-    private const int HeaderBytes = 8 + KeyBytes + 4 + 4 + 32;
+    private const int KeyBytes = 16;
+    private const int SumBytes = 16;
+    private const int HeaderBytes = 8 + KeyBytes + 4 + 4 + SumBytes;
 
     private readonly Action<string> _warn;
     private int _writeFaults;
@@ -40,13 +42,16 @@ public sealed class DiskCache
     /// <summary>A key from the source's bytes and the words that say how it is made (kind, size, code version).</summary>
     public static byte[] Key(ReadOnlySpan<byte> source, string how)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(source);
-        hash.AppendData(Encoding.UTF8.GetBytes("\0" + how));
-        return hash.GetHashAndReset();
+        var hash = new XxHash128();
+        hash.Append(source);
+        hash.Append(Encoding.UTF8.GetBytes("\0" + how));
+        return hash.GetCurrentHash();
     }
 
-    /// <summary>Words for <see cref="Key"/> that change whenever the code that makes an entry is rebuilt differently.</summary>
+    /// <summary>
+    /// Words for <see cref="Key"/> that change whenever the code that makes an entry is rebuilt differently
+    /// (a deterministic build's module id hashes its code and the versions of the libraries it references).
+    /// </summary>
     public static string CodeVersion(params Type[] makers) =>
         string.Join(",", makers.Select(t => t.Assembly.ManifestModule.ModuleVersionId.ToString("N")));
 
@@ -106,10 +111,10 @@ public sealed class DiskCache
     // Covers the lengths too, so a damaged header cannot ask for a huge buffer.
     private static byte[] Checksum(byte[] file)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(file, 8, KeyBytes + 8);
-        hash.AppendData(file, HeaderBytes, file.Length - HeaderBytes);
-        return hash.GetHashAndReset();
+        var hash = new XxHash128();
+        hash.Append(file.AsSpan(8, KeyBytes + 8));
+        hash.Append(file.AsSpan(HeaderBytes));
+        return hash.GetCurrentHash();
     }
 
     internal static byte[]? Unpack(byte[] file, byte[] key)
@@ -120,7 +125,7 @@ public sealed class DiskCache
         var rawLength = BitConverter.ToInt32(at[(8 + KeyBytes)..]);
         var storedLength = BitConverter.ToInt32(at[(12 + KeyBytes)..]);
         if (rawLength < 0 || storedLength != file.Length - HeaderBytes) return null;
-        if (!Checksum(file).AsSpan().SequenceEqual(at.Slice(16 + KeyBytes, 32))) return null;
+        if (!Checksum(file).AsSpan().SequenceEqual(at.Slice(16 + KeyBytes, SumBytes))) return null;
         try
         {
             var payload = new byte[rawLength];

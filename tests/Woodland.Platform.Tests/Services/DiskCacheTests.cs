@@ -38,7 +38,7 @@ public class DiskCacheTests
         {
             case "truncated": bytes = bytes[..^10]; break;
             case "flipped payload byte": bytes[^5] ^= 0x40; break;
-            case "flipped length": bytes[41] ^= 0x01; break;
+            case "flipped length": bytes[24] ^= 0x01; break; // the payload length, just after magic and key
             case "foreign": bytes = "{\"not\": \"a cache entry\"}"u8.ToArray(); break;
             case "empty": bytes = []; break;
             case "other key": bytes = DiskCache.Pack(DiskCache.Key("x"u8, "y"), Payload); break;
