@@ -4,14 +4,15 @@ using System.Text.Json;
 namespace Woodland.Desktop.Hosting;
 
 /// <summary>
-/// Frame times, garbage collections and the peak of the managed heap per scene, for --frame-stats. The host marks the start of a
+/// Frame times, garbage collections, the main thread's allocations and the peak of the managed heap per
+/// scene, for --frame-stats. The host marks the start of a
 /// frame, the end of its update and of its draw, and the frame's end once it is presented.
 /// </summary>
 public sealed class FrameStats
 {
     private readonly Dictionary<string, SceneFrames> _scenes = new(StringComparer.Ordinal);
     private readonly List<SceneFrames> _order = new();
-    private long _start, _updated, _drawn;
+    private long _start, _updated, _drawn, _allocatedAtStart;
     private readonly int[] _collections = new int[3];
 
     /// <summary>Milliseconds from process start to the end of the first presented frame.</summary>
@@ -19,6 +20,7 @@ public sealed class FrameStats
 
     public void FrameStart()
     {
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _start = Stopwatch.GetTimestamp();
         _updated = _drawn = _start;
     }
@@ -31,6 +33,7 @@ public sealed class FrameStats
     public void FrameEnd(string scene)
     {
         var end = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         FirstFrameMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         if (!_scenes.TryGetValue(scene, out var frames))
         {
@@ -41,6 +44,8 @@ public sealed class FrameStats
         frames.Update.Add(Ms(_start, _updated));
         frames.Draw.Add(Ms(_updated, _drawn));
         frames.Whole.Add(Ms(_start, end));
+        if (allocated > 0) frames.FramesAllocating++;
+        frames.AllocatedBytes += allocated;
         frames.PeakHeapBytes = Math.Max(frames.PeakHeapBytes, GC.GetTotalMemory(false));
         for (var g = 0; g < 3; g++)
         {
@@ -84,6 +89,8 @@ public sealed class FrameStats
             json.WriteStartObject("gc");
             for (var g = 0; g < 3; g++) json.WriteNumber($"gen{g}", s.Collections[g]);
             json.WriteEndObject();
+            json.WriteNumber("framesAllocating", s.FramesAllocating);
+            json.WriteNumber("allocatedKiB", Math.Round(s.AllocatedBytes / 1024.0, 1));
             json.WriteNumber("peakHeapMiB", Math.Round(s.PeakHeapBytes / 1048576.0, 1));
             json.WriteEndObject();
         }
@@ -112,5 +119,8 @@ public sealed class FrameStats
         public List<double> Whole { get; } = new(4096);
         public int[] Collections { get; } = new int[3];
         public long PeakHeapBytes { get; set; }
+        /// <summary>Frames during which the main thread allocated anything, and how much in all.</summary>
+        public int FramesAllocating { get; set; }
+        public long AllocatedBytes { get; set; }
     }
 }

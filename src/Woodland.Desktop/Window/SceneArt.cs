@@ -1,3 +1,5 @@
+using System.Text.Json;
+using Woodland.Platform.Content;
 using Woodland.Platform.Effects;
 using Woodland.Platform.Scenes;
 
@@ -16,5 +18,18 @@ internal static class SceneArt
                     case SpriteRenderer { Art.Length: > 0 } s: into.Add(s.Art); break;
                     case ParticleSystem p: into.Add(p.Art); break;
                 }
+    }
+
+    /// <summary>The sprites a scene file starts with and their own scales (a parent's scale is not known before the scene is built).</summary>
+    public static IEnumerable<(string Art, float ObjectScale)> Planned(SceneDocument scene)
+    {
+        foreach (var obj in scene.Objects)
+        {
+            var scale = obj.Scale.Length >= 2 ? MathF.Max(MathF.Abs(obj.Scale[0]), MathF.Abs(obj.Scale[1])) : 1f;
+            foreach (var part in obj.Parts)
+                if (part.Type == typeof(SpriteRenderer) && part.Fields.TryGetValue("art", out var art) && art.ValueKind == JsonValueKind.String
+                    && art.GetString() is { Length: > 0 } id)
+                    yield return (id, scale);
+        }
     }
 }

@@ -41,11 +41,11 @@ public sealed class AdNetworks
     }
 
     /// <summary>The run's networks, made on first use from the run's settings and seed.</summary>
-    public static AdNetworks Of(Run run)
-    {
-        var holder = run.State.Get<Holder>();
-        return holder.Networks ??= For(run, AdNetworkSettings.From(run.Options.Settings, m => run.Log.LogWarning("{Message}", m)), new ThreadPoolWorker());
-    }
+    public static AdNetworks Of(Run run) => run.State.Get<Holder>().Networks ??= Create(run);
+
+    // Apart, because the warning's closure would otherwise be allocated on every call, made or not.
+    private static AdNetworks Create(Run run) =>
+        For(run, AdNetworkSettings.From(run.Options.Settings, m => run.Log.LogWarning("{Message}", m)), new ThreadPoolWorker());
 
     /// <summary>Puts networks made elsewhere (tests, with their own worker and settings) in place for a run.</summary>
     public static void Install(Run run, AdNetworks networks) => run.State.Get<Holder>().Networks = networks;
