@@ -116,7 +116,12 @@ internal sealed class SvgTextures : IDisposable
         var path = _art.PathOf(art);
         try
         {
-            var svg = SKSvg.CreateFromFile(path);
+            var svg = SafeSvg.Open(path, _art.Folder, out var refused);
+            if (svg == null)
+            {
+                _log.LogWarning("{File}: {Problem}; it shows a placeholder", Path.GetFileName(path), refused);
+                return null;
+            }
             if (svg.Picture != null) return svg;
             svg.Dispose();
             _log.LogWarning("{File}: draws nothing; it shows a placeholder", Path.GetFileName(path));
@@ -236,9 +241,10 @@ internal sealed class SvgTextures : IDisposable
         return _prepared.TryRemove((art, step), out var made) && made.Width == width && made.Height == height ? made.Pixels : null;
     }
 
-    private static SKSvg? TryParse(string path)
+    private SKSvg? TryParse(string path)
     {
-        var svg = SKSvg.CreateFromFile(path);
+        var svg = SafeSvg.Open(path, _art.Folder, out _);
+        if (svg == null) return null;
         if (svg.Picture != null) return svg;
         svg.Dispose();
         return null;
@@ -248,9 +254,9 @@ internal sealed class SvgTextures : IDisposable
     private byte[]? CacheKey(string art, int width, int height)
     {
         if (_cache == null || !_art.Exists(art)) return null;
-        byte[] source;
-        try { source = File.ReadAllBytes(_art.PathOf(art)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        // A picture too large to be drawn is refused when drawn; it is not read whole to be hashed.
+        var source = BoundedFile.ReadBytes(_art.PathOf(art), SvgSafety.MaxBytes, out _);
+        if (source == null) return null;
         return DiskCache.Key(source, $"art {width}x{height} {CodeVersion}");
     }
 

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using SkiaSharp;
 using Svg.Skia;
+using Woodland.Platform.Content;
 using Woodland.Platform.Services;
 
 namespace Woodland.Desktop.Window;
@@ -54,7 +55,8 @@ internal static class WindowIcon
     private static byte[] Cached(string svgPath, DiskCache? cache)
     {
         if (cache == null) return Rasterize(svgPath);
-        var key = DiskCache.Key(File.ReadAllBytes(svgPath), $"icon {Side} {DiskCache.CodeVersion(typeof(WindowIcon))}");
+        if (BoundedFile.ReadBytes(svgPath, SvgSafety.MaxBytes, out _) is not { } source) return Rasterize(svgPath);
+        var key = DiskCache.Key(source, $"icon {Side} {DiskCache.CodeVersion(typeof(WindowIcon))}");
         if (cache.Read(key) is { Length: Side * Side * 4 } pixels) return pixels;
         pixels = Rasterize(svgPath);
         cache.Write(key, pixels);
@@ -64,7 +66,8 @@ internal static class WindowIcon
     /// <summary>The picture fitted into a square, straight (not premultiplied) alpha as SDL expects.</summary>
     private static byte[] Rasterize(string svgPath)
     {
-        using var svg = SKSvg.CreateFromFile(svgPath);
+        using var svg = SafeSvg.Open(svgPath, Path.GetDirectoryName(Path.GetFullPath(svgPath))!, out var problem)
+                        ?? throw new InvalidDataException(problem);
         var picture = svg.Picture ?? throw new InvalidDataException("draws nothing");
         var bounds = picture.CullRect;
         var fit = Side / MathF.Max(bounds.Width, bounds.Height);

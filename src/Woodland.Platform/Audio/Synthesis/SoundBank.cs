@@ -25,16 +25,29 @@ public sealed class SoundBank
         if (!Directory.Exists(folder)) return new SoundBank(sounds);
 
         var faults = new List<string>();
+        var recipes = new List<(string Name, SoundRecipe Recipe)>();
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             var id = Path.GetFileNameWithoutExtension(path);
             if (id.EndsWith(".schema", StringComparison.Ordinal)) continue;
             var name = $"{Path.GetFileName(folder)}/{Path.GetFileName(path)}";
-            var text = File.ReadAllText(path);
-            if (RecipeReader.Read(name, text, faults) is { } recipe)
-                sounds[id] = new Lazy<PcmSound>(() => Make(id, text, recipe, cache), LazyThreadSafetyMode.ExecutionAndPublication);
+            var text = Services.BoundedFile.ReadText(path, RecipeReader.MaxFileBytes, out var problem);
+            if (text == null) faults.Add($"{name}: (file): {problem}");
+            else if (RecipeReader.Read(name, text, faults) is { } recipe)
+            {
+                recipes.Add((id, recipe));
+                texts[id] = text;
+            }
         }
+        SynthesisBudget.CheckBank(Path.GetFileName(folder), recipes, faults);
         if (faults.Count > 0) throw new ContentException(faults);
+
+        foreach (var (id, recipe) in recipes)
+        {
+            var text = texts[id];
+            sounds[id] = new Lazy<PcmSound>(() => Make(id, text, recipe, cache), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
         return new SoundBank(sounds);
     }
 
