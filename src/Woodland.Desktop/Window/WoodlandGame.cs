@@ -5,21 +5,20 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Woodland.Desktop.Ads;
 using Woodland.Desktop.Hosting;
-using Woodland.Platform.Ads;
+using Woodland.Platform.Input;
 using Woodland.Platform.Services;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Woodland.Desktop.Window;
 
 /// <summary>
-/// The MonoGame game around a session: reads the mouse and keys, ticks the session with the frame's
-/// real seconds (clamped), draws the scene letterboxed and takes the screenshots asked for.
+/// The MonoGame game around a session: reads the mouse and keys, hands the session the frame's real
+/// seconds (it runs the whole simulation steps they hold), draws the latest state letterboxed and
+/// takes the screenshots asked for.
 /// </summary>
 internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "Woodland Workshop";
-    /// <summary>A long stall (a dragged window, a breakpoint) must not teleport anything.</summary>
-    public const float MaxFrameSeconds = 1f / 15f;
     public static readonly Color BarColour = new(0x2e, 0x1f, 0x14);
 
     private readonly Session _session;
@@ -34,6 +33,8 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private SceneRenderer _renderer = null!;
     private DebugOverlay _overlay = null!;
     private AdOverlayRenderer _ads = null!;
+    private FingerCursor _finger = null!;
+    private readonly Controls _controls = new();
     private KeyboardState _keys;
     private bool _exitAfterDraw;
 
@@ -98,6 +99,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(art, new SvgTextures(GraphicsDevice, art, _log, _cache), new RawImageTextures(GraphicsDevice, _log), _fonts);
         _overlay = new DebugOverlay(GraphicsDevice, _fonts);
         _ads = new AdOverlayRenderer(GraphicsDevice, new SvgTextures(GraphicsDevice, art, _log), art, _fonts);
+        _finger = new FingerCursor(new SvgTextures(GraphicsDevice, art, _log, _cache), art);
         var iconProblem = WindowIcon.TrySet(Window.Handle, Path.Combine(_session.ContentRoot, "art", "logo_emblem.svg"), _cache);
         if (iconProblem != null) _log.LogInformation("Window icon not set: {Reason}", iconProblem);
         if (_settings.Muted) OnMuteChanged(true);
@@ -108,6 +110,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         _renderer.Dispose();
         _overlay.Dispose();
         _ads.Dispose();
+        _finger.Dispose();
         _batch.Dispose();
     }
 
@@ -126,12 +129,14 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         var window = new Vector2(mouse.X, mouse.Y);
         var view = box.ToView(window);
         var down = mouse.LeftButton == ButtonState.Pressed;
-        _cursor.Update(_session.Run, view, box.Contains(window), down, _setMouseVisible);
+        _cursor.Update(_session.Run, view, box.Contains(window), down, _session.Run.Finger.InUse, _setMouseVisible);
+        // Keys held while the window is in the background are not the player's.
+        var controls = IsActive ? _controls.Read(keys) : default;
 
         // Automation under a virtual display may never get focus, so it always counts as focused.
         if (ExitCode == null && (IsActive || _automation))
         {
-            var code = _session.Tick(Math.Clamp(real, 0f, MaxFrameSeconds), new PointerSample(view, down, keys.IsKeyDown(Keys.Escape)));
+            var code = _session.Advance(gameTime.ElapsedGameTime.TotalSeconds, new PointerSample(view, down, false, controls));
             if (code is { } c) RequestExit(c);
         }
         base.Update(gameTime);
@@ -185,11 +190,11 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.SetRenderTarget(target);
         DrawFrame(box, width, height);
         GraphicsDevice.SetRenderTarget(null);
-        while (_session.ScreenshotRequests.TryDequeue(out var path))
+        while (_session.ScreenshotRequests.TryDequeue(out var request))
         {
-            var problem = Screenshot.Save(target, path);
-            if (problem != null) _log.LogWarning("{Problem}", problem);
-            else _log.LogInformation("Screenshot {Path}", Path.GetFullPath(path));
+            var problem = Screenshot.Save(target, request.Path);
+            if (problem != null) RequestExit(_session.ScreenshotFailed(request, problem));
+            else _log.LogInformation("Screenshot {Path}", Path.GetFullPath(request.Path));
         }
         GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
@@ -206,7 +211,9 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         try
         {
             _renderer.Draw(_batch, _session.Run, box);
-            _ads.Draw(_batch, AdNetworks.Of(_session.Run).Surface, box);
+            _ads.Draw(_batch, _session.Run.Ads.Surface, box);
+            var finger = _session.Run.Finger;
+            if (finger.InUse && _session.Run.Input.CursorVisible) _finger.Draw(_batch, finger.Screen, finger.Down, box);
             _overlay.Draw(_batch, _session.Run, _renderer, box);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

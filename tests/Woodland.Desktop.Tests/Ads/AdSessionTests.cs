@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Ads;
 using Woodland.Platform.Audio;
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 
@@ -45,6 +46,45 @@ public sealed class AdSessionTests : IDisposable
     }
 
     [Fact]
+    public void A_gamepad_closes_the_interstitial_too_its_shoulder_jumps_to_the_close_button()
+    {
+        var prefs = Path.Combine(_dir, "prefs.json");
+        File.WriteAllText(prefs, "{\"removeads\": 0}");
+        using var session = Session.Create(new HostOptions { Headless = true, PrefsPath = prefs, MaxSeconds = 120 },
+            new SilentAudio(), new RecordingLinks(), NullLoggerFactory.Instance);
+        var surface = session.Run.Ads.Surface;
+        // A mouse resting in the middle of the view, never touched.
+        var mouse = new PointerSample(new System.Numerics.Vector2(568, 320), false, false);
+        void Until(Func<bool> done)
+        {
+            for (var i = 0; !done(); i++)
+            {
+                Assert.True(i < 60 * 60, "waited a simulated minute");
+                Assert.Null(session.Tick(HeadlessHost.Step, mouse));
+            }
+        }
+        void Press(PadButtons button)
+        {
+            Assert.Null(session.Tick(HeadlessHost.Step, mouse with { Controls = new ControlState(default, button, default) }));
+            Assert.Null(session.Tick(HeadlessHost.Step, mouse));
+        }
+
+        Until(() => session.Run.SceneName == "MainMenu");
+        var menuFrom = session.SimulatedSeconds;
+        Until(() => session.SimulatedSeconds > menuFrom + 2.5);
+        // From the middle of the view: the rate button is nearest, play is next.
+        Press(PadButtons.RightShoulder);
+        Press(PadButtons.RightShoulder);
+        Press(PadButtons.A);
+        // The ad's answer comes on a worker thread, so wait for its close button rather than for a time.
+        Until(() => surface.FullScreen is { CanClose: true });
+        Press(PadButtons.RightShoulder);
+        Press(PadButtons.A);
+        Assert.False(surface.Covers);
+        Until(() => session.Run.SceneName == "Sceene-6");
+    }
+
+    [Fact]
     public void With_ads_removed_autoplay_reaches_the_bush_level_without_any_ad_or_promotion_button()
     {
         var (session, ads) = Start(["wait-scene MainMenu", "wait 1", "dump " + Path.Combine(_dir, "menu.json")], removeAds: 1, autoplay: true);
@@ -53,8 +93,8 @@ public sealed class AdSessionTests : IDisposable
         {
             Assert.Null(session.Tick(HeadlessHost.Step, default));
             if (session.Run.SceneName == "MainMenu") buttons.Add(session.Run.Scene.FindAny("CrossPromo1")!.ActiveSelf);
-            Assert.False(AdNetworks.Of(session.Run).Surface.Covers);
-            Assert.Empty(AdNetworks.Of(session.Run).Surface.Banners);
+            Assert.False(session.Run.Ads.Surface.Covers);
+            Assert.Empty(session.Run.Ads.Surface.Banners);
         }
         Assert.DoesNotContain(true, buttons);
         Assert.DoesNotContain(ads, a => a.StartsWith("primary", StringComparison.Ordinal) || a.StartsWith("secondary", StringComparison.Ordinal));

@@ -2,6 +2,8 @@ using Woodland.Game.Ads;
 using Woodland.Game.Shell;
 using Woodland.Game.Tests.Ads;
 using Woodland.Game.Tests.Fixtures;
+using Woodland.Platform.Automation;
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 using Woodland.Platform.UI;
@@ -157,8 +159,7 @@ public class MainMenuTests
     public void The_back_key_opens_the_dialog_once_and_no_sends_it_away()
     {
         var run = Menu();
-        run.Run.Input.Report(default, false, true);
-        run.Run.Frame.Step(SceneRun.Step);
+        run.Back();
         run.Frames(30);
         Assert.False(ButtonsEnabled(run));
         run.Seconds(1.1f);
@@ -183,6 +184,23 @@ public class MainMenuTests
         Back(run);
         Assert.Empty(run.Run.Tweens.Describe(dialog));
         Assert.Equal(-8.28f, dialog.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void The_pads_start_button_opens_the_dialog_and_closes_it_again_once_a_press()
+    {
+        var run = Menu();
+        var dialog = run["DO-YOU-WANT"];
+        // Held half a second: one press, not one a step.
+        run.Play(new PressPad(PadButtons.Start, 0.5f));
+        run.Seconds(1.1f);
+        Assert.Equal(0f, dialog.Transform.Position.X, 2);
+        Assert.False(ButtonsEnabled(run));
+
+        run.Play(new PressPad(PadButtons.Start, null));
+        run.Seconds(1.1f);
+        Assert.Equal(-8.28f, dialog.Transform.Position.X, 2);
+        Assert.True(ButtonsEnabled(run));
     }
 
     [Fact]
@@ -245,8 +263,7 @@ public class MainMenuTests
 
     private static void Back(SceneRun run)
     {
-        run.Run.Input.Report(default, false, true);
-        run.Run.Frame.Step(SceneRun.Step);
+        run.Back();
         run.Frames();
     }
 }
@@ -259,8 +276,7 @@ public class SceneryTests
         var run = new SceneRun("MainMenu");
         var cloud = run["Cloud1"];
         var start = cloud.Transform.Position.X;
-        run.Run.Input.Report(default, false, false);
-        run.Run.Frame.Step(0.05f); // a slow first frame: 40 x 0.05 = 2 units per second
+        run.Run.Tick(0.05f, default); // a slow first frame: 40 x 0.05 = 2 units per second
         run.Seconds(1.95f);
         var after = cloud.Transform.Position.X;
         Assert.InRange(after - start, 1.7f, 2.3f);
