@@ -22,9 +22,10 @@ public static class Program
         var prefs = new Option<FileInfo?>("--prefs") { Description = "The persistent store to read", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed of every random choice", DefaultValueFactory = _ => 1, HelpName = "N", CustomParser = r => OptionNumbers.Whole(r, int.MinValue, int.MaxValue) ?? 1 };
         var quitAfter = new Option<int?>("--quit-after-frames") { Description = "Exit after N drawn frames", HelpName = "N", CustomParser = r => OptionNumbers.Whole(r, 1, int.MaxValue) };
+        var frameStats = new Option<FileInfo?>("--frame-stats") { Description = "Write frame times and garbage collections per scene as JSON", HelpName = "FILE" };
 
         var root = new RootCommand("Woodland Workshop: a guided building game. With no options it opens the game window.");
-        foreach (var o in new Option[] { headless, scene, autoplay, script, until, maxSeconds, trace, prefs, seed, quitAfter })
+        foreach (var o in new Option[] { headless, scene, autoplay, script, until, maxSeconds, trace, prefs, seed, quitAfter, frameStats })
             root.Options.Add(o);
 
         var port = new Option<int>("--port")
@@ -54,6 +55,7 @@ public static class Program
                 PrefsPath = r.GetValue(prefs)?.FullName,
                 Seed = r.GetValue(seed),
                 QuitAfterFrames = r.GetValue(quitAfter),
+                FrameStatsPath = r.GetValue(frameStats)?.FullName,
             };
             return Launch(options);
         });

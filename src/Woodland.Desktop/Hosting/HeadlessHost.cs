@@ -19,7 +19,10 @@ public static class HeadlessHost
         using var session = Session.Create(options, new SilentAudio(), new LoggedLinks(loggers.CreateLogger("links")), loggers);
         while (true)
         {
+            session.Stats?.FrameStart();
             var code = session.Tick(Step, default) ?? session.FrameDrawn();
+            session.Stats?.UpdateDone();
+            session.Stats?.FrameEnd(session.Run.SceneName);
             if (session.ScreenshotRequests.TryDequeue(out var shot))
                 session.Log.LogWarning("{Where}: screenshot {Path}: screenshots are taken in the window only", shot.Where, shot.Path);
             if (code is { } exit) return Report(session, exit);

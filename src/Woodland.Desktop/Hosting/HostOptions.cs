@@ -13,6 +13,7 @@ public sealed record HostOptions
     public string? PrefsPath { get; init; }
     public int Seed { get; init; } = 1;
     public int? QuitAfterFrames { get; init; }
+    public string? FrameStatsPath { get; init; }
     /// <summary>The content folder (scenes, art, sounds, fonts); found next to the program by default.</summary>
     public string ContentRoot { get; init; } = ContentLocator.Find();
 }

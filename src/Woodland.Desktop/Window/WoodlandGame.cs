@@ -6,6 +6,7 @@ using Microsoft.Xna.Framework.Input;
 using Woodland.Desktop.Ads;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Input;
+using Woodland.Platform.Services;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Woodland.Desktop.Window;
@@ -27,6 +28,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private readonly CursorChooser _cursor = new();
     private readonly Action<bool> _setMouseVisible;
     private readonly HashSet<string> _drawFaults = new();
+    private readonly DiskCache? _cache;
     private SpriteBatch _batch = null!;
     private SceneRenderer _renderer = null!;
     private DebugOverlay _overlay = null!;
@@ -36,8 +38,9 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private KeyboardState _keys;
     private bool _exitAfterDraw;
 
-    public WoodlandGame(Session session, Fonts fonts, WindowSettings settings, string? settingsPath, bool automation, ILogger log)
+    public WoodlandGame(Session session, Fonts fonts, WindowSettings settings, string? settingsPath, bool automation, ILogger log, DiskCache? cache = null)
     {
+        _cache = cache;
         _session = session;
         _fonts = fonts;
         _log = log;
@@ -93,11 +96,11 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     {
         _batch = new SpriteBatch(GraphicsDevice);
         var art = _session.Art;
-        _renderer = new SceneRenderer(art, new SvgTextures(GraphicsDevice, art, _log), new RawImageTextures(GraphicsDevice, _log), _fonts);
+        _renderer = new SceneRenderer(art, new SvgTextures(GraphicsDevice, art, _log, _cache), new RawImageTextures(GraphicsDevice, _log), _fonts);
         _overlay = new DebugOverlay(GraphicsDevice, _fonts);
         _ads = new AdOverlayRenderer(GraphicsDevice, new SvgTextures(GraphicsDevice, art, _log), art, _fonts);
-        _finger = new FingerCursor(new SvgTextures(GraphicsDevice, art, _log), art);
-        var iconProblem = WindowIcon.TrySet(Window.Handle, Path.Combine(_session.ContentRoot, "art", "logo_emblem.svg"));
+        _finger = new FingerCursor(new SvgTextures(GraphicsDevice, art, _log, _cache), art);
+        var iconProblem = WindowIcon.TrySet(Window.Handle, Path.Combine(_session.ContentRoot, "art", "logo_emblem.svg"), _cache);
         if (iconProblem != null) _log.LogInformation("Window icon not set: {Reason}", iconProblem);
         if (_settings.Muted) OnMuteChanged(true);
     }
@@ -113,6 +116,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _session.Stats?.FrameStart();
         var real = (float)gameTime.ElapsedGameTime.TotalSeconds;
         _overlay.Measure(real);
         ApplyPendingResize();
@@ -136,6 +140,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
             if (code is { } c) RequestExit(c);
         }
         base.Update(gameTime);
+        _session.Stats?.UpdateDone();
     }
 
     private void HandleKeys(KeyboardState now, KeyboardState before)
@@ -166,10 +171,17 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         if (_session.ScreenshotRequests.Count > 0) DrawWithScreenshots(box, pp.BackBufferWidth, pp.BackBufferHeight);
         else DrawFrame(box, pp.BackBufferWidth, pp.BackBufferHeight);
         base.Draw(gameTime);
+        _session.Stats?.DrawDone();
 
         var code = _session.FrameDrawn();
         if (code is { } c) ExitCode ??= c;
         if (code != null || _exitAfterDraw) Exit();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _session.Stats?.FrameEnd(_session.Run.SceneName);
     }
 
     private void DrawWithScreenshots(Letterbox box, int width, int height)
