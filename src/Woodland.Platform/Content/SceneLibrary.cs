@@ -25,6 +25,7 @@ public sealed class SceneLibrary : ISceneSource
 
     public IReadOnlyList<string> SceneList { get; }
     public IReadOnlyCollection<string> Names => _scenes.Keys;
+    public SceneDocument Document(string name) => _scenes[name];
 
     public bool Has(string name) => _scenes.ContainsKey(name);
 
