@@ -194,7 +194,7 @@ public sealed class S3TreeCutting : FellingLevel
         else if (count == SecondStop)
         {
             StopForLog();
-            Find("button-panel").SetActive(false);
+            TakeAwayDrive();
             Find(Logs[3]).Add<WoodsDrag>();
             Find(Logs[2]).Add<WoodsDrag>();
             Freeze();

@@ -155,7 +155,7 @@ public sealed class s4LastCut : FellingLevel
         else if (count == SecondStop)
         {
             StopForLog();
-            Find("button-panel").SetActive(false);
+            TakeAwayDrive();
             WaitForLog(Logs[1]);
         }
     }
