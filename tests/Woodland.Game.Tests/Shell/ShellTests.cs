@@ -214,6 +214,21 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_open_policy_panel_takes_a_press_on_a_promotion_it_covers()
+    {
+        var run = Menu();
+        // As when the promotion's picture has been downloaded.
+        run["CrossPromoPicture1"].Require<UiButton>().Interactable = true;
+        Click(run, "PrivacyPolicies");
+        Click(run, "CrossPromoPicture1");
+        Assert.DoesNotContain("OpenLink", run.Ops("button"));
+
+        Click(run, "CloseBtns");
+        Click(run, "CrossPromoPicture1");
+        Assert.Contains("OpenLink", run.Ops("button"));
+    }
+
+    [Fact]
     public void Yes_quits_and_orientation_is_forced_every_frame()
     {
         var run = Menu();
