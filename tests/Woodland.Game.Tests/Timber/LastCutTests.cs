@@ -14,7 +14,7 @@ namespace Woodland.Game.Tests.Timber;
 public class LastCutTests
 {
     private static readonly Vec3Comparer Near = new(0.01f);
-    private static readonly Vector3 SawRest = new(-7.43f, -2.01f, 0f);
+    private static readonly Vector3 SawRest = s4LastCut.SawRest;
     private static readonly Vector3 CutterRest = new(-4.56f, -2.81f, 0f);
 
     [Fact]
