@@ -82,7 +82,7 @@ public class LastCutTests
             Assert.Equal(trunks[k - 1].Pulse, run["grass-cutter"].Transform.LocalScale.X, 1);
             TrimTrunk(run, k);
         }
-        Assert.Equal(new Vector3(3.6f, -2.17f, 10f), run["button-panel"].Transform.LocalPosition, Near);
+        Assert.Equal(FellingLevel.DrivePanelAt, run["button-panel"].Transform.LocalPosition, Near);
         Assert.True(run["CarBody"].Require<BoxCollider>().Enabled);
     }
 

@@ -126,7 +126,7 @@ public sealed class s4LastCut : FellingLevel
                 break;
             case 4:
                 Move(Find(Cutter), -4.56f, -3.7f, 2f, Ease.Linear, null);
-                Find("button-panel").Transform.LocalPosition = new Vector3(3.6f, -2.17f, 10f);
+                Find("button-panel").Transform.LocalPosition = DrivePanelAt;
                 foreach (var trigger in CamTriggers) Find(trigger).Require<BoxCollider>().Enabled = true;
                 Find(Truck).Require<BoxCollider>().Enabled = true;
                 Tweens.Pulse(Find("Arrow-2"), ArrowPulse);
