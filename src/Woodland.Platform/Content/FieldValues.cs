@@ -117,7 +117,7 @@ public static class FieldValues
             foreach (var f in item.EnumerateObject())
             {
                 if (!fields.TryGetValue(f.Name, out var prop)) return $"item {k}: {f.Name}: unknown field (fields are {string.Join(", ", fields.Keys)})";
-                var fault = Convert(prop.PropertyType, f.Value, out var v);
+                var fault = Convert(prop.PropertyType, f.Value, out var v) ?? SceneLimits.Problem(prop, v);
                 if (fault != null) return $"item {k}: {f.Name}: {fault}";
                 prop.SetValue(one, v);
             }

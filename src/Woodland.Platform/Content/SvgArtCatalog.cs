@@ -23,12 +23,20 @@ public sealed class SvgArtCatalog : IArtCatalog
             warn($"{folder}: the art folder does not exist; every picture shows a placeholder");
             return;
         }
+        var faults = new List<string>();
         foreach (var path in Directory.EnumerateFiles(folder, "*.svg"))
         {
             var size = ReadSize(path, warn);
-            if (size is { } s) _sizes[Path.GetFileNameWithoutExtension(path)] = s / PixelsPerUnit;
+            if (size is not { } s) continue;
+            // A size past any screen would give the picture's collider no end.
+            if (!(s.X <= MaxSidePx && s.Y <= MaxSidePx))
+                faults.Add($"{Path.GetFileName(path)}: (svg): width/height: must be at most {MaxSidePx} px, found {SceneLimits.Show(s.X)} x {SceneLimits.Show(s.Y)}");
+            else _sizes[Path.GetFileNameWithoutExtension(path)] = s / PixelsPerUnit;
         }
+        if (faults.Count > 0) throw new ContentException(faults);
     }
+
+    public const float MaxSidePx = 10000f;
 
     public string Folder { get; }
     public IReadOnlyCollection<string> Ids => _sizes.Keys;
