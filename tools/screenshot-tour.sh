@@ -31,15 +31,15 @@ write_script() {
     echo "wait-scene $scene 60"
     echo "wait 0.3"
     echo "screenshot $dir/$((n + 1))-$scene-start.png"
+    local route=content/autoplay/$scene.txt
+    local total middle i=0
+    total=$(grep -cvE '^\s*(#|$)' "$route")
+    middle=$(( (total - 1) / 2 ))
     # A route too short to have a middle command gets a moment of its own.
     if [ "$middle" = 0 ]; then
       echo "wait 1.5"
       echo "screenshot $dir/$((n + 2))-$scene-middle.png"
     fi
-    local route=content/autoplay/$scene.txt
-    local total middle i=0
-    total=$(grep -cvE '^\s*(#|$)' "$route")
-    middle=$(( (total - 1) / 2 ))
     while IFS= read -r line; do
       [[ "$line" =~ ^[[:space:]]*(#|$) ]] && continue
       i=$((i + 1))
