@@ -56,10 +56,11 @@ public abstract class TruckLevel : Component
     /// </summary>
     protected void TakeAwayDrive()
     {
-        Find("button-panel").SetActive(false);
         Find(Truck).Require<AudioSource>().Stop();
+        Find(DriveArrow).Require<SpriteRenderer>().Hide();
         StopTyres();
         Body().IsKinematic = true;
+        Find("button-panel").SetActive(false);
     }
 
     /// <summary>An identical request while they spin is dropped, so calling this again keeps them turning evenly.</summary>

@@ -208,6 +208,7 @@ public class BushClearingTests
         Assert.Equal(x, truck.Transform.Position.X);
         Assert.Empty(run.Run.Tweens.Describe(run["tire1"]));
         Assert.False(truck.Require<AudioSource>().IsPlaying);
+        Assert.False(run["right_side_Aroww"].Require<SpriteRenderer>().Visible);
     }
 
     [Fact]
