@@ -219,7 +219,9 @@ public class MainMenuTests
         // As when the promotion's picture has been downloaded.
         run["CrossPromoPicture1"].Require<UiButton>().Interactable = true;
         Click(run, "PrivacyPolicies");
-        Click(run, "CrossPromoPicture1");
+        // A raw press where the promotion lies under the panel.
+        run.Down(run["CrossPromoPicture1"].Transform.Position);
+        run.Up();
         Assert.DoesNotContain("OpenLink", run.Ops("button"));
 
         Click(run, "CloseBtns");
