@@ -1,7 +1,7 @@
 using Woodland.Desktop.Hosting;
 using Woodland.Desktop.Window;
 using Woodland.Game;
-using Woodland.Game.Levels.Shared;
+using Woodland.Game.Levels.Clearing;
 using Woodland.Platform.Content;
 using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
@@ -32,7 +32,7 @@ public class CursorChooserTests
     {
         using var run = Open(scene);
         // Where the level puts the drive control once the truck has arrived.
-        if (setup == Setup.DriveOpen) run.Scene.Require("button-panel").Transform.LocalPosition = TruckLevel.DrivePanelOpen;
+        if (setup == Setup.DriveOpen) run.Scene.Require("button-panel").Transform.LocalPosition = S1CuttingBushes.DrivePanelAt;
         if (setup == Setup.Disabled) run.Scene.Require(name).Require<Button>().Enabled = false;
 
         var chooser = new CursorChooser();

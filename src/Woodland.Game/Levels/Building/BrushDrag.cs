@@ -196,7 +196,7 @@ public sealed class BrushDrag : PlaceableItem
         Celebrate();
         TakeOutOfPlay();
         for (var i = 1; i <= S9WoodArchitect.Boards; i++) Show(Boards[i]);
-        Move(Find("balti"), 5.63f, -2.46f, 1f, Ease.EaseInOutBounce);
+        Move(Find("balti"), 7.3f, -2.46f, 1f, Ease.EaseInOutBounce);
         GameObject.Require<SpriteRenderer>().Art = PaintBrush;
         Run.Tweens.StopAll(GameObject);
         LevelScript().WoodsDrag();

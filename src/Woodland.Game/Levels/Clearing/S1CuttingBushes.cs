@@ -26,6 +26,8 @@ public sealed class S1CuttingBushes : TruckLevel
     public const int FirstArea = 11;
     public const int Bushes = 21;
     private static readonly string[] BushNames = NumberedNames.Of("CuttingPlant", Bushes);
+    /// <summary>The drive panel's place in the camera once the truck has arrived.</summary>
+    public static readonly Vector3 DrivePanelAt = new(3.6f, -2.17f, 10f);
     public static readonly NextButtonFlight NextFlight = new(7.79f, -2.4f, Time: 1.5f, Delay: 2f);
 
     public S1CuttingBushes() => speed = 30f;
@@ -110,7 +112,7 @@ public sealed class S1CuttingBushes : TruckLevel
     public void step1()
     {
         StopTyres();
-        OpenDrivePanel();
+        OpenDrivePanel(DrivePanelAt);
         Tweens.Pulse(Find("Arrow-2"), 2.5f);
         Find("Cam Movecolider").Require<BoxCollider>().Enabled = true;
         Find("Cam Movecolider1").Require<BoxCollider>().Enabled = true;
@@ -127,7 +129,7 @@ public sealed class S1CuttingBushes : TruckLevel
         Find(Truck).Require<AudioSource>().Stop();
         Find("Particle System1").Require<AudioSource>().Play();
         NextButton.FlyIn(Scene, NextFlight);
-        Find("button-panel").SetActive(false);
+        TakeAwayDrive();
     }
 
     public void NextLevel() => SceneFlow.Next(Run, "Sceene-2");

@@ -17,9 +17,6 @@ public abstract class TruckLevel : Component
     public const string DriveArrow = "right_side_Aroww";
     private static readonly string[] Tyres = ["tire1", "tire2"];
 
-    /// <summary>Where the drive control's panel comes into view (local to the camera) once the truck may drive.</summary>
-    public static readonly Vector3 DrivePanelOpen = new(3.6f, -2.17f, 10f);
-
     /// <summary>Strength of the push each <see cref="CarMove"/> gives the truck.</summary>
     public float speed { get; set; }
 
@@ -29,7 +26,8 @@ public abstract class TruckLevel : Component
     /// <summary>How far the hint arrow at the drive control pulses while the truck waits.</summary>
     protected abstract float DriveHintPulse { get; }
 
-    protected void OpenDrivePanel() => Find("button-panel").Transform.LocalPosition = DrivePanelOpen;
+    /// <summary>The drive control's panel comes into view at <paramref name="at"/>, local to the camera, once the truck may drive.</summary>
+    protected void OpenDrivePanel(Vector3 at) => Find("button-panel").Transform.LocalPosition = at;
 
     protected void TakeTruckBody() => rb = Find(Truck).Require<Rigidbody>();
 
@@ -54,6 +52,19 @@ public abstract class TruckLevel : Component
         Hide(DriveArrow);
         StopTyres();
         Body().IsKinematic = true;
+    }
+
+    /// <summary>
+    /// The drive panel goes for good. A finger still holding the control would never be let go, so the
+    /// truck is stopped here rather than left rolling out of the picture.
+    /// </summary>
+    protected void TakeAwayDrive()
+    {
+        Find(Truck).Require<AudioSource>().Stop();
+        Hide(DriveArrow);
+        StopTyres();
+        Body().IsKinematic = true;
+        Find("button-panel").SetActive(false);
     }
 
     /// <summary>An identical request while they spin is dropped, so calling this again keeps them turning evenly.</summary>

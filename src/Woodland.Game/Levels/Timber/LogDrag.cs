@@ -16,7 +16,8 @@ namespace Woodland.Game.Levels.Timber;
 /// </summary>
 public abstract class LogDrag : PlaceableItem
 {
-    public const int RestOrder = 5;
+    /// <summary>Above the truck, so a log on the ground is never hidden under it.</summary>
+    public const int RestOrder = 17;
     public const float Pulse = 1.1f;
     private static readonly string[] Tyres = ["tire1", "tire2"];
 

@@ -163,7 +163,7 @@ public sealed class S3TreeCutting : FellingLevel
     {
         StopTyres();
         foreach (var trigger in CamTriggers) Find(trigger).Require<BoxCollider>().Enabled = true;
-        OpenDrivePanel();
+        OpenDrivePanel(DrivePanelAt);
         Find(Truck).Require<BoxCollider>().Enabled = true;
         Tweens.Pulse(Find("Arrow-2"), ArrowPulse);
     }
@@ -186,7 +186,7 @@ public sealed class S3TreeCutting : FellingLevel
         else if (count == SecondStop)
         {
             StopForLog();
-            Find("button-panel").SetActive(false);
+            TakeAwayDrive();
             Find(Logs[3]).Add<WoodsDrag>();
             Find(Logs[2]).Add<WoodsDrag>();
             Freeze();

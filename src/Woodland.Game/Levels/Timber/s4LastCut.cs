@@ -26,7 +26,8 @@ public sealed class s4LastCut : FellingLevel
     public const int SecondStop = 6;
     private static readonly string[] CamTriggers = ["Cam Movecolider1", "Cam Movecolider2"];
 
-    private static readonly Vector3 SawRest = new(-7.43f, -2.01f, 0f);
+    /// <summary>Where the saw waits: on the path, clear of the truck's front wheel and of the first tree.</summary>
+    public static readonly Vector3 SawRest = new(-6f, -2.75f, 0f);
     private static readonly Vector3 CutterRest = new(-4.56f, -2.81f, 0f);
 
     /// <summary>
@@ -108,7 +109,7 @@ public sealed class s4LastCut : FellingLevel
                 var cutter = Find(Cutter);
                 cutter.Require<SpriteRenderer>().Show();
                 cutter.Add<arriDrag1>();
-                Move(saw, -7.43f, -4.7f, 2f, Ease.Linear);
+                Move(saw, SawRest.X, -4.7f, 2f, Ease.Linear);
                 break;
             case 3:
                 Find("tree_2").Require<BoxCollider>().Enabled = true;
@@ -116,7 +117,7 @@ public sealed class s4LastCut : FellingLevel
                 break;
             case 4:
                 Move(Find(Cutter), -4.56f, -3.7f, 2f, Ease.Linear);
-                OpenDrivePanel();
+                OpenDrivePanel(DrivePanelAt);
                 foreach (var trigger in CamTriggers) Find(trigger).Require<BoxCollider>().Enabled = true;
                 Find(Truck).Require<BoxCollider>().Enabled = true;
                 Tweens.Pulse(Find("Arrow-2"), ArrowPulse);
@@ -148,7 +149,7 @@ public sealed class s4LastCut : FellingLevel
         else if (count == SecondStop)
         {
             StopForLog();
-            Find("button-panel").SetActive(false);
+            TakeAwayDrive();
             WaitForLog(Logs[1]);
         }
     }
