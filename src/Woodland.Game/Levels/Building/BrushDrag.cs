@@ -33,6 +33,8 @@ public sealed class BrushDrag : PlaceableItem
     public const int PlacedBoardOrder = 6;
     public static readonly Vector3 BoardRest = new(-0.32f, -2.71f, 1f);
     public static readonly Vector3 ToolRest = new(3.84f, -1.88f, 0f);
+    /// <summary>Where the brush and the paint bucket go once the painting is done, out of the boards' way.</summary>
+    public static readonly Vector2 PaintAside = new(7.3f, -2.46f);
     public static readonly OpenRect PencilTarget = new(-2.36f, -0.76f, 0.48f, 2.2f);
     public static readonly OpenRect SawTarget = new(-2.32f, -1f, 0.34f, 1.74f);
 
@@ -196,7 +198,7 @@ public sealed class BrushDrag : PlaceableItem
         Celebrate();
         TakeOutOfPlay();
         for (var i = 1; i <= S9WoodArchitect.Boards; i++) Show(Boards[i]);
-        Move(Find("balti"), 7.3f, -2.46f, 1f, Ease.EaseInOutBounce);
+        Move(Find("balti"), PaintAside.X, PaintAside.Y, 1f, Ease.EaseInOutBounce);
         GameObject.Require<SpriteRenderer>().Art = PaintBrush;
         Run.Tweens.StopAll(GameObject);
         LevelScript().WoodsDrag();
