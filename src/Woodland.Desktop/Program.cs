@@ -1,9 +1,8 @@
 using System.CommandLine;
 using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Ads;
-using Woodland.Desktop.Automation;
-using Woodland.Platform.Automation;
 using Woodland.Desktop.Hosting;
+using Woodland.Platform.Automation;
 using Woodland.Platform.Content;
 
 namespace Woodland.Desktop;

@@ -1,5 +1,4 @@
 using Woodland.Game.Ads;
-using Woodland.Platform.Audio;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 using Woodland.Platform.Tweening;

@@ -283,20 +283,20 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
                     break;
                 }
             foreach (var part in o.Parts)
-            foreach (var (field, value) in part.Fields)
-            {
-                var prop = registry.Field(part.Type, field)!;
-                CheckNames(prop, value, $"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}", content, faults);
-                if ((prop.PropertyType == typeof(GameObject) || prop.IsDefined(typeof(SceneObjectNameAttribute), false))
-                    && value.GetString() is { Length: > 0 } target && !names.Contains(target))
-                    faults.Add($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{target}'");
-                if (prop.PropertyType == typeof(GameObject[]))
-                    foreach (var item in value.EnumerateArray())
-                        if (item.GetString() is { Length: > 0 } each && !names.Contains(each))
-                            faults.Add($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{each}'");
-                if (FieldValues.IsRecordArray(prop.PropertyType))
-                    CheckRecords($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}", prop.PropertyType.GetElementType()!, value, byName, faults);
-            }
+                foreach (var (field, value) in part.Fields)
+                {
+                    var prop = registry.Field(part.Type, field)!;
+                    CheckNames(prop, value, $"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}", content, faults);
+                    if ((prop.PropertyType == typeof(GameObject) || prop.IsDefined(typeof(SceneObjectNameAttribute), false))
+                        && value.GetString() is { Length: > 0 } target && !names.Contains(target))
+                        faults.Add($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{target}'");
+                    if (prop.PropertyType == typeof(GameObject[]))
+                        foreach (var item in value.EnumerateArray())
+                            if (item.GetString() is { Length: > 0 } each && !names.Contains(each))
+                                faults.Add($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{each}'");
+                    if (FieldValues.IsRecordArray(prop.PropertyType))
+                        CheckRecords($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}", prop.PropertyType.GetElementType()!, value, byName, faults);
+                }
             foreach (var part in o.Parts)
             {
                 if (!typeof(Button).IsAssignableFrom(part.Type) || !part.Fields.TryGetValue(nameof(Button.Operation), out var op)) continue;

@@ -1,10 +1,7 @@
 using System.Numerics;
-using Woodland.Game.Interaction;
 using Woodland.Game.Levels.Shared;
 using Woodland.Platform.Audio;
-using Woodland.Platform.Effects;
 using Woodland.Platform.Physics;
-using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
 
 namespace Woodland.Game.Levels.Building;

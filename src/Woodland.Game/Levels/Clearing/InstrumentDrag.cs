@@ -3,7 +3,6 @@ using Woodland.Game.Interaction;
 using Woodland.Game.Levels.Shared;
 using Woodland.Game.Shell;
 using Woodland.Platform.Audio;
-using Woodland.Platform.Effects;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
 

@@ -1,7 +1,6 @@
 using Woodland.Game.Interaction;
 using Woodland.Game.Levels.Shared;
 using Woodland.Game.Shell;
-using Woodland.Platform.Effects;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Game.Levels.Clearing;

@@ -1,7 +1,6 @@
 using Woodland.Game.Levels.Shared;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
-using Woodland.Platform.Tweening;
 
 namespace Woodland.Game.Levels.Timber;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Woodland.Game.Interaction;
 
 namespace Woodland.Game.Levels.Timber;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Woodland.Game.Interaction;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;

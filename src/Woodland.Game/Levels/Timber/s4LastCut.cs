@@ -1,8 +1,6 @@
 using System.Numerics;
 using Woodland.Game.Interaction;
 using Woodland.Game.Shell;
-using Woodland.Platform.Audio;
-using Woodland.Platform.Effects;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
