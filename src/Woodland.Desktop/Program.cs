@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.CommandLine;
 using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Ads;
@@ -21,9 +22,10 @@ public static class Program
         var prefs = new Option<FileInfo?>("--prefs") { Description = "The persistent store to read", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed of every random choice", DefaultValueFactory = _ => 1, HelpName = "N" };
         var quitAfter = new Option<int?>("--quit-after-frames") { Description = "Exit after N drawn frames", HelpName = "N" };
+        var verbose = new Option<bool>("--verbose") { Description = $"Show info lines on the console too, not only warnings and errors (or set {ConsoleLevel.VerboseVariable}=1)" };
 
         var root = new RootCommand("Woodland Workshop: a guided building game. With no options it opens the game window.");
-        foreach (var o in new Option[] { headless, scene, autoplay, script, until, maxSeconds, trace, prefs, seed, quitAfter })
+        foreach (var o in new Option[] { headless, scene, autoplay, script, until, maxSeconds, trace, prefs, seed, quitAfter, verbose })
             root.Options.Add(o);
 
         var port = new Option<int>("--port") { Description = "Port on 127.0.0.1 to listen on", DefaultValueFactory = _ => PromoServer.DefaultPort, HelpName = "N" };
@@ -38,6 +40,8 @@ public static class Program
             return PromoServer.Run(ContentLocator.Find(), r.GetValue(port), loggers);
         });
         root.Subcommands.Add(servePromos);
+        // The stock version option reads the entry assembly, which is not always the game (a test host).
+        root.Options.OfType<VersionOption>().Single().Action = new PrintVersion();
 
         root.SetAction(r =>
         {
@@ -53,6 +57,7 @@ public static class Program
                 PrefsPath = r.GetValue(prefs)?.FullName,
                 Seed = r.GetValue(seed),
                 QuitAfterFrames = r.GetValue(quitAfter),
+                Verbose = ConsoleLevel.Verbose(r.GetValue(verbose), Environment.GetEnvironmentVariable(ConsoleLevel.VerboseVariable)),
             };
             return Launch(options);
         });
@@ -73,7 +78,8 @@ public static class Program
         if (options.MaxSeconds is { } max && !(max > 0 && double.IsFinite(max))) return Fail("--max-seconds: must be a finite number more than 0");
         if (options.QuitAfterFrames is <= 0) return Fail("--quit-after-frames: must be more than 0");
         if (options.Script != null && !File.Exists(options.Script)) return Fail($"--script: no file '{options.Script}'");
-        using var loggers = LoggerFactory.Create(b => b.AddProvider(new StderrLoggerProvider(LogLevel.Information)).SetMinimumLevel(LogLevel.Information));
+        var level = options.Verbose ? LogLevel.Information : LogLevel.Warning;
+        using var loggers = LoggerFactory.Create(b => b.AddProvider(new StderrLoggerProvider(level)).SetMinimumLevel(level));
         try
         {
             return options.Headless ? HeadlessHost.Run(options, loggers) : Window.WindowHost.Run(options, loggers);
@@ -91,6 +97,19 @@ public static class Program
         {
             Console.Error.WriteLine($"woodland: {e.Message}");
             return ExitCodes.ScriptFault;
+        }
+    }
+
+    /// <summary>The version Directory.Build.props sets.</summary>
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            Console.Out.WriteLine(Version);
+            return ExitCodes.Done;
         }
     }
 

@@ -13,6 +13,8 @@ public sealed record HostOptions
     public string? PrefsPath { get; init; }
     public int Seed { get; init; } = 1;
     public int? QuitAfterFrames { get; init; }
+    /// <summary>Info lines on the console as well; warnings and errors always show.</summary>
+    public bool Verbose { get; init; }
     /// <summary>The content folder (scenes, art, sounds, fonts); found next to the program by default.</summary>
     public string ContentRoot { get; init; } = ContentLocator.Find();
 }
