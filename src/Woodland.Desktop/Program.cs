@@ -22,10 +22,11 @@ public static class Program
         var prefs = new Option<FileInfo?>("--prefs") { Description = "The persistent store to read", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed of every random choice", DefaultValueFactory = _ => 1, HelpName = "N" };
         var quitAfter = new Option<int?>("--quit-after-frames") { Description = "Exit after N drawn frames", HelpName = "N" };
+        var watch = new Option<bool>("--watch") { Description = "Reopen the scene when its file, or a picture or sound it uses, changes on disk; faults are shown over the running scene" };
         var verbose = new Option<bool>("--verbose") { Description = $"Show info lines on the console too, not only warnings and errors (or set {ConsoleLevel.VerboseVariable}=1)" };
 
         var root = new RootCommand("Woodland Workshop: a guided building game. With no options it opens the game window.");
-        foreach (var o in new Option[] { headless, scene, autoplay, script, until, maxSeconds, trace, prefs, seed, quitAfter, verbose })
+        foreach (var o in new Option[] { headless, scene, autoplay, script, until, maxSeconds, trace, prefs, seed, quitAfter, watch, verbose })
             root.Options.Add(o);
 
         var port = new Option<int>("--port") { Description = "Port on 127.0.0.1 to listen on", DefaultValueFactory = _ => PromoServer.DefaultPort, HelpName = "N" };
@@ -57,6 +58,8 @@ public static class Program
                 PrefsPath = r.GetValue(prefs)?.FullName,
                 Seed = r.GetValue(seed),
                 QuitAfterFrames = r.GetValue(quitAfter),
+                Watch = r.GetValue(watch),
+                ContentRoot = ContentLocator.Find(editing: r.GetValue(watch)),
                 Verbose = ConsoleLevel.Verbose(r.GetValue(verbose), Environment.GetEnvironmentVariable(ConsoleLevel.VerboseVariable)),
             };
             return Launch(options);
@@ -78,6 +81,7 @@ public static class Program
         if (options.MaxSeconds is { } max && !(max > 0 && double.IsFinite(max))) return Fail("--max-seconds: must be a finite number more than 0");
         if (options.QuitAfterFrames is <= 0) return Fail("--quit-after-frames: must be more than 0");
         if (options.Script != null && !File.Exists(options.Script)) return Fail($"--script: no file '{options.Script}'");
+        if (options.Watch) Console.Error.WriteLine($"woodland: --watch: watching {options.ContentRoot}");
         var level = options.Verbose ? LogLevel.Information : LogLevel.Warning;
         using var loggers = LoggerFactory.Create(b => b.AddProvider(new StderrLoggerProvider(level)).SetMinimumLevel(level));
         try

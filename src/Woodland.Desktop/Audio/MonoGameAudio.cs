@@ -107,6 +107,15 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         _playing.Clear();
     }
 
+    /// <summary>A sound made anew (its recipe changed): only its own effect and the sources playing it are replaced.</summary>
+    public void Replace(string id, PcmSound sound)
+    {
+        foreach (var (source, _) in _playing.Where(p => p.Key.Sound == id).ToList()) Stop(source);
+        if (_effects.Remove(id, out var old)) old.Dispose();
+        _effects[id] = ToEffect(sound);
+        _reported.Remove(id);
+    }
+
     /// <summary>Holds every playing sound where it is; <see cref="Resume"/> carries on from there.</summary>
     public void Pause()
     {

@@ -4,6 +4,7 @@ using Woodland.Game;
 using Woodland.Platform.Ads;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Content;
+using Woodland.Platform.Content.Live;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 
@@ -20,6 +21,7 @@ public sealed class Session : IDisposable
     private readonly Driver? _driver;
     private bool _untilReached;
     private double _coveredSeconds;
+    private ContentWatcher? _watcher;
 
     private Session(HostOptions options, Run run, SvgArtCatalog art, TraceWriter? trace, Driver? driver)
     {
@@ -33,6 +35,8 @@ public sealed class Session : IDisposable
 
     public Run Run { get; }
     public SvgArtCatalog Art { get; }
+    /// <summary>Set with --watch: acts on content files changed while the game runs.</summary>
+    public LiveReload? Reload { get; private set; }
     public string ContentRoot => _options.ContentRoot;
     public ILogger Log => Run.Log;
     /// <summary>Set when the run is over, with the process exit code.</summary>
@@ -76,6 +80,11 @@ public sealed class Session : IDisposable
         var trace = options.TracePath == null ? null : new TraceWriter(options.TracePath);
         if (trace != null) run.Trace.Subscribe(trace.Write);
         var session = new Session(options, run, art, trace, driver);
+        if (options.Watch)
+        {
+            session.Reload = new LiveReload(options.ContentRoot, scenes, art, run);
+            session._watcher = new ContentWatcher(options.ContentRoot);
+        }
         GameStart.RunOnStart(run);
         run.Begin(first);
         session.CheckUntil();
@@ -104,6 +113,7 @@ public sealed class Session : IDisposable
                 return Finish(ExitCodes.ScriptFault, e.Message);
             }
         }
+        if (_watcher?.TakeSettled() is { Count: > 0 } changed) Reload!.Apply(changed);
         var ads = AdNetworks.Of(Run);
         ads.Step(dt);
         ads.Surface.Pointer(sample.Screen, sample.Down);
@@ -149,5 +159,9 @@ public sealed class Session : IDisposable
         return code;
     }
 
-    public void Dispose() => _trace?.Dispose();
+    public void Dispose()
+    {
+        _watcher?.Dispose();
+        _trace?.Dispose();
+    }
 }

@@ -52,6 +52,17 @@ internal sealed class SvgTextures : IDisposable
         return texture;
     }
 
+    /// <summary>Drops one picture (its file changed): its parsed drawing and its textures; the rest stay.</summary>
+    public void Forget(string art)
+    {
+        if (_pictures.Remove(art, out var svg)) svg?.Dispose();
+        foreach (var key in _textures.Keys.Where(k => k.Art == art).ToList())
+        {
+            _textures[key].Dispose();
+            _textures.Remove(key);
+        }
+    }
+
     /// <summary>True when the picture shows the placeholder.</summary>
     public bool IsMissing(string art) => Picture(art) == null;
 

@@ -17,6 +17,8 @@ public static class WindowHost
         using var fonts = Fonts.Load(Path.Combine(options.ContentRoot, "fonts"));
         var audio = MonoGameAudio.Create(SoundBank.Load(Path.Combine(options.ContentRoot, "sounds")), loggers.CreateLogger("audio"));
         using var session = Session.Create(options, audio, new DesktopLinkOpener(loggers.CreateLogger("links")), loggers);
+        if (session.Reload != null && audio is MonoGameAudio device)
+            session.Reload.SoundChanged += (id, recipe) => device.Replace(id, Synthesizer.Synthesize(id, recipe));
 
         WoodlandGame? game = null;
         try

@@ -32,6 +32,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private SceneRenderer _renderer = null!;
     private DebugOverlay _overlay = null!;
     private AdOverlayRenderer _ads = null!;
+    private FaultPanel _faults = null!;
     private KeyboardState _keys;
     private bool _exitAfterDraw;
 
@@ -92,9 +93,18 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     {
         _batch = new SpriteBatch(GraphicsDevice);
         var art = _session.Art;
-        _renderer = new SceneRenderer(art, new SvgTextures(GraphicsDevice, art, _log), new RawImageTextures(GraphicsDevice, _log), _fonts);
+        var sceneTextures = new SvgTextures(GraphicsDevice, art, _log);
+        var adTextures = new SvgTextures(GraphicsDevice, art, _log);
+        _renderer = new SceneRenderer(art, sceneTextures, new RawImageTextures(GraphicsDevice, _log), _fonts);
         _overlay = new DebugOverlay(GraphicsDevice, _fonts);
-        _ads = new AdOverlayRenderer(GraphicsDevice, new SvgTextures(GraphicsDevice, art, _log), art, _fonts);
+        _ads = new AdOverlayRenderer(GraphicsDevice, adTextures, art, _fonts);
+        _faults = new FaultPanel(GraphicsDevice, _fonts);
+        if (_session.Reload is { } reload)
+            reload.ArtChanged += id =>
+            {
+                sceneTextures.Forget(id);
+                adTextures.Forget(id);
+            };
         var iconProblem = WindowIcon.TrySet(Window.Handle, Path.Combine(_session.ContentRoot, "art", "logo_emblem.svg"));
         if (iconProblem != null) _log.LogInformation("Window icon not set: {Reason}", iconProblem);
         if (_settings.Muted) OnMuteChanged(true);
@@ -105,6 +115,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         _renderer.Dispose();
         _overlay.Dispose();
         _ads.Dispose();
+        _faults.Dispose();
         _batch.Dispose();
     }
 
@@ -196,6 +207,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
             _renderer.Draw(_batch, _session.Run, box);
             _ads.Draw(_batch, AdNetworks.Of(_session.Run).Surface, box);
             _overlay.Draw(_batch, _session.Run, _renderer, box);
+            if (_session.Reload is { } reload) _faults.Draw(_batch, reload.Faults, box);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

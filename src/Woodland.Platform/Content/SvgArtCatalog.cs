@@ -39,6 +39,28 @@ public sealed class SvgArtCatalog : IArtCatalog
 
     public string PathOf(string art) => Path.Combine(Folder, art + ".svg");
 
+    /// <summary>Reads one picture's size again (its file changed); returns what is wrong with it, if anything.</summary>
+    public IReadOnlyList<string> Refresh(string art)
+    {
+        var faults = new List<string>();
+        _sizes.Remove(art);
+        var path = PathOf(art);
+        if (!File.Exists(path))
+        {
+            faults.Add($"{art}.svg: the picture is gone; it shows a placeholder");
+            return faults;
+        }
+        try
+        {
+            if (ReadSize(path, faults.Add) is { } s) _sizes[art] = s / PixelsPerUnit;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            faults.Add($"{art}.svg: cannot read ({e.Message}); it shows a placeholder");
+        }
+        return faults;
+    }
+
     private static Vector2? ReadSize(string path, Action<string> warn)
     {
         try

@@ -1,0 +1,143 @@
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Woodland.Platform.Audio;
+using Woodland.Platform.Audio.Synthesis;
+using Woodland.Platform.Effects;
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Platform.Content.Live;
+
+/// <summary>
+/// Acts on files changed under the content folder while the game runs. A scene file is checked and, when
+/// sound, replaces the old one; a picture or sound recipe is read again and only it is dropped from the
+/// caches. When the open scene is affected it reopens at its start. Faults never stop the game: they are
+/// kept per file for the window to show, and the scene goes on as it was until a good file arrives.
+/// </summary>
+public sealed class LiveReload
+{
+    private readonly string _root;
+    private readonly SceneLibrary _scenes;
+    private readonly SvgArtCatalog _art;
+    private readonly Run _run;
+    private readonly SortedDictionary<string, IReadOnlyList<string>> _faults = new(StringComparer.Ordinal);
+    private List<string> _all = new();
+
+    public LiveReload(string contentRoot, SceneLibrary scenes, SvgArtCatalog art, Run run)
+    {
+        _root = Path.GetFullPath(contentRoot);
+        _scenes = scenes;
+        _art = art;
+        _run = run;
+    }
+
+    /// <summary>A picture was read again: its textures and parsed drawing must go, and only those.</summary>
+    public event Action<string>? ArtChanged;
+    /// <summary>A sound recipe was read again and is sound: the sound is made anew from it.</summary>
+    public event Action<string, SoundRecipe>? SoundChanged;
+
+    /// <summary>Every fault of the files as they are on disk now, file by file.</summary>
+    public IReadOnlyList<string> Faults => _all;
+
+    /// <summary>How many times the open scene was reopened for a change.</summary>
+    public int Reopened { get; private set; }
+
+    public void Apply(IReadOnlyList<string> paths)
+    {
+        var used = UsedNames();
+        var reopen = false;
+        foreach (var path in paths)
+        {
+            var relative = Path.GetRelativePath(_root, Path.GetFullPath(path)).Replace('\\', '/');
+            var parts = relative.Split('/');
+            if (parts.Length != 2) continue;
+            var (folder, file) = (parts[0], parts[1]);
+            var id = Path.GetFileNameWithoutExtension(file);
+            switch (folder, Path.GetExtension(file))
+            {
+                case ("scenes", ".json") when file != SceneLibrary.ListFile && !file.EndsWith(".schema.json", StringComparison.Ordinal):
+                    if (Report(file, _scenes.Reread(id)) && id == _run.SceneName) reopen = true;
+                    break;
+                case ("art", ".svg"):
+                    Report(file, _art.Refresh(id));
+                    ArtChanged?.Invoke(id);
+                    reopen |= used.Contains(id);
+                    break;
+                case ("sounds", ".json") when !file.EndsWith(".schema.json", StringComparison.Ordinal):
+                    var faults = new List<string>();
+                    var recipe = ReadRecipe($"{folder}/{file}", path, faults);
+                    if (Report(file, faults) && recipe != null)
+                    {
+                        SoundChanged?.Invoke(id, recipe);
+                        reopen |= used.Contains(id);
+                    }
+                    break;
+            }
+        }
+        if (!reopen) return;
+        Reopened++;
+        _run.Note($"{_run.SceneName}: reopened for changed files");
+        _run.LoadScene(_run.SceneName);
+    }
+
+    /// <summary>Keeps the file's faults (or clears them); true when it has none.</summary>
+    private bool Report(string file, IReadOnlyList<string> faults)
+    {
+        var had = _faults.Remove(file);
+        if (faults.Count > 0) _faults[file] = faults;
+        // A new list, not an edited one: the window may be drawing the old.
+        if (had || faults.Count > 0) _all = _faults.Values.SelectMany(f => f).ToList();
+        if (faults.Count == 0)
+        {
+            if (had) _run.Note($"{file}: faults cleared");
+            return true;
+        }
+        foreach (var f in faults)
+        {
+            _run.Log.LogWarning("{Fault}", f);
+            _run.Trace.Log("warning", f);
+        }
+        return false;
+    }
+
+    private static SoundRecipe? ReadRecipe(string name, string path, List<string> faults)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            faults.Add($"{name}: (file): cannot read ({e.Message})");
+            return null;
+        }
+        return RecipeReader.Read(name, text, faults);
+    }
+
+    /// <summary>The names the open scene refers to: every text in its file and the art its objects show now.</summary>
+    private HashSet<string> UsedNames()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        if (_scenes.Has(_run.SceneName))
+            foreach (var o in _scenes.Document(_run.SceneName).Objects)
+            foreach (var part in o.Parts)
+            foreach (var value in part.Fields.Values)
+                Texts(value, names);
+        foreach (var obj in _run.Scene.Objects)
+        foreach (var c in obj.Components)
+            switch (c)
+            {
+                case SpriteRenderer s: names.Add(s.Art); break;
+                case ParticleSystem p: names.Add(p.Art); break;
+                case AudioSource a: names.Add(a.Sound); break;
+            }
+        return names;
+    }
+
+    private static void Texts(JsonElement value, HashSet<string> into)
+    {
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.String: into.Add(value.GetString()!); break;
+            case JsonValueKind.Array: foreach (var v in value.EnumerateArray()) Texts(v, into); break;
+            case JsonValueKind.Object: foreach (var p in value.EnumerateObject()) Texts(p.Value, into); break;
+        }
+    }
+}
