@@ -177,14 +177,16 @@ public sealed class SceneFileReader(ComponentRegistry registry)
         foreach (var f in part.EnumerateObject())
         {
             if (f.Name == skipKey) continue;
-            var fieldName = aliases.FirstOrDefault(a => a.Alias == f.Name).Field ?? f.Name;
+            // Looked up without regard to case so that a misspelling is named as such, not as unknown.
+            var fieldName = aliases.FirstOrDefault(a => string.Equals(a.Alias, f.Name, StringComparison.OrdinalIgnoreCase)).Field ?? f.Name;
             var prop = registry.Field(type, fieldName);
             if (prop == null || !FieldValues.CanHold(prop.PropertyType))
             {
                 faults.Add($"{where}: {f.Name}: unknown field");
                 continue;
             }
-            var fault = FieldValues.Convert(prop.PropertyType, f.Value, out _);
+            var fault = FieldNames.Misspelt(f.Name, FieldNames.KeyOf(prop.Name, aliases))
+                        ?? FieldValues.Convert(prop.PropertyType, f.Value, out _);
             if (fault != null)
             {
                 faults.Add($"{where}: {f.Name}: {fault}");
