@@ -46,6 +46,10 @@ public class SceneSchemaFileTests
                 problems.Add($"{Path.GetFileName(file)}: {detail.InstanceLocation}: {error}");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+
+        // And the schema does hold a file to its spellings.
+        using var misspelt = JsonDocument.Parse("""{ "objects": [ { "name": "A", "components": [ { "type": "DriveControl", "Target": "A" } ] } ] }""");
+        Assert.False(schema.Evaluate(misspelt.RootElement).IsValid);
     }
 
     [Theory]
