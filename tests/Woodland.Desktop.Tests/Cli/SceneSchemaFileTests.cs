@@ -42,8 +42,8 @@ public class SceneSchemaFileTests
             var result = schema.Evaluate(doc.RootElement, new EvaluationOptions { OutputFormat = OutputFormat.List });
             if (result.IsValid) continue;
             foreach (var detail in result.Details ?? [])
-            foreach (var (_, error) in detail.Errors ?? new Dictionary<string, string>())
-                problems.Add($"{Path.GetFileName(file)}: {detail.InstanceLocation}: {error}");
+                foreach (var (_, error) in detail.Errors ?? new Dictionary<string, string>())
+                    problems.Add($"{Path.GetFileName(file)}: {detail.InstanceLocation}: {error}");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
 

@@ -22,7 +22,10 @@ public sealed class LiveReloadTests : IDisposable
         Copy(ContentLocator.Find(), _content);
         var options = new HostOptions
         {
-            Headless = true, Scene = Scene, Watch = true, ContentRoot = _content,
+            Headless = true,
+            Scene = Scene,
+            Watch = true,
+            ContentRoot = _content,
             PrefsPath = Path.Combine(_root, "prefs.json"),
         };
         _session = Session.Create(options, new SilentAudio(), new RecordingLinks(), NullLoggerFactory.Instance);

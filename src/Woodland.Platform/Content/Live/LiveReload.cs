@@ -117,17 +117,17 @@ public sealed class LiveReload
         var names = new HashSet<string>(StringComparer.Ordinal);
         if (_scenes.Has(_run.SceneName))
             foreach (var o in _scenes.Document(_run.SceneName).Objects)
-            foreach (var part in o.Parts)
-            foreach (var value in part.Fields.Values)
-                Texts(value, names);
+                foreach (var part in o.Parts)
+                    foreach (var value in part.Fields.Values)
+                        Texts(value, names);
         foreach (var obj in _run.Scene.Objects)
-        foreach (var c in obj.Components)
-            switch (c)
-            {
-                case SpriteRenderer s: names.Add(s.Art); break;
-                case ParticleSystem p: names.Add(p.Art); break;
-                case AudioSource a: names.Add(a.Sound); break;
-            }
+            foreach (var c in obj.Components)
+                switch (c)
+                {
+                    case SpriteRenderer s: names.Add(s.Art); break;
+                    case ParticleSystem p: names.Add(p.Art); break;
+                    case AudioSource a: names.Add(a.Sound); break;
+                }
         return names;
     }
 
