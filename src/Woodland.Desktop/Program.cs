@@ -17,11 +17,11 @@ public static class Program
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player plays the game through the real pointer path" };
         var script = new Option<FileInfo?>("--script") { Description = "Run an input script", HelpName = "FILE" };
         var until = new Option<string?>("--until-scene") { Description = "Exit 0 once this scene has started", HelpName = "NAME" };
-        var maxSeconds = new Option<double?>("--max-seconds") { Description = "Stop after S simulated seconds; exit 3 if --until-scene was not reached", HelpName = "S" };
+        var maxSeconds = new Option<double?>("--max-seconds") { Description = "Stop after S simulated seconds; exit 3 if --until-scene was not reached", HelpName = "S", CustomParser = r => OptionNumbers.Seconds(r) };
         var trace = new Option<FileInfo?>("--trace") { Description = "Write every event as one JSON line", HelpName = "FILE" };
         var prefs = new Option<FileInfo?>("--prefs") { Description = "The persistent store to read", HelpName = "FILE" };
-        var seed = new Option<int>("--seed") { Description = "Seed of every random choice", DefaultValueFactory = _ => 1, HelpName = "N" };
-        var quitAfter = new Option<int?>("--quit-after-frames") { Description = "Exit after N drawn frames", HelpName = "N" };
+        var seed = new Option<int>("--seed") { Description = "Seed of every random choice", DefaultValueFactory = _ => 1, HelpName = "N", CustomParser = r => OptionNumbers.Whole(r, int.MinValue, int.MaxValue) ?? 1 };
+        var quitAfter = new Option<int?>("--quit-after-frames") { Description = "Exit after N drawn frames", HelpName = "N", CustomParser = r => OptionNumbers.Whole(r, 1, int.MaxValue) };
         var watch = new Option<bool>("--watch") { Description = "Reopen the scene when its file, or a picture or sound it uses, changes on disk; faults are shown over the running scene" };
         var verbose = new Option<bool>("--verbose") { Description = $"Show info lines on the console too, not only warnings and errors (or set {ConsoleLevel.VerboseVariable}=1)" };
 
@@ -29,11 +29,11 @@ public static class Program
         foreach (var o in new Option[] { headless, scene, autoplay, script, until, maxSeconds, trace, prefs, seed, quitAfter, watch, verbose })
             root.Options.Add(o);
 
-        var port = new Option<int>("--port") { Description = "Port on 127.0.0.1 to listen on", DefaultValueFactory = _ => PromoServer.DefaultPort, HelpName = "N" };
-        port.Validators.Add(r =>
+        var port = new Option<int>("--port")
         {
-            if (r.GetValueOrDefault<int>() is < 1 or > 65535) r.AddError("--port: must be from 1 to 65535");
-        });
+            Description = "Port on 127.0.0.1 to listen on", DefaultValueFactory = _ => PromoServer.DefaultPort, HelpName = "N",
+            CustomParser = r => OptionNumbers.Whole(r, 1, 65535) ?? PromoServer.DefaultPort,
+        };
         var servePromos = new System.CommandLine.Command("serve-promos", "Serve the sample promotion entries on 127.0.0.1 so the menu's promotion buttons can be seen working") { port };
         servePromos.SetAction(r =>
         {
@@ -68,7 +68,7 @@ public static class Program
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) Console.Error.WriteLine($"woodland: {e.Message}");
+            foreach (var e in parsed.Errors) Console.Error.WriteLine($"woodland: {Shown(e.Message)}");
             Console.Error.WriteLine("woodland: see 'woodland --help'");
             return ExitCodes.BadInput;
         }
@@ -90,7 +90,7 @@ public static class Program
         }
         catch (ContentException e)
         {
-            foreach (var f in e.Faults) Console.Error.WriteLine($"woodland: {f}");
+            foreach (var f in e.Faults) Console.Error.WriteLine($"woodland: {Shown(f)}");
             return ExitCodes.BadInput;
         }
         catch (ArgumentException e)
@@ -99,7 +99,7 @@ public static class Program
         }
         catch (ScriptException e)
         {
-            Console.Error.WriteLine($"woodland: {e.Message}");
+            Console.Error.WriteLine($"woodland: {Shown(e.Message)}");
             return ExitCodes.ScriptFault;
         }
     }
@@ -119,7 +119,10 @@ public static class Program
 
     private static int Fail(string message)
     {
-        Console.Error.WriteLine($"woodland: {message}");
+        Console.Error.WriteLine($"woodland: {Shown(message)}");
         return ExitCodes.BadInput;
     }
+
+    /// <summary>Faults quote files and arguments; their control characters must not reach the terminal.</summary>
+    private static string Shown(string message) => Woodland.Platform.Net.WebAddress.ForLog(message, int.MaxValue);
 }

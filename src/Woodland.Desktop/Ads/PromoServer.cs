@@ -11,6 +11,7 @@ namespace Woodland.Desktop.Ads;
 internal sealed class PromoServer : IDisposable
 {
     public const int DefaultPort = 47800;
+    private const int MaxLoggedPath = 120;
     private static readonly Dictionary<string, string> Types = new(StringComparer.Ordinal)
     {
         ["link.txt"] = "text/plain; charset=utf-8",
@@ -59,8 +60,10 @@ internal sealed class PromoServer : IDisposable
             try { context = await _listener.GetContextAsync().ConfigureAwait(false); }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
             {
-                if (stop.IsCancellationRequested) return;
-                throw;
+                if (stop.IsCancellationRequested || !_listener.IsListening) return;
+                // One broken request must not end the server.
+                _log.LogWarning("a request could not be received ({Message})", e.Message);
+                continue;
             }
             Answer(context);
         }
@@ -71,25 +74,40 @@ internal sealed class PromoServer : IDisposable
         var request = context.Request;
         var response = context.Response;
         var path = request.Url?.AbsolutePath ?? "";
+        var shown = Woodland.Platform.Net.WebAddress.ForLog(path, MaxLoggedPath);
+        var method = Woodland.Platform.Net.WebAddress.ForLog(request.HttpMethod, 16);
         try
         {
-            if (request.HttpMethod is not ("GET" or "HEAD")) Reply(response, 405, "only GET is served\n"u8.ToArray(), "text/plain; charset=utf-8");
-            else if (_files.TryGetValue(path, out var file)) Reply(response, 200, request.HttpMethod == "HEAD" ? [] : file.Body, file.Type);
-            else Reply(response, 404, "no such promotion file\n"u8.ToArray(), "text/plain; charset=utf-8");
-            _log.LogInformation("{Method} {Path} {Status}", request.HttpMethod, path, response.StatusCode);
+            var head = request.HttpMethod == "HEAD";
+            if (request.HttpMethod is not ("GET" or "HEAD"))
+            {
+                response.AddHeader("Allow", "GET, HEAD");
+                Reply(response, 405, "only GET and HEAD are served\n"u8.ToArray(), "text/plain; charset=utf-8", head);
+            }
+            else if (_files.TryGetValue(path, out var file)) Reply(response, 200, file.Body, file.Type, head);
+            else Reply(response, 404, "no such promotion file\n"u8.ToArray(), "text/plain; charset=utf-8", head);
+            _log.LogInformation("{Method} {Path} {Status}", method, shown, response.StatusCode);
         }
-        catch (Exception e) when (e is HttpListenerException or IOException)
+        catch (ObjectDisposedException)
         {
-            _log.LogWarning("{Path}: the answer was not delivered ({Message})", path, e.Message);
+            // The listener answers a POST or PUT without a length itself (411) and closes the response.
+            _log.LogInformation("{Method} {Path} 411 (no body length; answered by the listener)", method, shown);
+        }
+        catch (Exception e) when (e is HttpListenerException or IOException or InvalidOperationException)
+        {
+            _log.LogWarning("{Method} {Path}: the answer was not delivered ({Message})", method, shown, e.Message);
+            try { response.Abort(); }
+            catch (ObjectDisposedException) { }
         }
     }
 
-    private static void Reply(HttpListenerResponse response, int status, byte[] body, string type)
+    /// <summary>A HEAD answer carries the real length and no body.</summary>
+    private static void Reply(HttpListenerResponse response, int status, byte[] body, string type, bool head)
     {
         response.StatusCode = status;
         response.ContentType = type;
         response.ContentLength64 = body.Length;
-        response.OutputStream.Write(body);
+        if (!head) response.OutputStream.Write(body);
         response.Close();
     }
 

@@ -12,7 +12,7 @@ public sealed class Autoplay
     {
         if (!Directory.Exists(folder)) return;
         foreach (var path in Directory.EnumerateFiles(folder, "*.txt"))
-            _routes[Path.GetFileNameWithoutExtension(path)] = Script.Parse(Path.GetFileName(path), File.ReadAllLines(path));
+            _routes[Path.GetFileNameWithoutExtension(path)] = Script.Parse(Path.GetFileName(path), Hosting.Session.ScriptLines(path, ""));
     }
 
     public Script? RouteFor(string scene) => _routes.GetValueOrDefault(scene);

@@ -5,18 +5,22 @@ namespace Woodland.Desktop.Hosting;
 /// <summary>Named settings of the game (store page link and the like), from content/settings.json.</summary>
 public static class GameSettings
 {
+    private const int MaxBytes = 256 * 1024;
+
     public static IReadOnlyDictionary<string, string> Load(string path)
     {
         var settings = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return settings;
+        if (!File.Exists(path) && !Directory.Exists(path)) return settings;
+        var text = Woodland.Platform.Services.BoundedFile.ReadText(path, MaxBytes, out var problem)
+                   ?? throw new Woodland.Platform.Content.ContentException([$"{Path.GetFileName(path)}: (settings): {problem}"]);
         JsonDocument json;
         try
         {
-            json = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            json = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException e)
         {
-            throw new Woodland.Platform.Content.ContentException([$"{Path.GetFileName(path)}: (settings): not valid JSON: {e.Message}"]);
+            throw new Woodland.Platform.Content.ContentException([$"{Path.GetFileName(path)}: (settings): not valid JSON: {Woodland.Platform.Content.JsonFault.Describe(e)}"]);
         }
         using var _ = json;
         if (json.RootElement.ValueKind != JsonValueKind.Object)

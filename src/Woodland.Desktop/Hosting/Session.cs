@@ -53,7 +53,8 @@ public sealed class Session : IDisposable
     public static Session Create(HostOptions options, IAudioOutput audio, ILinkOpener links, ILoggerFactory loggers)
     {
         var log = loggers.CreateLogger("woodland");
-        var scenes = SceneLibrary.Load(Path.Combine(options.ContentRoot, "scenes"), GameCatalog.CreateRegistry());
+        var names = ContentNames.FromFolders(Path.Combine(options.ContentRoot, "art"), Path.Combine(options.ContentRoot, "sounds"));
+        var scenes = SceneLibrary.Load(Path.Combine(options.ContentRoot, "scenes"), GameCatalog.CreateRegistry(), names);
         var art = new SvgArtCatalog(Path.Combine(options.ContentRoot, "art"), m => log.LogWarning("{Message}", m));
         var store = new JsonIntStore(options.PrefsPath ?? DefaultPrefsPath(), m => log.LogWarning("{Message}", m));
         var first = options.Scene ?? scenes.SceneList[0];
@@ -61,7 +62,7 @@ public sealed class Session : IDisposable
         if (options.UntilScene != null && !scenes.Has(options.UntilScene))
             throw new ArgumentException($"--until-scene: no scene named '{options.UntilScene}'");
 
-        var script = options.Script == null ? null : Script.Parse(options.Script, File.ReadAllLines(options.Script));
+        var script = options.Script == null ? null : Script.Parse(options.Script, ScriptLines(options.Script, "--script: "));
         var driver = script == null && !options.Autoplay ? null
             : new Driver(script, options.Autoplay ? new Autoplay(Path.Combine(options.ContentRoot, "autoplay")) : null);
 
@@ -90,6 +91,13 @@ public sealed class Session : IDisposable
         session.CheckUntil();
         return session;
     }
+
+    public const int MaxScriptBytes = 1024 * 1024;
+
+    /// <summary>A script's lines; one that is not a readable regular file of a sane size is a script fault.</summary>
+    public static string[] ScriptLines(string path, string prefix) =>
+        (BoundedFile.ReadText(path, MaxScriptBytes, out var problem) ?? throw new ScriptException($"{prefix}{path}: {problem}"))
+        .ReplaceLineEndings("\n").Split('\n');
 
     public static string DefaultPrefsPath() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),

@@ -24,7 +24,8 @@ public sealed class StderrLoggerProvider(LogLevel minimum) : ILoggerProvider
                 LogLevel.Trace => "trace", LogLevel.Debug => "debug", LogLevel.Information => "info",
                 LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "fatal",
             };
-            var line = $"woodland {level}: {formatter(state, exception)}";
+            // Messages carry text from servers and files; a terminal must never receive their control bytes.
+            var line = $"woodland {level}: {Woodland.Platform.Net.WebAddress.ForLog(formatter(state, exception), int.MaxValue)}";
             if (exception != null && logLevel >= LogLevel.Error) line += Environment.NewLine + exception;
             lock (Gate) Console.Error.WriteLine(line);
         }

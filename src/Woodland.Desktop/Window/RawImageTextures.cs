@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework.Graphics;
-using SkiaSharp;
+using Woodland.Platform.Net;
 using Woodland.Platform.UI;
 
 namespace Woodland.Desktop.Window;
@@ -33,35 +33,25 @@ internal sealed class RawImageTextures : IDisposable
 
     private Texture2D? Decode(byte[] bytes, string owner)
     {
-        try
+        // The download check's own decoder, so a picture it let through is one that draws.
+        var problem = PictureCheck.Decode(bytes, MaxSide, out var picture);
+        if (problem != null || picture == null)
         {
-            using var codec = SKCodec.Create(new SKMemoryStream(bytes));
-            if (codec == null)
-            {
-                _log.LogWarning("{Object}: the raw image is not a PNG or JPEG picture; it is not drawn", owner);
-                return null;
-            }
-            var (w, h) = (codec.Info.Width, codec.Info.Height);
-            if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)
-            {
-                _log.LogWarning("{Object}: the raw image is {Width}x{Height}, beyond {Max} px a side; it is not drawn", owner, w, h, MaxSide);
-                return null;
-            }
-            using var decoded = SKBitmap.Decode(codec, new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-            if (decoded == null)
-            {
-                _log.LogWarning("{Object}: the raw image does not decode; it is not drawn", owner);
-                return null;
-            }
-            var texture = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
-            texture.SetData(decoded.Bytes);
-            return texture;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            _log.LogWarning("{Object}: the raw image cannot be read ({Message}); it is not drawn", owner, e.Message);
+            _log.LogWarning("{Object}: the raw image {Problem}; it is not drawn", owner, WebAddress.ForLog(problem));
             return null;
         }
+        var pixels = picture.Data;
+        for (var i = 0; i + 3 < pixels.Length; i += 4)
+        {
+            var a = pixels[i + 3];
+            if (a == 255) continue;
+            pixels[i] = (byte)(pixels[i] * a / 255);
+            pixels[i + 1] = (byte)(pixels[i + 1] * a / 255);
+            pixels[i + 2] = (byte)(pixels[i + 2] * a / 255);
+        }
+        var texture = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
+        texture.SetData(pixels, 0, picture.Width * picture.Height * 4);
+        return texture;
     }
 
     public void Clear()

@@ -91,7 +91,12 @@ internal sealed class SvgTextures : IDisposable
         var path = _art.PathOf(art);
         try
         {
-            var svg = SKSvg.CreateFromFile(path);
+            var svg = SafeSvg.Open(path, _art.Folder, out var refused);
+            if (svg == null)
+            {
+                _log.LogWarning("{File}: {Problem}; it shows a placeholder", Path.GetFileName(path), refused);
+                return null;
+            }
             if (svg.Picture != null) return svg;
             svg.Dispose();
             _log.LogWarning("{File}: draws nothing; it shows a placeholder", Path.GetFileName(path));

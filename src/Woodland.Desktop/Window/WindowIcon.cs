@@ -52,7 +52,8 @@ internal static class WindowIcon
     /// <summary>The picture fitted into a square, straight (not premultiplied) alpha as SDL expects.</summary>
     private static byte[] Rasterize(string svgPath)
     {
-        using var svg = SKSvg.CreateFromFile(svgPath);
+        using var svg = SafeSvg.Open(svgPath, Path.GetDirectoryName(Path.GetFullPath(svgPath))!, out var problem)
+                        ?? throw new InvalidDataException(problem);
         var picture = svg.Picture ?? throw new InvalidDataException("draws nothing");
         var bounds = picture.CullRect;
         var fit = Side / MathF.Max(bounds.Width, bounds.Height);

@@ -38,8 +38,9 @@ public sealed record WindowSettings
         string text;
         try
         {
-            if (!File.Exists(path)) return new WindowSettings();
-            text = File.ReadAllText(path);
+            if (!File.Exists(path) && !Directory.Exists(path)) return new WindowSettings();
+            text = Woodland.Platform.Services.BoundedFile.ReadText(path, 64 * 1024, out var problem)
+                   ?? throw new IOException(problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -54,7 +55,7 @@ public sealed record WindowSettings
         }
         catch (JsonException e)
         {
-            warn($"{path}: not valid window settings ({e.Message}); using the default window");
+            warn($"{path}: not valid window settings ({Woodland.Platform.Content.JsonFault.Describe(e)}); using the default window");
             return new WindowSettings();
         }
         if (read == null)

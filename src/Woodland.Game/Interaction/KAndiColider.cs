@@ -15,7 +15,7 @@ namespace Woodland.Game.Interaction;
 public sealed class KAndiColider : Component
 {
     /// <summary>The picture the router's own object shows once it has touched paint.</summary>
-    public string PaintBrush { get; set; } = "";
+    [Woodland.Platform.Content.SceneArt] public string PaintBrush { get; set; } = "";
 
     protected override void OnTriggerEnter(GameObject contact)
     {

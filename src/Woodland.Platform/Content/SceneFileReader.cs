@@ -11,7 +11,7 @@ namespace Woodland.Platform.Content;
 /// Reads and checks a scene file. Every fault is collected as "file: object: field: what is wrong",
 /// so a bad file is reported whole at start and never surfaces in the middle of a frame.
 /// </summary>
-public sealed class SceneFileReader(ComponentRegistry registry)
+public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? content = null)
 {
     /// <summary>The built-in parts of an object, in the order they are attached, with their short field names.</summary>
     internal static readonly (string Section, Type Type, (string Alias, string Field)[] Aliases)[] Sections =
@@ -35,17 +35,33 @@ public sealed class SceneFileReader(ComponentRegistry registry)
     private static readonly HashSet<string> ObjectKeys =
         ["name", "tag", "active", "parent", "position", "rotation", "scale", "components"];
 
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Every fault of one scene file, as loading would report them; empty when the file is good.</summary>
+    public IReadOnlyList<string> Validate(string path)
+    {
+        var faults = new List<string>();
+        Read(path, faults);
+        return faults;
+    }
+
     public SceneDocument Read(string path, List<string> faults)
     {
         var file = Path.GetFileName(path);
+        var text = Services.BoundedFile.ReadText(path, MaxFileBytes, out var problem);
+        if (text == null)
+        {
+            faults.Add($"{file}: (file): {problem}");
+            return new SceneDocument(Path.GetFileNameWithoutExtension(path), file, []);
+        }
         JsonDocument json;
         try
         {
-            json = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            json = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (JsonException e)
         {
-            faults.Add($"{file}: (file): (json): {e.Message}");
+            faults.Add($"{file}: (file): (json): {JsonFault.Describe(e)}");
             return new SceneDocument(Path.GetFileNameWithoutExtension(path), file, []);
         }
         using (json)
@@ -88,6 +104,11 @@ public sealed class SceneFileReader(ComponentRegistry registry)
             return null;
         }
         var name = nameJson.GetString()!;
+        if (SceneLimits.Problem(null, name) is { } longName)
+        {
+            faults.Add($"{file}: objects[{index}]: name: {longName}");
+            return null;
+        }
         var where = $"{file}: {name}";
         string Text(string key, string fallback) =>
             o.TryGetProperty(key, out var v) ? v.ValueKind == JsonValueKind.String ? v.GetString()! : Bad(key, "expected a text", fallback) : fallback;
@@ -106,6 +127,11 @@ public sealed class SceneFileReader(ComponentRegistry registry)
                 return fallback;
             }
             var a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+            if (SceneLimits.Problem(null, a) is { } outside)
+            {
+                Bad(key, outside, "");
+                return fallback;
+            }
             return a.Length == 3 ? a : [a[0], a[1], fallback[2]];
         }
 
@@ -118,8 +144,9 @@ public sealed class SceneFileReader(ComponentRegistry registry)
         var rotation = 0f;
         if (o.TryGetProperty("rotation", out var rot))
         {
-            if (rot.ValueKind == JsonValueKind.Number && float.IsFinite(rot.GetSingle())) rotation = rot.GetSingle();
-            else Bad("rotation", "expected degrees about z", "");
+            if (rot.ValueKind != JsonValueKind.Number || !float.IsFinite(rot.GetSingle())) Bad("rotation", "expected degrees about z", "");
+            else if (SceneLimits.Problem(null, rot.GetSingle()) is { } outside) Bad("rotation", outside, "");
+            else rotation = rot.GetSingle();
         }
         string? parent = o.TryGetProperty("parent", out var par) && par.ValueKind != JsonValueKind.Null ? Text("parent", "") : null;
 
@@ -161,7 +188,9 @@ public sealed class SceneFileReader(ComponentRegistry registry)
                 }
             }
         }
-        return new ObjectDocument(name, Text("tag", "Untagged"), active, parent,
+        var tag = Text("tag", "Untagged");
+        if (SceneLimits.Problem(null, tag) is { } longTag) Bad("tag", longTag, "");
+        return new ObjectDocument(name, tag, active, parent,
             Vec("position", [0, 0, 0]), rotation, Vec("scale", [1, 1, 1]), parts);
     }
 
@@ -185,8 +214,9 @@ public sealed class SceneFileReader(ComponentRegistry registry)
                 faults.Add($"{where}: {f.Name}: unknown field");
                 continue;
             }
+            object? value = null;
             var fault = FieldNames.Misspelt(f.Name, FieldNames.KeyOf(prop.Name, aliases))
-                        ?? FieldValues.Convert(prop.PropertyType, f.Value, out _);
+                        ?? FieldValues.Convert(prop.PropertyType, f.Value, out value) ?? SceneLimits.Problem(prop, value);
             if (fault != null)
             {
                 faults.Add($"{where}: {f.Name}: {fault}");
@@ -195,6 +225,23 @@ public sealed class SceneFileReader(ComponentRegistry registry)
             fields[prop.Name] = f.Value.Clone();
         }
         return new PartDocument(type, section, fields);
+    }
+
+    /// <summary>A field as an author writes it: its short name, or the property name starting in lower case.</summary>
+    private static string AsWritten(string section, string field) =>
+        FieldNames.KeyOf(field, Sections.FirstOrDefault(s => s.Section == section).Aliases ?? []);
+
+    /// <summary>Names of pictures and sounds must exist in their folders (when the folders are known).</summary>
+    private static void CheckNames(System.Reflection.PropertyInfo prop, JsonElement value, string where, ContentNames? content, List<string> faults)
+    {
+        if (content == null) return;
+        var (known, what) = prop.IsDefined(typeof(SceneArtAttribute), false) ? (content.Art, "picture in the art folder")
+            : prop.IsDefined(typeof(SceneSoundAttribute), false) ? (content.Sounds, "sound recipe in the sounds folder") : (null, "");
+        if (known == null) return;
+        var items = value.ValueKind == JsonValueKind.Array ? value.EnumerateArray().ToArray() : [value];
+        foreach (var item in items)
+            if (item.GetString() is { Length: > 0 } name && !known.Contains(name))
+                faults.Add($"{where}: no {what} named '{name}'");
     }
 
     private void CheckReferences(string file, List<ObjectDocument> objects, List<string> faults)
@@ -215,12 +262,14 @@ public sealed class SceneFileReader(ComponentRegistry registry)
             foreach (var (field, value) in part.Fields)
             {
                 var prop = registry.Field(part.Type, field)!;
-                if (prop.PropertyType == typeof(GameObject) && value.GetString() is { Length: > 0 } target && !names.Contains(target))
-                    faults.Add($"{file}: {o.Name}: {part.Section}: {field}: no object named '{target}'");
+                CheckNames(prop, value, $"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}", content, faults);
+                if ((prop.PropertyType == typeof(GameObject) || prop.IsDefined(typeof(SceneObjectNameAttribute), false))
+                    && value.GetString() is { Length: > 0 } target && !names.Contains(target))
+                    faults.Add($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{target}'");
                 if (prop.PropertyType == typeof(GameObject[]))
                     foreach (var item in value.EnumerateArray())
                         if (item.GetString() is { Length: > 0 } each && !names.Contains(each))
-                            faults.Add($"{file}: {o.Name}: {part.Section}: {field}: no object named '{each}'");
+                            faults.Add($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{each}'");
             }
             foreach (var part in o.Parts)
             {

@@ -32,10 +32,11 @@ public sealed class SceneLibrary : ISceneSource
     public bool Has(string name) => _scenes.ContainsKey(name);
 
     /// <summary>Reads the folder; throws <see cref="ContentException"/> with every fault found.</summary>
-    public static SceneLibrary Load(string folder, ComponentRegistry registry)
+    /// <summary>With <paramref name="names"/>, every picture and sound a scene names must exist too.</summary>
+    public static SceneLibrary Load(string folder, ComponentRegistry registry, ContentNames? names = null)
     {
         var faults = new List<string>();
-        var reader = new SceneFileReader(registry);
+        var reader = new SceneFileReader(registry, names);
         var docs = new List<SceneDocument>();
         if (!Directory.Exists(folder)) throw new ContentException([$"{folder}: the scene folder does not exist"]);
         foreach (var path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
@@ -50,13 +51,14 @@ public sealed class SceneLibrary : ISceneSource
     }
 
     /// <summary>
-    /// Reads one scene file again (it changed on disk). When it has no faults it replaces the scene's
-    /// document, else the one read before stays; either way its faults are returned.
+    /// Reads and checks one scene file again (it, or a picture or sound it names, changed on disk), against
+    /// the pictures and sounds there are now. When it has no faults it replaces the scene's document, else
+    /// the one read before stays; either way its faults are returned.
     /// </summary>
-    public IReadOnlyList<string> Reread(string name)
+    public IReadOnlyList<string> Reread(string name, ContentNames? names)
     {
         var faults = new List<string>();
-        var doc = new SceneFileReader(_registry).Read(Path.Combine(Folder, name + ".json"), faults);
+        var doc = new SceneFileReader(_registry, names).Read(Path.Combine(Folder, name + ".json"), faults);
         if (faults.Count == 0) _scenes[name] = doc;
         return faults;
     }
@@ -64,30 +66,37 @@ public sealed class SceneLibrary : ISceneSource
     private static List<string> ReadList(string path, HashSet<string> known, List<string> faults)
     {
         var list = new List<string>();
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
             faults.Add($"{ListFile}: (list): scenes: the scene list file is missing");
             return list;
         }
+        var text = Services.BoundedFile.ReadText(path, SceneFileReader.MaxFileBytes, out var problem);
+        if (text == null)
+        {
+            faults.Add($"{ListFile}: (list): (file): {problem}");
+            return list;
+        }
         try
         {
-            using var json = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-            if (!json.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            using var json = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            if (json.RootElement.ValueKind != JsonValueKind.Object || !json.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
             {
-                faults.Add($"{ListFile}: (list): scenes: expected a list of scene names");
+                faults.Add($"{ListFile}: (list): scenes: expected an object with a list of scene names, like {{\"scenes\": [\"Splash\"]}}");
                 return list;
             }
             foreach (var s in scenes.EnumerateArray())
             {
                 var name = s.ValueKind == JsonValueKind.String ? s.GetString()! : "";
                 if (!known.Contains(name)) faults.Add($"{ListFile}: (list): scenes: no scene file for '{name}'");
+                else if (list.Contains(name)) faults.Add($"{ListFile}: (list): scenes: '{name}' is listed twice");
                 else list.Add(name);
             }
             if (list.Count == 0) faults.Add($"{ListFile}: (list): scenes: the list is empty");
         }
         catch (JsonException e)
         {
-            faults.Add($"{ListFile}: (list): (json): {e.Message}");
+            faults.Add($"{ListFile}: (list): (json): {JsonFault.Describe(e)}");
         }
         return list;
     }

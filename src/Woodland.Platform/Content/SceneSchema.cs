@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using System.Text.Json.Nodes;
 using Woodland.Platform.Scenes;
 
@@ -14,13 +15,13 @@ public static class SceneSchema
     {
         var objectProps = new JsonObject
         {
-            ["name"] = new JsonObject { ["type"] = "string", ["minLength"] = 1 },
-            ["tag"] = new JsonObject { ["type"] = "string" },
+            ["name"] = new JsonObject { ["type"] = "string", ["minLength"] = 1, ["maxLength"] = SceneLimits.MaxTextLength },
+            ["tag"] = TypeOf(typeof(string), null),
             ["active"] = new JsonObject { ["type"] = "boolean" },
-            ["parent"] = new JsonObject { ["type"] = new JsonArray("string", "null") },
-            ["position"] = Vector(3),
-            ["rotation"] = new JsonObject { ["type"] = "number", ["description"] = "degrees about z" },
-            ["scale"] = Vector(3),
+            ["parent"] = new JsonObject { ["type"] = new JsonArray("string", "null"), ["maxLength"] = SceneLimits.MaxTextLength },
+            ["position"] = Vector(3, null),
+            ["rotation"] = Number("number", null, "degrees about z"),
+            ["scale"] = Vector(3, null),
         };
         foreach (var (section, type, aliases) in SceneFileReader.SectionTable)
             objectProps[section] = Fields(registry, type, aliases, typeKey: false);
@@ -84,33 +85,43 @@ public static class SceneSchema
         var props = new JsonObject();
         foreach (var p in registry.FieldsOf(type).OrderBy(p => p.Name, StringComparer.Ordinal))
         {
-            props[FieldNames.KeyOf(p.Name, aliases)] = TypeOf(p.PropertyType);
+            props[FieldNames.KeyOf(p.Name, aliases)] = TypeOf(p.PropertyType, p);
         }
         if (typeKey) props["type"] = new JsonObject();
         return new JsonObject { ["type"] = "object", ["additionalProperties"] = false, ["properties"] = props };
     }
 
-    private static JsonObject Vector(int max) => new()
+    private static JsonObject Vector(int max, PropertyInfo? field) => new()
     {
-        ["type"] = "array", ["items"] = new JsonObject { ["type"] = "number" }, ["minItems"] = 2, ["maxItems"] = max,
+        ["type"] = "array", ["items"] = Number("number", field), ["minItems"] = 2, ["maxItems"] = max,
     };
 
-    private static JsonObject TypeOf(Type t)
+    private static JsonObject Number(string type, PropertyInfo? field, string? description = null)
+    {
+        var (min, max) = SceneLimits.RangeOf(field);
+        var schema = new JsonObject { ["type"] = type, ["minimum"] = min, ["maximum"] = max };
+        if (description != null) schema["description"] = description;
+        return schema;
+    }
+
+    private static JsonObject List(JsonObject items) => new() { ["type"] = "array", ["items"] = items, ["maxItems"] = SceneLimits.MaxListItems };
+
+    private static JsonObject TypeOf(Type t, PropertyInfo? field)
     {
         t = Nullable.GetUnderlyingType(t) ?? t;
-        if (t == typeof(float)) return new JsonObject { ["type"] = "number" };
-        if (t == typeof(int)) return new JsonObject { ["type"] = "integer" };
+        if (t == typeof(float)) return Number("number", field);
+        if (t == typeof(int)) return Number("integer", field);
         if (t == typeof(bool)) return new JsonObject { ["type"] = "boolean" };
-        if (t == typeof(string)) return new JsonObject { ["type"] = "string" };
-        if (t == typeof(GameObject)) return new JsonObject { ["type"] = "string", ["description"] = "an object name" };
+        if (t == typeof(string)) return new JsonObject { ["type"] = "string", ["maxLength"] = SceneLimits.TextLengthOf(field) };
+        if (t == typeof(GameObject)) return new JsonObject { ["type"] = "string", ["description"] = "an object name", ["maxLength"] = SceneLimits.TextLengthOf(field) };
         if (t == typeof(Rgba)) return Colour();
-        if (t == typeof(Vector2)) return Vector(2);
-        if (t == typeof(Vector3)) return Vector(3);
+        if (t == typeof(Vector2)) return Vector(2, field);
+        if (t == typeof(Vector3)) return Vector(3, field);
         if (t.IsEnum) return new JsonObject { ["enum"] = new JsonArray(Enum.GetNames(t).Select(n => (JsonNode)n!).ToArray()) };
-        if (t == typeof(Rgba[])) return new JsonObject { ["type"] = "array", ["items"] = Colour() };
-        if (t == typeof(GameObject[])) return new JsonObject { ["type"] = "array", ["items"] = TypeOf(typeof(GameObject)) };
-        if (FieldValues.IsRecordArray(t)) return new JsonObject { ["type"] = "array", ["items"] = Record(t.GetElementType()!) };
-        if (t.IsArray) return new JsonObject { ["type"] = "array", ["items"] = TypeOf(t.GetElementType()!) };
+        if (t == typeof(Rgba[])) return List(Colour());
+        if (t == typeof(GameObject[])) return List(TypeOf(typeof(GameObject), field));
+        if (FieldValues.IsRecordArray(t)) return List(Record(t.GetElementType()!));
+        if (t.IsArray) return List(TypeOf(t.GetElementType()!, field));
         return new JsonObject();
     }
 
@@ -118,7 +129,7 @@ public static class SceneSchema
     {
         var props = new JsonObject();
         foreach (var p in FieldValues.RecordFields(record).OrderBy(p => p.Name, StringComparer.Ordinal))
-            props[FieldNames.KeyOf(p.Name)] = TypeOf(p.PropertyType);
+            props[FieldNames.KeyOf(p.Name)] = TypeOf(p.PropertyType, p);
         return new JsonObject { ["type"] = "object", ["additionalProperties"] = false, ["properties"] = props };
     }
 

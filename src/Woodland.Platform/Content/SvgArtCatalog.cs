@@ -23,12 +23,22 @@ public sealed class SvgArtCatalog : IArtCatalog
             warn($"{folder}: the art folder does not exist; every picture shows a placeholder");
             return;
         }
-        foreach (var path in Directory.EnumerateFiles(folder, "*.svg"))
-        {
-            var size = ReadSize(path, warn);
-            if (size is { } s) _sizes[Path.GetFileNameWithoutExtension(path)] = s / PixelsPerUnit;
-        }
+        var faults = new List<string>();
+        foreach (var path in Directory.EnumerateFiles(folder, "*.svg")) Add(path, warn, faults);
+        if (faults.Count > 0) throw new ContentException(faults);
     }
+
+    private void Add(string path, Action<string> warn, List<string> faults)
+    {
+        var size = ReadSize(path, warn);
+        if (size is not { } s) return;
+        // A size past any screen would give the picture's collider no end.
+        if (!(s.X <= MaxSidePx && s.Y <= MaxSidePx))
+            faults.Add($"{Path.GetFileName(path)}: (svg): width/height: must be at most {MaxSidePx} px, found {SceneLimits.Show(s.X)} x {SceneLimits.Show(s.Y)}");
+        else _sizes[Path.GetFileNameWithoutExtension(path)] = s / PixelsPerUnit;
+    }
+
+    public const float MaxSidePx = 10000f;
 
     public string Folder { get; }
     public IReadOnlyCollection<string> Ids => _sizes.Keys;
@@ -39,20 +49,17 @@ public sealed class SvgArtCatalog : IArtCatalog
 
     public string PathOf(string art) => Path.Combine(Folder, art + ".svg");
 
-    /// <summary>Reads one picture's size again (its file changed); returns what is wrong with it, if anything.</summary>
+    /// <summary>Reads one picture's size again (its file changed or went); returns what is wrong with it, if anything.</summary>
     public IReadOnlyList<string> Refresh(string art)
     {
         var faults = new List<string>();
         _sizes.Remove(art);
         var path = PathOf(art);
-        if (!File.Exists(path))
-        {
-            faults.Add($"{art}.svg: the picture is gone; it shows a placeholder");
-            return faults;
-        }
+        // A picture that is gone is a fault of the scenes that name it, found when they are checked.
+        if (!File.Exists(path)) return faults;
         try
         {
-            if (ReadSize(path, faults.Add) is { } s) _sizes[art] = s / PixelsPerUnit;
+            Add(path, faults.Add, faults);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

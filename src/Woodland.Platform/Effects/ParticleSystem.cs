@@ -1,4 +1,5 @@
 using System.Numerics;
+using Woodland.Platform.Content;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.Effects;
@@ -19,16 +20,18 @@ public sealed class ParticleSystem : Component
         public int ColorIndex;
     }
 
+    public const int MaxPool = 1000;
+
     private Particle[] _pool = Array.Empty<Particle>();
     private int _alive;
     private float _emitDebt;
 
-    public string Art { get; set; } = "particle_dot";
+    [SceneArt] public string Art { get; set; } = "particle_dot";
     public int SortingOrder { get; set; } = 50;
-    public int Burst { get; set; } = 20;
+    [SceneRange(0, MaxPool)] public int Burst { get; set; } = 20;
     /// <summary>Particles per second while playing; 0 means a burst only.</summary>
-    public float Rate { get; set; }
-    public float Lifetime { get; set; } = 1f;
+    [SceneRange(0, MaxPool)] public float Rate { get; set; }
+    [SceneRange(0.01, 60)] public float Lifetime { get; set; } = 1f;
     public float Speed { get; set; } = 3f;
     /// <summary>Mean direction in degrees (90 = up) and the spread around it.</summary>
     public float Direction { get; set; } = 90f;
@@ -37,7 +40,7 @@ public sealed class ParticleSystem : Component
     public float StartSize { get; set; } = 1f;
     public float EndSize { get; set; } = 0.2f;
     public Rgba[] Colors { get; set; } = [Rgba.White];
-    public int MaxParticles { get; set; } = 128;
+    [SceneRange(1, MaxPool)] public int MaxParticles { get; set; } = 128;
     public bool PlayOnStart { get; set; }
 
     public bool IsPlaying { get; private set; }
@@ -56,7 +59,7 @@ public sealed class ParticleSystem : Component
         Run.Trace.Particles(GameObject.Name);
         if (_pool.Length == 0) _pool = new Particle[Math.Max(1, MaxParticles)];
         IsPlaying = Rate > 0f;
-        for (var i = 0; i < Burst; i++) Emit();
+        for (var i = Math.Min(Burst, _pool.Length); i > 0; i--) Emit();
     }
 
     /// <summary>Stops emitting; particles in flight finish their life.</summary>
@@ -69,11 +72,10 @@ public sealed class ParticleSystem : Component
         if (IsPlaying && GameObject.ActiveInHierarchy)
         {
             _emitDebt += Rate * dt;
-            while (_emitDebt >= 1f)
-            {
-                _emitDebt -= 1f;
-                Emit();
-            }
+            var due = MathF.Floor(_emitDebt);
+            _emitDebt -= due;
+            // Never more than the pool holds in one frame, whatever the rate or the step.
+            for (var i = (int)MathF.Min(due, _pool.Length); i > 0; i--) Emit();
         }
         for (var i = 0; i < _alive;)
         {

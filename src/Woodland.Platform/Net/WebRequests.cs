@@ -18,7 +18,7 @@ public sealed class WebRequests : IDisposable
         _client = new HttpClient(handler ?? new SocketsHttpHandler
         {
             ConnectTimeout = limits.Timeout,
-            MaxAutomaticRedirections = 5,
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.None,
         })
         {
@@ -26,6 +26,8 @@ public sealed class WebRequests : IDisposable
             Timeout = System.Threading.Timeout.InfiniteTimeSpan,
         };
     }
+
+    public const int MaxRedirects = 3;
 
     public WebLimits Limits { get; }
 
@@ -44,30 +46,47 @@ public sealed class WebRequests : IDisposable
     {
         if (!WebAddress.TryParse(url, out var uri)) return Download<T>.Failed($"'{WebAddress.ForLog(url)}' is not an http or https address");
         using var timeout = new CancellationTokenSource(Limits.Timeout);
+        var at = WebAddress.ForLog(uri.ToString());
         try
         {
-            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-            if (response.Content.Headers.ContentLength is { } length && length > maxBytes)
-                return Download<T>.Failed($"{uri}: the answer is {length} bytes, more than the {maxBytes} allowed");
-            var bytes = await ReadBounded(response.Content, maxBytes, timeout.Token).ConfigureAwait(false);
-            if (bytes == null) return Download<T>.Failed($"{uri}: the answer is more than the {maxBytes} bytes allowed");
-            var status = (int)response.StatusCode;
-            var (value, problem) = await Task.Run(() => read(bytes), timeout.Token).ConfigureAwait(false);
-            return value != null ? Download<T>.Ok(value, status) : Download<T>.Failed($"{uri}: {problem}");
+            for (var hop = 0; ; hop++)
+            {
+                using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                if (IsRedirect(response.StatusCode))
+                {
+                    // Followed by hand, so the scheme of every hop is checked before anything is asked of it.
+                    if (hop == MaxRedirects) return Download<T>.Failed($"{at}: more than {MaxRedirects} redirects");
+                    var location = response.Headers.NonValidated.TryGetValues("Location", out var values) ? values.FirstOrDefault() : null;
+                    if (location == null) return Download<T>.Failed($"{at}: a redirect without a Location");
+                    if (!Uri.TryCreate(uri, location, out var next) || !WebAddress.TryParse(next.AbsoluteUri, out var checkedNext))
+                        return Download<T>.Failed($"{at}: redirected to '{WebAddress.ForLog(location)}', which is not an http or https address");
+                    uri = checkedNext;
+                    at = WebAddress.ForLog(uri.ToString());
+                    continue;
+                }
+                if (response.Content.Headers.ContentLength is { } length && length > maxBytes)
+                    return Download<T>.Failed($"{at}: the answer is {length} bytes, more than the {maxBytes} allowed");
+                var bytes = await ReadBounded(response.Content, maxBytes, timeout.Token).ConfigureAwait(false);
+                if (bytes == null) return Download<T>.Failed($"{at}: the answer is more than the {maxBytes} bytes allowed");
+                var status = (int)response.StatusCode;
+                var (value, problem) = await Task.Run(() => read(bytes), timeout.Token).ConfigureAwait(false);
+                return value != null ? Download<T>.Ok(value, status) : Download<T>.Failed($"{at}: {problem}");
+            }
         }
         catch (OperationCanceledException)
         {
-            return Download<T>.Failed($"{uri}: no answer within {Limits.Timeout.TotalSeconds:0.###} s");
+            return Download<T>.Failed($"{at}: no answer within {Limits.Timeout.TotalSeconds:0.###} s");
         }
-        catch (HttpRequestException e)
+        catch (Exception e)
         {
-            return Download<T>.Failed($"{uri}: {e.Message}");
-        }
-        catch (Exception e) when (e is IOException or InvalidOperationException)
-        {
-            return Download<T>.Failed($"{uri}: {e.Message}");
+            // Anything a server can provoke ends as one failure naming the address; the task never faults.
+            return Download<T>.Failed($"{at}: {WebAddress.ForLog(e.Message)}");
         }
     }
+
+    private static bool IsRedirect(HttpStatusCode status) =>
+        status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
 
     /// <summary>The body, or null once it runs past <paramref name="max"/> bytes (it is not read further).</summary>
     private static async Task<byte[]?> ReadBounded(HttpContent content, int max, CancellationToken token)

@@ -8,14 +8,21 @@ namespace Woodland.Platform.Services;
 /// </summary>
 public sealed class JsonIntStore : IIntStore
 {
+    private const int MaxBytes = 1024 * 1024;
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
 
     public JsonIntStore(string path, Action<string> warn)
     {
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
+        var text = BoundedFile.ReadText(path, MaxBytes, out var problem);
+        if (text == null)
+        {
+            warn($"{path}: the store {problem}; using an empty store");
+            return;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 warn($"{path}: the store must be a JSON object of integers; using an empty store");
@@ -27,9 +34,9 @@ public sealed class JsonIntStore : IIntStore
                 else warn($"{path}: {p.Name}: not an integer; ignored");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            warn($"{path}: cannot read the store ({e.Message}); using an empty store");
+            warn($"{path}: cannot read the store ({Content.JsonFault.Describe(e)}); using an empty store");
         }
     }
 

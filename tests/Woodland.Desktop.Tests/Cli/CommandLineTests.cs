@@ -26,7 +26,8 @@ public sealed class CommandLineTests : IDisposable
         Console.SetError(err);
         try
         {
-            return (Program.Main([.. args, "--prefs", PathOf("no-prefs.json")]), err.ToString());
+            var own = args.Contains("--prefs") || args[0] == "serve-promos";
+            return (Program.Main(own ? args : [.. args, "--prefs", PathOf("no-prefs.json")]), err.ToString());
         }
         finally
         {
@@ -40,17 +41,40 @@ public sealed class CommandLineTests : IDisposable
         { ["--headless", "--max-seconds", "soon"], ExitCodes.BadInput, "soon" },
         { ["--headless", "--scene", "Nope", "--max-seconds", "1"], ExitCodes.BadInput, "--scene: no scene named 'Nope'" },
         { ["--headless", "--until-scene", "Nope", "--max-seconds", "1"], ExitCodes.BadInput, "--until-scene: no scene named 'Nope'" },
-        { ["--headless", "--max-seconds", "0"], ExitCodes.BadInput, "--max-seconds: must be a finite number more than 0" },
-        { ["--headless", "--max-seconds", "-2"], ExitCodes.BadInput, "--max-seconds: must be a finite number more than 0" },
-        { ["--headless", "--max-seconds", "NaN"], ExitCodes.BadInput, "--max-seconds: must be a finite number more than 0" },
-        { ["--headless", "--quit-after-frames", "0"], ExitCodes.BadInput, "--quit-after-frames: must be more than 0" },
+        { ["--headless", "--max-seconds", "0"], ExitCodes.BadInput, "--max-seconds: expected a number of seconds more than 0" },
+        { ["--headless", "--max-seconds", "-2"], ExitCodes.BadInput, "--max-seconds: expected a number of seconds more than 0" },
+        { ["--headless", "--max-seconds", "NaN"], ExitCodes.BadInput, "--max-seconds: expected a number of seconds more than 0" },
+        { ["--headless", "--quit-after-frames", "0"], ExitCodes.BadInput, "--quit-after-frames: expected a whole number of 1 or more, found '0'" },
         { ["--headless", "--script", "missing.txt"], ExitCodes.BadInput, "--script: no file" },
         { ["--headless", "--scene", "Sceene-6", "--until-scene", "Splash", "--max-seconds", "0.5"], ExitCodes.TimeLimit,
             "--until-scene Splash not reached within 0.5 s" },
         { ["--headless", "--scene", "Sceene-6", "--until-scene", "Sceene-6"], ExitCodes.Done, "" },
         { ["--headless", "--scene", "Sceene-6", "--max-seconds", "0.5"], ExitCodes.Done, "" },
         { ["--headless", "--quit-after-frames", "3"], ExitCodes.Done, "" },
+        { ["--headless", "--max-seconds", "abc"], ExitCodes.BadInput, "--max-seconds: expected a number of seconds more than 0 (like 30 or 1.5), found 'abc'" },
+        // Read the same in every language: a comma is not a decimal point.
+        { ["--headless", "--max-seconds", "1,5"], ExitCodes.BadInput, "found '1,5'" },
+        { ["--headless", "--seed", "x"], ExitCodes.BadInput, "--seed: expected a whole number, found 'x'" },
+        { ["--headless", "--scene", "\u001b[2J\u0007"], ExitCodes.BadInput, "--scene: no scene named '\\u001b[2J\\u0007'" },
+        { ["serve-promos", "--port", "abc"], ExitCodes.BadInput, "--port: expected a whole number from 1 to 65535, found 'abc'" },
+        { ["serve-promos", "--port", "0"], ExitCodes.BadInput, "--port: expected a whole number from 1 to 65535, found '0'" },
+        { ["--headless", "--script", "/dev/zero"], ExitCodes.ScriptFault, "--script: /dev/zero: is more than the 1048576 bytes allowed" },
+        { ["--headless", "--prefs", "/dev/zero", "--max-seconds", "0.1"], ExitCodes.Done, "/dev/zero: the store is more than the 1048576 bytes allowed; using an empty store" },
+        { ["--headless", "--prefs", "/", "--max-seconds", "0.1"], ExitCodes.Done, "/: the store is a folder, not a file; using an empty store" },
     };
+
+    [Fact]
+    public void A_fifo_as_script_or_prefs_is_refused_at_once_instead_of_waited_on()
+    {
+        var fifo = PathOf("fifo");
+        System.Diagnostics.Process.Start("mkfifo", fifo).WaitForExit();
+        var (exit, err) = Woodland("--headless", "--script", fifo);
+        Assert.True(exit == ExitCodes.ScriptFault, err);
+        Assert.Contains($"--script: {fifo}: is not a regular file", err);
+        (exit, err) = Woodland("--headless", "--prefs", fifo, "--max-seconds", "0.1");
+        Assert.True(exit == ExitCodes.Done, err);
+        Assert.Contains($"{fifo}: the store is not a regular file; using an empty store", err);
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]

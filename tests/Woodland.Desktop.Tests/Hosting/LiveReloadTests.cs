@@ -129,13 +129,34 @@ public sealed class LiveReloadTests : IDisposable
         Save(Path.Combine(_content, "art", "tool_hammer.svg"), _ => "<svg width=");
 
         Assert.Equal(2, Reload.Faults.Count);
-        Assert.StartsWith("sounds/place.json: ", Reload.Faults[0]);
-        Assert.StartsWith("tool_hammer.svg: broken SVG", Reload.Faults[1]);
+        Assert.StartsWith("tool_hammer.svg: broken SVG", Reload.Faults[0]);
+        Assert.StartsWith("sounds/place.json: ", Reload.Faults[1]);
         Assert.Empty(sounds);
 
         Save(place, s => s.Replace("\"duration\": \"long\"", "\"duration\": 0.3"));
         Assert.Equal(["place"], sounds);
         Assert.Single(Reload.Faults);
+    }
+
+    [Fact]
+    public void A_picture_the_scene_names_going_away_is_a_fault_of_the_scene_until_it_is_back()
+    {
+        var hammer = Path.Combine(_content, "art", "tool_hammer.svg");
+        var saved = File.ReadAllText(hammer);
+        File.Delete(hammer);
+        Reload.Apply([hammer]);
+        Frames();
+        // The hammer and its shadow name the picture.
+        Assert.Equal(2, Reload.Faults.Count);
+        Assert.All(Reload.Faults, f => Assert.Contains("tool_hammer", f));
+        Assert.Contains(Reload.Faults, f => f.StartsWith("Sceene-6.json: Instrument1: sprite: art: ", StringComparison.Ordinal));
+        Assert.Equal(0, Reload.Reopened);
+
+        File.WriteAllText(hammer, saved);
+        Reload.Apply([hammer]);
+        Frames();
+        Assert.Empty(Reload.Faults);
+        Assert.Equal(1, Reload.Reopened);
     }
 
     [Fact]

@@ -27,13 +27,14 @@ public class CrossPromotionTests
             ["/1/picture"] = new(200, [1, 2, 3]),
             ["/2/link"] = Answer.Text("file:///etc/passwd"),
             ["/2/status"] = Answer.Text("show"),
+            ["/to-script"] = Answer.Redirect("javascript:alert(1)"),
         });
         public readonly RecordingLinks Links = new();
         public readonly List<string> Log = new();
         public readonly Run Run;
         public readonly cpManager Manager;
 
-        public Promo(int removeAds = 0)
+        public Promo(int removeAds = 0, string? firstPicture = null)
         {
             Run = new Run(new RunOptions { Scenes = Scenes.Value, Links = Links, Store = new JsonIntStore(new Dictionary<string, int> { [GameConstants.removeAds] = removeAds }) });
             Run.Trace.Subscribe(e => { if (e.Ev == "log") Log.Add((string)e.Fields[1].Value!); });
@@ -43,7 +44,7 @@ public class CrossPromotionTests
                 name = $"entry {i}",
                 TextUrl = Server.Url($"/{i}/link"),
                 statusUrl = Server.Url($"/{i}/status"),
-                ImageUrl = i == 2 ? Refused("/2/picture") : Server.Url($"/{i}/picture"),
+                ImageUrl = i == 2 ? Refused("/2/picture") : i == 0 && firstPicture != null ? Server.Url(firstPicture) : Server.Url($"/{i}/picture"),
             }).ToArray();
             var obj = Run.Scene.Add(new GameObject(Run, "cpManager"));
             Manager = obj.Add(new cpManager { _links = links });
@@ -65,6 +66,16 @@ public class CrossPromotionTests
         }
 
         public void Dispose() => Server.Dispose();
+    }
+
+    [Fact]
+    public void A_redirect_off_the_web_fails_that_entry_with_one_warning_and_the_next_entries_go_on()
+    {
+        using var promo = new Promo(firstPicture: "/to-script");
+        Assert.Null(promo.Entry(0).CpTexture);
+        Assert.Equal(1, promo.Server.Requests("/1/picture"));
+        Assert.Single(promo.Log, l => l.Contains("javascript:alert(1)"));
+        Assert.Equal("https://example.test/boatyard\n", promo.Entry(0).Link);
     }
 
     [Fact]

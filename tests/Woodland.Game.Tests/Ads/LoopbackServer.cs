@@ -10,9 +10,10 @@ namespace Woodland.Game.Tests.Ads;
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    public sealed record Answer(int Status, byte[] Body, bool Hang = false, bool NoLength = false)
+    public sealed record Answer(int Status, byte[] Body, bool Hang = false, bool NoLength = false, string Headers = "", string Reason = "X")
     {
         public static Answer Text(string body, int status = 200) => new(status, Encoding.UTF8.GetBytes(body));
+        public static Answer Redirect(string location, int status = 302) => new(status, [], Headers: $"Location: {location}\r\n");
     }
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
@@ -71,7 +72,7 @@ public sealed class LoopbackServer : IDisposable
                 return;
             }
             var length = answer.NoLength ? "" : $"Content-Length: {answer.Body.Length}\r\n";
-            await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 {answer.Status} X\r\n{length}Connection: close\r\n\r\n"), _stop.Token);
+            await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 {answer.Status} {answer.Reason}\r\n{answer.Headers}{length}Connection: close\r\n\r\n"), _stop.Token);
             await stream.WriteAsync(answer.Body, _stop.Token);
         }
         catch (Exception) { }

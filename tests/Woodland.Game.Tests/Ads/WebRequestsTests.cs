@@ -21,7 +21,7 @@ public class WebRequestsTests
 
     private static byte[] BigEndian(int v) => [(byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v];
 
-    private static uint Crc32(IEnumerable<byte> bytes)
+    internal static uint Crc32(IEnumerable<byte> bytes)
     {
         var crc = 0xffffffffu;
         foreach (var b in bytes)
@@ -32,7 +32,8 @@ public class WebRequestsTests
         return ~crc;
     }
 
-    private static readonly WebLimits Limits = new() { Timeout = TimeSpan.FromMilliseconds(300), MaxPictureBytes = 64 * 1024 };
+    // Long enough for a cold first request while the other test assemblies run beside this one.
+    private static readonly WebLimits Limits = new() { Timeout = TimeSpan.FromSeconds(1.5), MaxPictureBytes = 64 * 1024 };
 
     private static LoopbackServer Server() => new(new()
     {
@@ -63,7 +64,7 @@ public class WebRequestsTests
     [InlineData("/heavy.png", true, "more than the 65536 allowed")]
     [InlineData("/heavy-unsized.png", true, "more than the 65536 bytes allowed")]
     [InlineData("/broken.png", true, "does not decode")]
-    [InlineData("/slow", false, "no answer within 0.3 s")]
+    [InlineData("/slow", false, "no answer within 1.5 s")]
     public async Task What_a_download_may_not_bring_fails_with_one_line_naming_the_address(string path, bool picture, string why)
     {
         using var server = Server();

@@ -33,10 +33,33 @@ public class RecipeReaderTests
     [InlineData("""{ "duration": 1, "layers": [{ "source": "sine", "frequency": 440, "tempo": 120 }] }""", "layers[0].tempo: only a layer with notes has a tempo")]
     [InlineData("""{ "duration": 1, "layers": [ 3 ] }""", "layers[0]: expected an object of fields")]
     [InlineData("""[1, 2]""", "(file): expected an object with duration and layers")]
+    [InlineData("{ \"duration\": 1,\n  \"layers\": [ 3 }", "(file): not valid JSON: line 2, column 17:")]
+    // Each field in range, the product not: 1000 events of up to 30 s at 96 kHz.
+    [InlineData("""{ "duration": 30, "sampleRate": 96000, "layers": [{ "source": "sine", "frequency": 440, "length": 30, "repeat": { "count": 1000, "every": 0.029 } }] }""",
+        "(sound): synthesizes 1489392000 samples (duration x sampleRate over every layer, note and repeat), more than the 6000000 allowed")]
     public void A_bad_recipe_names_the_file_the_field_and_the_fault(string json, string fault)
     {
         var e = Assert.Throws<ContentException>(() => RecipeReader.Read("sounds/test.json", json));
-        Assert.Contains($"sounds/test.json: {fault}", e.Faults);
+        Assert.True(e.Faults.Any(f => f.StartsWith($"sounds/test.json: {fault}", StringComparison.Ordinal)), string.Join("\n", e.Faults));
+    }
+
+    [Fact]
+    public void A_bank_of_recipes_each_within_bounds_but_too_much_together_is_refused_before_synthesis_naming_the_largest()
+    {
+        var folder = Directory.CreateTempSubdirectory("woodland-bank-").FullName;
+        try
+        {
+            for (var i = 0; i < 11; i++)
+                File.WriteAllText(Path.Combine(folder, $"long{i:00}.json"),
+                    """{ "duration": 30, "sampleRate": 96000, "layers": [{ "source": "sine", "frequency": 440 }] }""");
+            var e = Assert.Throws<ContentException>(() => SoundBank.Load(folder));
+            var fault = Assert.Single(e.Faults);
+            Assert.Contains("(bank): the recipes synthesize 31680000 samples together, more than the 30000000 allowed; the largest are long", fault);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

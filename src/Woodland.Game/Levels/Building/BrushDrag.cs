@@ -40,7 +40,7 @@ public sealed class BrushDrag : PlaceableItem
     private static readonly string[] Outlines = NumberedNames.Of("wood", S9WoodArchitect.Boards);
 
     /// <summary>The brush's plain picture, put back when an area is done.</summary>
-    public string PaintBrush { get; set; } = "";
+    [Woodland.Platform.Content.SceneArt] public string PaintBrush { get; set; } = "";
 
     private BrushState Paint => Run.State.Get<BrushState>();
 

@@ -25,9 +25,9 @@ public sealed class S8WoodCutting : Component
     private static readonly string[] Bursts = NumberedNames.Of("Particle System", Logs);
 
     /// <summary>Art of the switch in its on position.</summary>
-    public string OnBtn { get; set; } = "";
+    [Woodland.Platform.Content.SceneArt] public string OnBtn { get; set; } = "";
     /// <summary>Art of the switch in its off position.</summary>
-    public string OffBtn { get; set; } = "";
+    [Woodland.Platform.Content.SceneArt] public string OffBtn { get; set; } = "";
 
     /// <summary>Presses for the current log: 0 when it comes in, 1 once switched on, 2 once switched off.</summary>
     public int Count { get; private set; }

@@ -10,6 +10,7 @@ namespace Woodland.Platform.Audio.Synthesis;
 public static class RecipeReader
 {
     public const double MaxSeconds = 30;
+    public const int MaxFileBytes = 1024 * 1024;
     private const double MinHz = 20, MaxHz = 20000;
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -34,7 +35,7 @@ public static class RecipeReader
         }
         catch (JsonException e)
         {
-            faults.Add($"{name}: (file): not valid JSON: {e.Message}");
+            faults.Add($"{name}: (file): not valid JSON: {JsonFault.Describe(e)}");
             return null;
         }
         using (document)
@@ -45,6 +46,9 @@ public static class RecipeReader
                 return null;
             }
             var recipe = ReadSound(new RecipeFields(document.RootElement, name, "", faults));
+            if (faults.Count == before && SynthesisBudget.SamplesOf(recipe) is var samples && samples > SynthesisBudget.MaxSamplesPerRecipe)
+                faults.Add($"{name}: (sound): synthesizes {samples} samples (duration x sampleRate over every layer, note and repeat), " +
+                           $"more than the {SynthesisBudget.MaxSamplesPerRecipe} allowed");
             return faults.Count == before ? recipe : null;
         }
     }

@@ -18,14 +18,17 @@ public sealed class SoundBank
         if (!Directory.Exists(folder)) return new SoundBank(sounds);
 
         var faults = new List<string>();
-        var recipes = new List<(string Id, SoundRecipe Recipe)>();
+        var recipes = new List<(string Name, SoundRecipe Recipe)>();
         foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             var id = Path.GetFileNameWithoutExtension(path);
             if (id.EndsWith(".schema", StringComparison.Ordinal)) continue;
             var name = $"{Path.GetFileName(folder)}/{Path.GetFileName(path)}";
-            if (RecipeReader.Read(name, File.ReadAllText(path), faults) is { } recipe) recipes.Add((id, recipe));
+            var text = Services.BoundedFile.ReadText(path, RecipeReader.MaxFileBytes, out var problem);
+            if (text == null) faults.Add($"{name}: (file): {problem}");
+            else if (RecipeReader.Read(name, text, faults) is { } recipe) recipes.Add((id, recipe));
         }
+        SynthesisBudget.CheckBank(Path.GetFileName(folder), recipes, faults);
         if (faults.Count > 0) throw new ContentException(faults);
 
         foreach (var (id, recipe) in recipes)

@@ -8,10 +8,11 @@ using Woodland.Platform.Scenes;
 namespace Woodland.Platform.Content.Live;
 
 /// <summary>
-/// Acts on files changed under the content folder while the game runs. A scene file is checked and, when
-/// sound, replaces the old one; a picture or sound recipe is read again and only it is dropped from the
-/// caches. When the open scene is affected it reopens at its start. Faults never stop the game: they are
-/// kept per file for the window to show, and the scene goes on as it was until a good file arrives.
+/// Acts on files changed under the content folder while the game runs. A scene file is checked as at start
+/// and, when it has no faults, replaces the old one; a picture or sound recipe is read again and only it is
+/// dropped from the caches. When the open scene is affected it reopens at its start. Faults never stop the
+/// game: they are kept per file for the window to show, and the scene goes on as it was until a good file
+/// arrives.
 /// </summary>
 public sealed class LiveReload
 {
@@ -19,15 +20,18 @@ public sealed class LiveReload
     private readonly SceneLibrary _scenes;
     private readonly SvgArtCatalog _art;
     private readonly Run _run;
+    private readonly bool _checkNames;
     private readonly SortedDictionary<string, IReadOnlyList<string>> _faults = new(StringComparer.Ordinal);
     private List<string> _all = new();
 
-    public LiveReload(string contentRoot, SceneLibrary scenes, SvgArtCatalog art, Run run)
+    /// <param name="checkNames">Whether scenes are checked against the pictures and sounds on disk, as at start.</param>
+    public LiveReload(string contentRoot, SceneLibrary scenes, SvgArtCatalog art, Run run, bool checkNames = true)
     {
         _root = Path.GetFullPath(contentRoot);
         _scenes = scenes;
         _art = art;
         _run = run;
+        _checkNames = checkNames;
     }
 
     /// <summary>A picture was read again: its textures and parsed drawing must go, and only those.</summary>
@@ -44,7 +48,9 @@ public sealed class LiveReload
     public void Apply(IReadOnlyList<string> paths)
     {
         var used = UsedNames();
-        var reopen = false;
+        var scenes = new SortedSet<string>(StringComparer.Ordinal);
+        var assets = false;
+        var currentUsesChanged = false;
         foreach (var path in paths)
         {
             var relative = Path.GetRelativePath(_root, Path.GetFullPath(path)).Replace('\\', '/');
@@ -55,23 +61,36 @@ public sealed class LiveReload
             switch (folder, Path.GetExtension(file))
             {
                 case ("scenes", ".json") when file != SceneLibrary.ListFile && !file.EndsWith(".schema.json", StringComparison.Ordinal):
-                    if (Report(file, _scenes.Reread(id)) && id == _run.SceneName) reopen = true;
+                    scenes.Add(id);
                     break;
                 case ("art", ".svg"):
-                    Report(file, _art.Refresh(id));
+                    Report(relative, _art.Refresh(id));
                     ArtChanged?.Invoke(id);
-                    reopen |= used.Contains(id);
+                    assets = true;
+                    currentUsesChanged |= used.Contains(id);
                     break;
                 case ("sounds", ".json") when !file.EndsWith(".schema.json", StringComparison.Ordinal):
                     var faults = new List<string>();
-                    var recipe = ReadRecipe($"{folder}/{file}", path, faults);
-                    if (Report(file, faults) && recipe != null)
-                    {
-                        SoundChanged?.Invoke(id, recipe);
-                        reopen |= used.Contains(id);
-                    }
+                    var recipe = ReadRecipe(relative, path, faults);
+                    if (Report(relative, faults) && recipe != null) SoundChanged?.Invoke(id, recipe);
+                    assets = true;
+                    currentUsesChanged |= used.Contains(id);
                     break;
             }
+        }
+        // A picture or sound that came or went can mend or break a scene that names it.
+        if (assets)
+            foreach (var file in _faults.Keys.Where(k => k.StartsWith("scenes/", StringComparison.Ordinal)))
+                scenes.Add(Path.GetFileNameWithoutExtension(file));
+        if (currentUsesChanged) scenes.Add(_run.SceneName);
+
+        var reopen = false;
+        var names = scenes.Count > 0 && _checkNames
+            ? ContentNames.FromFolders(Path.Combine(_root, "art"), Path.Combine(_root, "sounds")) : null;
+        foreach (var id in scenes)
+        {
+            var good = Report($"scenes/{id}.json", _scenes.Reread(id, names));
+            if (id == _run.SceneName) reopen = good;
         }
         if (!reopen) return;
         Reopened++;
@@ -82,8 +101,9 @@ public sealed class LiveReload
     /// <summary>Keeps the file's faults (or clears them); true when it has none.</summary>
     private bool Report(string file, IReadOnlyList<string> faults)
     {
-        var had = _faults.Remove(file);
+        var had = _faults.TryGetValue(file, out var before);
         if (faults.Count > 0) _faults[file] = faults;
+        else _faults.Remove(file);
         // A new list, not an edited one: the window may be drawing the old.
         if (had || faults.Count > 0) _all = _faults.Values.SelectMany(f => f).ToList();
         if (faults.Count == 0)
@@ -91,27 +111,25 @@ public sealed class LiveReload
             if (had) _run.Note($"{file}: faults cleared");
             return true;
         }
-        foreach (var f in faults)
-        {
-            _run.Log.LogWarning("{Fault}", f);
-            _run.Trace.Log("warning", f);
-        }
+        // The same faults again (a scene checked once more) are not repeated in the log.
+        if (before == null || !before.SequenceEqual(faults))
+            foreach (var f in faults)
+            {
+                _run.Log.LogWarning("{Fault}", f);
+                _run.Trace.Log("warning", f);
+            }
         return false;
     }
 
     private static SoundRecipe? ReadRecipe(string name, string path, List<string> faults)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            faults.Add($"{name}: (file): cannot read ({e.Message})");
-            return null;
-        }
-        return RecipeReader.Read(name, text, faults);
+        var text = Services.BoundedFile.ReadText(path, RecipeReader.MaxFileBytes, out var problem);
+        if (text != null) return RecipeReader.Read(name, text, faults);
+        faults.Add($"{name}: (file): {problem}");
+        return null;
     }
 
-    /// <summary>The names the open scene refers to: every text in its file and the art its objects show now.</summary>
+    /// <summary>The names the open scene refers to: every text in its file and the art and sounds its objects hold now.</summary>
     private HashSet<string> UsedNames()
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
