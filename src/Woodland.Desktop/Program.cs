@@ -12,6 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var headless = new Option<bool>("--headless") { Description = "No window; fixed step of 1/60 s, for automation and tests" };
         var scene = new Option<string?>("--scene") { Description = "Start at this scene instead of the splash", HelpName = "NAME" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player plays the game through the real pointer path" };
