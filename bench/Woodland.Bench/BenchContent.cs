@@ -5,17 +5,13 @@ using Woodland.Platform.Scenes;
 
 namespace Woodland.Bench;
 
-/// <summary>The real content, loaded the way the game loads it.</summary>
+/// <summary>The real content, started the way the game starts.</summary>
 internal static class BenchContent
 {
     public static readonly string Root = ContentLocator.Find();
 
-    public static SceneLibrary Scenes() => SceneLibrary.Load(Path.Combine(Root, "scenes"), GameCatalog.CreateRegistry());
+    public static SceneLibrary Scenes() => GameStart.LoadScenes(Root);
 
-    public static Run StartRun(SceneLibrary scenes, string scene)
-    {
-        var run = new Run(new RunOptions { Scenes = scenes, Art = new SvgArtCatalog(Path.Combine(Root, "art"), _ => { }) });
-        run.Begin(scene);
-        return run;
-    }
+    public static Run StartRun(SceneLibrary scenes, string scene) =>
+        GameStart.Begin(new RunOptions { Scenes = scenes, Art = new SvgArtCatalog(Path.Combine(Root, "art"), _ => { }) }, scene);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Woodland.Platform.Content;
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Bench;
@@ -21,16 +22,14 @@ public class FrameBenchmarks
         _run = BenchContent.StartRun(_scenes, "Sceene-6");
         // Hold a tool far from its shadow so every frame drags it and tests its placement.
         _pointer = new Vector2(120, 200);
-        _run.Input.Report(_pointer, true, false);
-        for (var i = 0; i < 120; i++) _run.Frame.Step(1f / 60f);
+        for (var i = 0; i < 120; i++) _run.Tick(Run.Step, new PointerSample(_pointer, true, false));
     }
 
     [Benchmark]
     public int FrameWithToolHeld()
     {
         _pointer.X = _pointer.X > 300 ? 120 : _pointer.X + 1;
-        _run.Input.Report(_pointer, true, false);
-        _run.Frame.Step(1f / 60f);
+        _run.Tick(Run.Step, new PointerSample(_pointer, true, false));
         DrawOrder.Build(_run.Scene, _draw);
         return _draw.Count;
     }
@@ -38,7 +37,7 @@ public class FrameBenchmarks
     [Benchmark]
     public int LoadToolCollectingScene()
     {
-        var run = BenchContent.StartRun(_scenes, "Sceene-6");
+        using var run = BenchContent.StartRun(_scenes, "Sceene-6");
         return run.Scene.Objects.Count;
     }
 }

@@ -15,7 +15,7 @@ public class TweenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var run = new Run(new RunOptions { Scenes = new SceneLibraryStub() });
+        var run = new Run(new RunOptions { Scenes = new NoScenes() });
         _engine = new TweenEngine((_, _) => { }, new Random(1));
         var kinds = new[] { TweenKind.Move, TweenKind.Scale, TweenKind.Rotate, TweenKind.Shake };
         var eases = Enum.GetValues<Ease>();
@@ -36,13 +36,5 @@ public class TweenBenchmarks
     {
         _engine.Advance(1f / 60f);
         return _engine.Count;
-    }
-
-    /// <summary>No scenes: the tween benchmark needs objects, not content.</summary>
-    private sealed class SceneLibraryStub : ISceneSource
-    {
-        public IReadOnlyList<string> SceneList => [];
-        public bool Has(string name) => false;
-        public void Build(Run run, Scene scene) { }
     }
 }

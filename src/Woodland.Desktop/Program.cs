@@ -3,6 +3,7 @@ using System.CommandLine;
 using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Ads;
 using Woodland.Desktop.Automation;
+using Woodland.Platform.Automation;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Content;
 

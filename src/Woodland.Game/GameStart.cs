@@ -1,10 +1,34 @@
 using Woodland.Game.Ads;
+using Woodland.Platform.Content;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Game;
 
-/// <summary>What the game does once when the application starts, before the first scene.</summary>
+/// <summary>
+/// How every host starts the game: the scene files read with the game's components, the start-up
+/// hooks, then the first scene.
+/// </summary>
 public static class GameStart
 {
-    public static void RunOnStart(Run run) => MirtAdHandler.RunOnStart(run);
+    /// <summary>The scene files of a content folder, checked against its art and sounds. Throws <see cref="ContentException"/> for bad content.</summary>
+    public static SceneLibrary LoadScenes(string contentRoot) =>
+        SceneLibrary.Load(Path.Combine(contentRoot, "scenes"), GameCatalog.CreateRegistry(),
+            ContentNames.FromFolders(Path.Combine(contentRoot, "art"), Path.Combine(contentRoot, "sounds")));
+
+    /// <summary>
+    /// A run at its first scene (the list's first when none is named). <paramref name="attach"/> sees the
+    /// run before anything happens in it, so a trace written there misses no event.
+    /// </summary>
+    public static Run Begin(RunOptions options, string? scene = null, Action<Run>? attach = null)
+    {
+        var run = new Run(options);
+        attach?.Invoke(run);
+        RunOnStart(run);
+        // A run without scene files keeps its empty scene, for objects added by code.
+        if ((scene ?? options.Scenes.SceneList.FirstOrDefault()) is { } first) run.Begin(first);
+        return run;
+    }
+
+    /// <summary>What the game does once when the application starts, before the first scene.</summary>
+    private static void RunOnStart(Run run) => MirtAdHandler.RunOnStart(run);
 }

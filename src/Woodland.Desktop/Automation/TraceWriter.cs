@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Woodland.Platform.Automation;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Desktop.Automation;
@@ -10,11 +11,23 @@ public sealed class TraceWriter : IDisposable
     private static readonly JsonWriterOptions Options = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly StreamWriter _out;
 
-    public TraceWriter(string path)
+    private TraceWriter(StreamWriter output) => _out = output;
+
+    /// <summary>Set once a write failed (a full disk and the like); nothing more is written after it.</summary>
+    public string? Fault { get; private set; }
+
+    /// <summary>Opens the trace file. Throws <see cref="ArgumentException"/> naming the option when it cannot be written.</summary>
+    public static TraceWriter Open(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
-        _out = new StreamWriter(path, append: false, new UTF8Encoding(false));
+        if (OutputFile.Problem(path) is { } problem) throw new ArgumentException($"--trace: {problem}");
+        try
+        {
+            return new TraceWriter(new StreamWriter(OutputFile.Create(path), new UTF8Encoding(false)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ArgumentException($"--trace: cannot write '{path}' ({e.Message})");
+        }
     }
 
     public void Write(TraceEvent e)
@@ -40,10 +53,22 @@ public sealed class TraceWriter : IDisposable
             }
             json.WriteEndObject();
         }
-        _out.WriteLine(Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
+        Guard(() => _out.WriteLine(Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length)));
     }
 
-    public void Flush() => _out.Flush();
+    public void Flush() => Guard(_out.Flush);
 
-    public void Dispose() => _out.Dispose();
+    public void Dispose()
+    {
+        Guard(_out.Flush);
+        try { _out.Dispose(); }
+        catch (IOException) { }
+    }
+
+    private void Guard(Action write)
+    {
+        if (Fault != null) return;
+        try { write(); }
+        catch (IOException e) { Fault = $"cannot write the trace file ({e.Message})"; }
+    }
 }

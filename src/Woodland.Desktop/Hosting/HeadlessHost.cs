@@ -1,3 +1,4 @@
+using Woodland.Platform.Input;
 using Microsoft.Extensions.Logging;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Services;
@@ -7,7 +8,7 @@ namespace Woodland.Desktop.Hosting;
 /// <summary>No window, no GL, no sound device: fixed steps of 1/60 s as fast as the machine goes.</summary>
 public static class HeadlessHost
 {
-    public const float Step = 1f / 60f;
+    public const float Step = Woodland.Platform.Scenes.Run.Step;
     /// <summary>A headless run with nothing to stop it ends here rather than running forever.</summary>
     public const double DefaultMaxSeconds = 900;
 
@@ -23,7 +24,7 @@ public static class HeadlessHost
             if (clock != null && TimeSpan.FromSeconds(frame * Step) - clock.Elapsed is { TotalMilliseconds: > 1 } ahead) Thread.Sleep(ahead);
             var code = session.Tick(Step, default) ?? session.FrameDrawn();
             if (session.ScreenshotRequests.TryDequeue(out var shot))
-                session.Log.LogWarning("screenshot {Path}: screenshots are taken in the window only", shot);
+                session.Log.LogWarning("{Where}: screenshot {Path}: screenshots are taken in the window only", shot.Where, shot.Path);
             if (code is { } exit) return Report(session, exit);
         }
     }

@@ -1,39 +1,37 @@
 using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Automation;
 using Woodland.Game;
-using Woodland.Platform.Ads;
 using Woodland.Platform.Audio;
+using Woodland.Platform.Automation;
 using Woodland.Platform.Content;
 using Woodland.Platform.Content.Live;
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 
 namespace Woodland.Desktop.Hosting;
 
 /// <summary>
-/// A run of the game with its automation, shared by the window and the headless host: each host reads
-/// its pointer, calls <see cref="Tick"/> once a frame and draws; the session says when to stop.
+/// A run of the game with its automation, shared by the window and the headless host: the host hands
+/// in its pointer and time, the session steps the run and says when to stop and with which exit code.
 /// </summary>
 public sealed class Session : IDisposable
 {
     private readonly HostOptions _options;
     private readonly TraceWriter? _trace;
-    private readonly Driver? _driver;
+    private readonly FixedStep _clock = new();
+    private Driver? _driver;
     private bool _untilReached;
-    private double _coveredSeconds;
     private ContentWatcher? _watcher;
 
-    private Session(HostOptions options, Run run, SvgArtCatalog art, TraceWriter? trace, Driver? driver)
+    private Session(HostOptions options, SvgArtCatalog art, TraceWriter? trace)
     {
         _options = options;
-        Run = run;
         Art = art;
         _trace = trace;
-        _driver = driver;
-        if (driver != null) driver.Session = this;
     }
 
-    public Run Run { get; }
+    public Run Run { get; private set; } = null!;
     public SvgArtCatalog Art { get; }
     /// <summary>Set with --watch: acts on content files changed while the game runs.</summary>
     public LiveReload? Reload { get; private set; }
@@ -43,30 +41,31 @@ public sealed class Session : IDisposable
     public int? ExitCode { get; private set; }
     public string? ExitMessage { get; private set; }
     public long DrawnFrames { get; private set; }
-    /// <summary>Seconds the run has been stepped, counting those a full-window ad stood the game still.</summary>
-    public double SimulatedSeconds => Run.Time.Elapsed + _coveredSeconds;
+    public double SimulatedSeconds => Run.SimulatedSeconds;
 
     /// <summary>Screenshots the automation asked for, taken by the window host after its next draw.</summary>
-    public Queue<string> ScreenshotRequests { get; } = new();
+    public Queue<ScreenshotRequest> ScreenshotRequests { get; } = new();
 
-    /// <summary>Builds the run. Throws <see cref="ContentException"/> for bad content and <see cref="ScriptException"/> for a bad script.</summary>
+    /// <summary>
+    /// Builds the run. Throws <see cref="ContentException"/> for bad content, <see cref="ScriptException"/>
+    /// for a bad script and <see cref="ArgumentException"/> for a bad option.
+    /// </summary>
     public static Session Create(HostOptions options, IAudioOutput audio, ILinkOpener links, ILoggerFactory loggers)
     {
         var log = loggers.CreateLogger("woodland");
-        var names = ContentNames.FromFolders(Path.Combine(options.ContentRoot, "art"), Path.Combine(options.ContentRoot, "sounds"));
-        var scenes = SceneLibrary.Load(Path.Combine(options.ContentRoot, "scenes"), GameCatalog.CreateRegistry(), names);
+        var scenes = GameStart.LoadScenes(options.ContentRoot);
         var art = new SvgArtCatalog(Path.Combine(options.ContentRoot, "art"), m => log.LogWarning("{Message}", m));
         var store = new JsonIntStore(options.PrefsPath ?? DefaultPrefsPath(), m => log.LogWarning("{Message}", m));
         var first = options.Scene ?? scenes.SceneList[0];
         if (!scenes.Has(first)) throw new ArgumentException($"--scene: no scene named '{first}' (scenes: {string.Join(", ", scenes.SceneList)})");
         if (options.UntilScene != null && !scenes.Has(options.UntilScene))
             throw new ArgumentException($"--until-scene: no scene named '{options.UntilScene}'");
+        var script = options.Script == null ? null : Script.Parse(options.Script, Script.ReadLines(options.Script, "--script: "));
+        var autoplay = options.Autoplay ? new Autoplay(Path.Combine(options.ContentRoot, "autoplay")) : null;
+        var trace = options.TracePath == null ? null : TraceWriter.Open(options.TracePath);
 
-        var script = options.Script == null ? null : Script.Parse(options.Script, ScriptLines(options.Script, "--script: "));
-        var driver = script == null && !options.Autoplay ? null
-            : new Driver(script, options.Autoplay ? new Autoplay(Path.Combine(options.ContentRoot, "autoplay")) : null);
-
-        var run = new Run(new RunOptions
+        var session = new Session(options, art, trace);
+        var runOptions = new RunOptions
         {
             Scenes = scenes,
             Art = art,
@@ -77,69 +76,77 @@ public sealed class Session : IDisposable
             Logger = log,
             Seed = options.Seed,
             Settings = GameSettings.Load(Path.Combine(options.ContentRoot, "settings.json")),
-        });
-        var trace = options.TracePath == null ? null : new TraceWriter(options.TracePath);
-        if (trace != null) run.Trace.Subscribe(trace.Write);
-        var session = new Session(options, run, art, trace, driver);
+        };
+        session.Run = GameStart.Begin(runOptions, first, run => { if (trace != null) run.Trace.Subscribe(trace.Write); });
+        if (script != null || autoplay != null)
+            session._driver = new Driver(session.Run, script, autoplay, session.ScreenshotRequests.Enqueue);
         if (options.Watch)
         {
-            session.Reload = new LiveReload(options.ContentRoot, scenes, art, run);
+            session.Reload = new LiveReload(options.ContentRoot, scenes, art, session.Run);
             session._watcher = new ContentWatcher(options.ContentRoot);
         }
-        GameStart.RunOnStart(run);
-        run.Begin(first);
+        // A trace that cannot be written (a full device) is found now, not at the end of the run.
+        trace?.Flush();
+        session.CheckTrace();
         session.CheckUntil();
         return session;
     }
-
-    public const int MaxScriptBytes = 1024 * 1024;
-
-    /// <summary>A script's lines; one that is not a readable regular file of a sane size is a script fault.</summary>
-    public static string[] ScriptLines(string path, string prefix) =>
-        (BoundedFile.ReadText(path, MaxScriptBytes, out var problem) ?? throw new ScriptException($"{prefix}{path}: {problem}"))
-        .ReplaceLineEndings("\n").Split('\n');
 
     public static string DefaultPrefsPath() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
             "woodland-workshop", "prefs.json");
 
-    /// <summary>Runs one frame with the host's pointer (ignored while automation drives). Returns the exit code once done.</summary>
+    /// <summary>
+    /// A drawn frame of the window that took <paramref name="realSeconds"/>: the run advances by whole
+    /// simulation steps, as many as that time holds. Returns the exit code once done.
+    /// </summary>
+    public int? Advance(double realSeconds, PointerSample real)
+    {
+        var steps = _clock.Add(realSeconds);
+        for (var i = 0; i < steps && ExitCode == null; i++)
+        {
+            Tick(_clock.Step, real);
+            // A screenshot shows the step that asked for it: the rest waits until after the draw.
+            if (ScreenshotRequests.Count > 0)
+            {
+                _clock.Defer(steps - i - 1);
+                break;
+            }
+        }
+        return ExitCode;
+    }
+
+    /// <summary>One simulation step with the host's pointer (ignored while automation drives). Returns the exit code once done.</summary>
     public int? Tick(float dt, PointerSample real)
     {
         if (ExitCode != null) return ExitCode;
         var sample = real;
         if (_driver != null)
         {
-            try
-            {
-                var result = _driver.Next(dt, real);
-                if (result.Sample is { } s) sample = s;
-                if (result.Finished && !_options.Autoplay) return Finish(ExitCodes.Done, null);
-            }
-            catch (ScriptException e)
-            {
-                return Finish(ExitCodes.ScriptFault, e.Message);
-            }
+            try { sample = _driver.Next(dt); }
+            catch (ScriptException e) { return Finish(ExitCodes.ScriptFault, e.Message); }
+            if (_driver.ScriptDone && !_options.Autoplay) return Finish(ExitCodes.Done, null);
         }
         if (_watcher?.TakeSettled() is { Count: > 0 } changed) Reload!.Apply(changed);
-        var ads = AdNetworks.Of(Run);
-        ads.Step(dt);
-        ads.Surface.Pointer(sample.Screen, sample.Down);
-        // Behind a full-window ad the game stands still, as a phone app does behind one.
-        if (ads.Surface.Covers) _coveredSeconds += dt;
-        else
-        {
-            Run.Input.Report(sample.Screen, sample.Down, sample.Back);
-            Run.Frame.Step(dt);
-        }
+        Run.Tick(dt, sample);
+        CheckTrace();
         CheckUntil();
         if (ExitCode != null) return ExitCode;
         if (Run.QuitRequested) return Finish(Run.Faults > 0 ? ExitCodes.RuntimeFault : ExitCodes.Done, null);
-        if (_options.MaxSeconds is { } max && SimulatedSeconds >= max - 1e-9)
-            return _options.UntilScene != null
-                ? Finish(ExitCodes.TimeLimit, $"--until-scene {_options.UntilScene} not reached within {max} s")
-                : Finish(Run.Faults > 0 ? ExitCodes.RuntimeFault : ExitCodes.Done, null);
+        if (_options.MaxSeconds is { } max && SimulatedSeconds >= max - 1e-9) return TimeUp(max);
         return null;
+    }
+
+    private int TimeUp(double max)
+    {
+        if (_options.UntilScene != null)
+            return Finish(ExitCodes.TimeLimit, $"--until-scene {_options.UntilScene} not reached within {max} s");
+        if (_driver is { ScriptDone: false } && !_options.Autoplay)
+        {
+            var at = _driver.Playing is { } c ? $"still at {c.Where}" : "with commands left";
+            return Finish(ExitCodes.TimeLimit, $"--max-seconds {max} ran out before the script ended ({at})");
+        }
+        return Finish(Run.Faults > 0 ? ExitCodes.RuntimeFault : ExitCodes.Done, null);
     }
 
     /// <summary>The window host calls this after each draw.</summary>
@@ -148,6 +155,15 @@ public sealed class Session : IDisposable
         DrawnFrames++;
         if (_options.QuitAfterFrames is { } n && DrawnFrames >= n) return Finish(ExitCodes.Done, null);
         return ExitCode;
+    }
+
+    /// <summary>A screenshot that could not be saved ends a script as any other fault of its line does.</summary>
+    public int ScreenshotFailed(ScreenshotRequest request, string problem) =>
+        Finish(ExitCodes.ScriptFault, $"{request.Where}: screenshot {request.Path}: {problem}");
+
+    private void CheckTrace()
+    {
+        if (_trace?.Fault is { } fault) Finish(ExitCodes.BadInput, $"--trace: {fault}");
     }
 
     private void CheckUntil()
@@ -164,12 +180,18 @@ public sealed class Session : IDisposable
         ExitMessage = message;
         if (message != null) Log.LogError("{Message}", message);
         _trace?.Flush();
-        return code;
+        if (_trace?.Fault is { } fault && code != ExitCodes.BadInput)
+        {
+            ExitCode = ExitCodes.BadInput;
+            ExitMessage = $"--trace: {fault}";
+        }
+        return ExitCode.Value;
     }
 
     public void Dispose()
     {
         _watcher?.Dispose();
         _trace?.Dispose();
+        Run?.Dispose();
     }
 }

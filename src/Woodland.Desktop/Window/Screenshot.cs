@@ -9,6 +9,7 @@ internal static class Screenshot
     /// <summary>Writes the file; returns an error message instead of throwing, so a bad path does not end the game.</summary>
     public static string? Save(RenderTarget2D frame, string path)
     {
+        if (Woodland.Platform.Automation.OutputFile.Problem(path) is { } problem) return problem;
         try
         {
             var pixels = new byte[frame.Width * frame.Height * 4];
@@ -17,15 +18,12 @@ internal static class Screenshot
             for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
             using var bitmap = new SKBitmap(new SKImageInfo(frame.Width, frame.Height, SKColorType.Rgba8888, SKAlphaType.Opaque));
             pixels.AsSpan().CopyTo(bitmap.GetPixelSpan());
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using var file = File.Create(full);
-            return bitmap.Encode(file, SKEncodedImageFormat.Png, 100) ? null : $"screenshot {path}: PNG encoding failed";
+            using var file = Woodland.Platform.Automation.OutputFile.Create(path);
+            return bitmap.Encode(file, SKEncodedImageFormat.Png, 100) ? null : "PNG encoding failed";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"screenshot {path}: cannot write the file ({e.Message})";
+            return $"cannot write the file ({e.Message})";
         }
     }
 }

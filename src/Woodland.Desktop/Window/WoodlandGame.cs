@@ -5,20 +5,19 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Woodland.Desktop.Ads;
 using Woodland.Desktop.Hosting;
-using Woodland.Platform.Ads;
+using Woodland.Platform.Input;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Woodland.Desktop.Window;
 
 /// <summary>
-/// The MonoGame game around a session: reads the mouse and keys, ticks the session with the frame's
-/// real seconds (clamped), draws the scene letterboxed and takes the screenshots asked for.
+/// The MonoGame game around a session: reads the mouse and keys, hands the session the frame's real
+/// seconds (it runs the whole simulation steps they hold), draws the latest state letterboxed and
+/// takes the screenshots asked for.
 /// </summary>
 internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "Woodland Workshop";
-    /// <summary>A long stall (a dragged window, a breakpoint) must not teleport anything.</summary>
-    public const float MaxFrameSeconds = 1f / 15f;
     public static readonly Color BarColour = new(0x2e, 0x1f, 0x14);
 
     private readonly Session _session;
@@ -138,7 +137,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         // Automation under a virtual display may never get focus, so it always counts as focused.
         if (ExitCode == null && (IsActive || _automation))
         {
-            var code = _session.Tick(Math.Clamp(real, 0f, MaxFrameSeconds), new PointerSample(view, down, keys.IsKeyDown(Keys.Escape)));
+            var code = _session.Advance(gameTime.ElapsedGameTime.TotalSeconds, new PointerSample(view, down, keys.IsKeyDown(Keys.Escape)));
             if (code is { } c) RequestExit(c);
         }
         base.Update(gameTime);
@@ -184,11 +183,11 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.SetRenderTarget(target);
         DrawFrame(box, width, height);
         GraphicsDevice.SetRenderTarget(null);
-        while (_session.ScreenshotRequests.TryDequeue(out var path))
+        while (_session.ScreenshotRequests.TryDequeue(out var request))
         {
-            var problem = Screenshot.Save(target, path);
-            if (problem != null) _log.LogWarning("{Problem}", problem);
-            else _log.LogInformation("Screenshot {Path}", Path.GetFullPath(path));
+            var problem = Screenshot.Save(target, request.Path);
+            if (problem != null) RequestExit(_session.ScreenshotFailed(request, problem));
+            else _log.LogInformation("Screenshot {Path}", Path.GetFullPath(request.Path));
         }
         GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
@@ -205,7 +204,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         try
         {
             _renderer.Draw(_batch, _session.Run, box);
-            _ads.Draw(_batch, AdNetworks.Of(_session.Run).Surface, box);
+            _ads.Draw(_batch, _session.Run.Ads.Surface, box);
             _overlay.Draw(_batch, _session.Run, _renderer, box);
             if (_session.Reload is { } reload) _faults.Draw(_batch, reload.Faults, box);
         }

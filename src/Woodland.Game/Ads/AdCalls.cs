@@ -34,7 +34,7 @@ public sealed partial class AdCalls : Component, IAdManager
 
     public bool IsAlive => !IsRemoved && !GameObject.IsDestroyed;
 
-    private AdNetworks Networks => AdNetworks.Of(Run);
+    private AdNetworks Networks => Run.Ads;
     private PrimaryAdNetwork Primary => Networks.Primary;
     private SecondaryAdNetwork Secondary => Networks.Secondary;
     private bool AdsRemoved => MirtAdHandler.GateClosed(Run);

@@ -73,7 +73,7 @@ internal static class CrossPromotionDownloads
 {
     public static IEnumerable<float> Text(Run run, string url, Action<string> store)
     {
-        var request = WebRequests.Of(run).GetText(url);
+        var request = run.Web.GetText(url);
         while (!request.IsCompleted) yield return 0f;
         var result = request.Result;
         if (!result.Succeeded)
@@ -87,7 +87,7 @@ internal static class CrossPromotionDownloads
 
     public static IEnumerable<float> Picture(Run run, string url, Action<WebPicture> store)
     {
-        var request = WebRequests.Of(run).GetPicture(url);
+        var request = run.Web.GetPicture(url);
         while (!request.IsCompleted) yield return 0f;
         var result = request.Result;
         if (!result.Succeeded)

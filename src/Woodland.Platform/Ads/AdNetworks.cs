@@ -40,24 +40,8 @@ public sealed class AdNetworks
         Surface.Step(dt);
     }
 
-    /// <summary>The run's networks, made on first use from the run's settings and seed.</summary>
-    public static AdNetworks Of(Run run)
-    {
-        var holder = run.State.Get<Holder>();
-        return holder.Networks ??= For(run, AdNetworkSettings.From(run.Options.Settings, m => run.Log.LogWarning("{Message}", m)), new ThreadPoolWorker());
-    }
-
-    /// <summary>Puts networks made elsewhere (tests, with their own worker and settings) in place for a run.</summary>
-    public static void Install(Run run, AdNetworks networks) => run.State.Get<Holder>().Networks = networks;
-
     /// <summary>Networks for a run with its trace and log, and the given settings and worker.</summary>
     public static AdNetworks For(Run run, AdNetworkSettings settings, IWorkerThread worker) =>
         new(settings, run.Options.Seed, worker, (network, detail) => run.Trace.Ad(network, detail),
             e => run.Log.LogError(e, "An ad notification failed: {Message}", e.Message));
-
-    // Not a state owner: the networks are services of the run, not values a snapshot lists.
-    private sealed class Holder
-    {
-        internal AdNetworks? Networks;
-    }
 }

@@ -11,7 +11,7 @@ public interface IWorkerThread
 }
 
 /// <summary>Delivers each notification on a thread-pool thread.</summary>
-public sealed class ThreadPoolWorker : IWorkerThread
+public sealed class ThreadPoolWorker : IWorkerThread, IDisposable
 {
     // Only the main thread posts and waits, so the list needs no guard.
     private readonly List<Task> _pending = new();
@@ -23,6 +23,13 @@ public sealed class ThreadPoolWorker : IWorkerThread
         if (_pending.Count == 0) return;
         try { Task.WaitAll(_pending); }
         finally { _pending.Clear(); }
+    }
+
+    /// <summary>Lets what was posted finish, so no notification runs after the run is gone.</summary>
+    public void Dispose()
+    {
+        try { WaitIdle(); }
+        catch (AggregateException) { }
     }
 }
 

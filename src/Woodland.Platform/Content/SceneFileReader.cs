@@ -248,6 +248,9 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
     {
         var names = objects.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
         var byName = objects.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.First());
+        // Scripts and references find objects by exact name, so a second object of a name would be unreachable.
+        foreach (var group in objects.GroupBy(o => o.Name, StringComparer.Ordinal).Where(g => g.Count() > 1))
+            faults.Add($"{file}: {group.Key}: name: {group.Count()} objects have this name; names must be unique in a scene");
         foreach (var o in objects)
         {
             if (o.Parent != null && !names.Contains(o.Parent))

@@ -22,7 +22,7 @@ public sealed class PointerInput
     public Vector3 PointerWorld => Camera?.ScreenToWorld(ScreenPosition) ?? new Vector3(ScreenPosition, 0);
 
     /// <summary>Called by the host once per frame, before the frame runs.</summary>
-    public void Report(Vector2 screen, bool down, bool back)
+    internal void Report(Vector2 screen, bool down, bool back)
     {
         WentDown = down && !IsDown;
         WentUp = !down && IsDown;

@@ -105,14 +105,4 @@ public sealed class WebRequests : IDisposable
 
     public void Dispose() => _client.Dispose();
 
-    /// <summary>The run's requests, made on first use with the default limits.</summary>
-    public static WebRequests Of(Run run) => run.State.Get<Holder>().Requests ??= new WebRequests(new WebLimits());
-
-    /// <summary>Puts requests made elsewhere (tests, with short timeouts) in place for a run.</summary>
-    public static void Install(Run run, WebRequests requests) => run.State.Get<Holder>().Requests = requests;
-
-    private sealed class Holder
-    {
-        internal WebRequests? Requests;
-    }
 }

@@ -35,7 +35,7 @@ public sealed class Frame
     /// <summary>The object the pointer went down on, while it is held.</summary>
     public GameObject? Pressed => _pressed;
 
-    public void Step(float dt)
+    internal void Step(float dt)
     {
         _run.Time.Advance(dt);
         var scene = _run.Scene;

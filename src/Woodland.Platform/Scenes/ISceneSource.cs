@@ -8,3 +8,11 @@ public interface ISceneSource
     /// <summary>Adds the scene's objects to <paramref name="scene"/>; content faults were reported at load.</summary>
     void Build(Run run, Scene scene);
 }
+
+/// <summary>A scene list with no scenes, for runs whose objects are added by code.</summary>
+public sealed class NoScenes : ISceneSource
+{
+    public IReadOnlyList<string> SceneList => [];
+    public bool Has(string name) => false;
+    public void Build(Run run, Scene scene) { }
+}

@@ -1,7 +1,9 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Woodland.Platform.Ads;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Input;
+using Woodland.Platform.Net;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Services;
 using Woodland.Platform.Tweening;
@@ -21,15 +23,21 @@ public sealed record RunOptions
     public int Seed { get; init; } = 1;
     /// <summary>Named settings (store page link and the like) that scene data may refer to.</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+    /// <summary>How the simulated ad networks behave; by default the "ad..." keys of <see cref="Settings"/>.</summary>
+    public AdNetworkSettings? AdSettings { get; init; }
+    /// <summary>Where the primary ad network delivers off-main-thread notifications; by default the thread pool.</summary>
+    public IWorkerThread? AdWorker { get; init; }
+    public WebLimits WebLimits { get; init; } = new();
 }
 
 /// <summary>
 /// One run of the game: the open scene, the frame, the tweens, the sequences, physics, input, the
 /// platform services and the state that lives for the whole run. Several runs can live in one process.
 /// </summary>
-public sealed partial class Run
+public sealed partial class Run : IDisposable
 {
     private string? _pendingScene;
+    private readonly IDisposable? _ownedWorker;
 
     public Run(RunOptions options)
     {
@@ -43,6 +51,21 @@ public sealed partial class Run
         Tweens = new TweenEngine(CompleteTween, Random);
         Fills = new FillTweens();
         Scene = new Scene("");
+        var worker = options.AdWorker;
+        if (worker == null) _ownedWorker = (IDisposable)(worker = new ThreadPoolWorker());
+        Ads = AdNetworks.For(this, options.AdSettings ?? AdNetworkSettings.From(options.Settings, m => Log.LogWarning("{Message}", m)), worker);
+        Web = new WebRequests(options.WebLimits);
+    }
+
+    /// <summary>The simulated ad networks and the surface they show on.</summary>
+    public AdNetworks Ads { get; }
+    /// <summary>Downloads of the run (promotion entries and pictures).</summary>
+    public WebRequests Web { get; }
+
+    public void Dispose()
+    {
+        Web.Dispose();
+        _ownedWorker?.Dispose();
     }
 
     public RunOptions Options { get; }

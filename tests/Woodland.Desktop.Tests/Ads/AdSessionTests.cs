@@ -53,8 +53,8 @@ public sealed class AdSessionTests : IDisposable
         {
             Assert.Null(session.Tick(HeadlessHost.Step, default));
             if (session.Run.SceneName == "MainMenu") buttons.Add(session.Run.Scene.FindAny("CrossPromo1")!.ActiveSelf);
-            Assert.False(AdNetworks.Of(session.Run).Surface.Covers);
-            Assert.Empty(AdNetworks.Of(session.Run).Surface.Banners);
+            Assert.False(session.Run.Ads.Surface.Covers);
+            Assert.Empty(session.Run.Ads.Surface.Banners);
         }
         Assert.DoesNotContain(true, buttons);
         Assert.DoesNotContain(ads, a => a.StartsWith("primary", StringComparison.Ordinal) || a.StartsWith("secondary", StringComparison.Ordinal));

@@ -14,7 +14,7 @@ public sealed class TraceWriterTests : IDisposable
     public void Every_event_is_one_json_line_with_t_frame_ev_and_its_fields_whatever_the_text_holds()
     {
         var path = Path.Combine(_dir, "deep", "trace.jsonl");
-        using (var w = new TraceWriter(path))
+        using (var w = TraceWriter.Open(path))
         {
             w.Write(new TraceEvent("log", 1.23456789, 74, [("level", "warning"), ("message", "a \"quoted\"\nline\twith ünïcode and </script>")]));
             w.Write(new TraceEvent("ad", 2, 120, [("entry", "show"), ("detail", null), ("count", 3), ("ok", true), ("ratio", 0.5f)]));

@@ -144,6 +144,63 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_script_cut_short_by_max_seconds_exits_3_naming_the_line_it_waited_at()
+    {
+        var script = WriteScript("long.txt", "wait 0.2", "wait 5", "wait 1");
+        var (exit, err) = Woodland("--headless", "--scene", "Sceene-6", "--script", script, "--max-seconds", "1");
+        Assert.True(exit == ExitCodes.TimeLimit, $"exit {exit}; stderr:\n{err}");
+        Assert.Contains($"still at {script}:2", err);
+    }
+
+    public static TheoryData<string, string> UnwritablePaths => new()
+    {
+        // path, what the message says
+        { "/tmp", "'/tmp' is a folder" },
+        { "/dev/full", "No space left on device" },
+        { "{dir}/a-file/trace.jsonl", "is a file, not a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritablePaths))]
+    public void A_trace_that_cannot_be_written_exits_2_naming_the_option(string path, string why)
+    {
+        var (exit, err) = Woodland("--headless", "--scene", "Sceene-6", "--max-seconds", "0.2", "--trace", Unwritable(path));
+        Assert.True(exit == ExitCodes.BadInput, $"exit {exit}; stderr:\n{err}");
+        Assert.Contains("woodland: --trace: ", err);
+        Assert.Contains(why, err);
+        Assert.DoesNotContain("   at ", err);
+    }
+
+    [Theory]
+    [MemberData(nameof(UnwritablePaths))]
+    [InlineData("", "dump: the file name is empty")]
+    public void A_dump_that_cannot_be_written_exits_4_naming_the_line(string path, string why)
+    {
+        var script = WriteScript("dump.txt", "wait 0.1", $"dump \"{Unwritable(path)}\"");
+        var (exit, err) = Woodland("--headless", "--scene", "Sceene-6", "--script", script);
+        Assert.True(exit == ExitCodes.ScriptFault, $"exit {exit}; stderr:\n{err}");
+        Assert.Contains($"woodland: {script}:2: ", err);
+        Assert.Contains(why, err);
+        Assert.DoesNotContain("   at ", err);
+    }
+
+    [Fact]
+    public void A_click_on_a_button_still_off_view_fails_naming_the_line_instead_of_pressing_it()
+    {
+        var script = WriteScript("early.txt", "wait 2", "click nextBtn");
+        var (exit, err) = Woodland("--headless", "--scene", "Sceene-1", "--script", script);
+        Assert.True(exit == ExitCodes.ScriptFault, $"exit {exit}; stderr:\n{err}");
+        Assert.Contains($"{script}:2: cannot press 'nextBtn' in scene 'Sceene-1': 'nextBtn' is off view", err);
+    }
+
+    /// <summary>A path under a plain file stands for a folder that cannot be made.</summary>
+    private string Unwritable(string path)
+    {
+        File.WriteAllText(PathOf("a-file"), "");
+        return path.Replace("{dir}", _dir);
+    }
+
+    [Fact]
     public void A_script_that_ends_exits_0_and_its_dump_holds_the_snapshot_fields()
     {
         var dump = PathOf("out/state.json");

@@ -1,5 +1,6 @@
 using Woodland.Game.Ads;
 using Woodland.Game.Shell;
+using Woodland.Game.Tests.Fixtures;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 
@@ -17,7 +18,7 @@ public class AdFacadeTests
     {
         var values = new Dictionary<string, int>();
         if (removeAds is { } v) values[GameConstants.removeAds] = v;
-        var run = new Run(new RunOptions { Scenes = new NoScenes(), Store = new Store(values) });
+        var run = new SceneRun(new RunOptions { Scenes = new NoScenes(), Store = new Store(values) }).Run;
         var ads = new RecordingAdManager();
         AdCallsState.Of(run).instance = ads;
         return (run, ads, values);
@@ -99,16 +100,9 @@ public class AdFacadeTests
         var (run, _, _) = Start();
         var events = new List<TraceEvent>();
         run.Trace.Subscribe(events.Add);
-        MirtAdHandler.RunOnStart(run);
         run.Quit();
         run.Quit();
         Assert.Single(events, e => e.Ev == "ad" && e.Fields.Contains(("entry", (object?)"Quit")));
     }
 
-    private sealed class NoScenes : ISceneSource
-    {
-        public IReadOnlyList<string> SceneList => [];
-        public bool Has(string name) => false;
-        public void Build(Run run, Scene scene) { }
-    }
 }

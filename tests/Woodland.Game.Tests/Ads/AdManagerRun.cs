@@ -1,5 +1,6 @@
 using Woodland.Game.Ads;
 using Woodland.Game.Shell;
+using Woodland.Game.Tests.Fixtures;
 using Woodland.Platform.Ads;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
@@ -42,8 +43,8 @@ public sealed class MutableStore : IIntStore
 }
 
 /// <summary>
-/// An ad manager on its own object in a run without scene files, stepped the way the host steps it: the
-/// networks first, then the frame unless a full-window ad covers the game. Loads take 0.5 s and fill.
+/// An ad manager on its own object in a run without scene files, stepped by the run's one loop.
+/// Loads take 0.5 s and fill.
 /// </summary>
 public sealed class AdManagerRun
 {
@@ -52,22 +53,28 @@ public sealed class AdManagerRun
 
     public AdManagerRun(Action<AdCalls>? configure = null, double fill = 1)
     {
-        Run = new Run(new RunOptions { Scenes = new NoScenes(), Store = Store });
+        _scene = new SceneRun(new RunOptions
+        {
+            Scenes = new NoScenes(),
+            Store = Store,
+            AdSettings = new AdNetworkSettings { FillRate = fill, LatencyMinSeconds = 0.5, LatencyMaxSeconds = 0.5, CloseAfterSeconds = 1 },
+            AdWorker = Worker,
+        });
         Run.Trace.Subscribe(e =>
         {
             if (e.Ev == "log") Lines.Add((string)e.Fields[1].Value!);
             if (e.Ev == "ad") Ads.Add($"{e.Fields[0].Value}: {e.Fields[1].Value}");
         });
-        Networks = AdNetworks.For(Run, new AdNetworkSettings { FillRate = fill, LatencyMinSeconds = 0.5, LatencyMaxSeconds = 0.5, CloseAfterSeconds = 1 }, Worker);
-        AdNetworks.Install(Run, Networks);
         Manager = Add("AdCalls", configure);
         Frames(1);
     }
 
-    public Run Run { get; }
+    private readonly SceneRun _scene;
+
+    public Run Run => _scene.Run;
     public MutableStore Store { get; } = new();
     public DedicatedThreadWorker Worker { get; } = new();
-    public AdNetworks Networks { get; }
+    public AdNetworks Networks => Run.Ads;
     public AdCalls Manager { get; }
     public List<string> Lines { get; } = new();
     public List<string> Ads { get; } = new();
@@ -99,16 +106,9 @@ public sealed class AdManagerRun
         Seconds(1.2f);
     }
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Networks.Step(Step);
-            if (!Surface.Covers) Run.Frame.Step(Step);
-        }
-    }
+    public void Frames(int n) => _scene.Frames(n);
 
-    public void Seconds(float s) => Frames((int)MathF.Ceiling(s / Step));
+    public void Seconds(float s) => _scene.Seconds(s);
 
     /// <summary>Waits out the countdown and closes the full-window ad.</summary>
     public void CloseAd()
@@ -119,10 +119,4 @@ public sealed class AdManagerRun
 
     public int Count(string line) => Lines.Count(l => l == line);
 
-    private sealed class NoScenes : ISceneSource
-    {
-        public IReadOnlyList<string> SceneList => [];
-        public bool Has(string name) => false;
-        public void Build(Run run, Scene scene) { }
-    }
 }

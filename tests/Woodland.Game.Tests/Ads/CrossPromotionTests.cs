@@ -12,8 +12,7 @@ namespace Woodland.Game.Tests.Ads;
 
 public class CrossPromotionTests
 {
-    private static readonly Lazy<SceneLibrary> Scenes =
-        new(() => SceneLibrary.Load(Path.Combine(SceneRun.ContentRoot, "scenes"), GameCatalog.CreateRegistry()));
+    private static readonly Lazy<SceneLibrary> Scenes = new(() => GameStart.LoadScenes(SceneRun.ContentRoot));
 
     private sealed class Promo : IDisposable
     {
@@ -36,9 +35,14 @@ public class CrossPromotionTests
 
         public Promo(int removeAds = 0, string? firstPicture = null)
         {
-            Run = new Run(new RunOptions { Scenes = Scenes.Value, Links = Links, Store = new JsonIntStore(new Dictionary<string, int> { [GameConstants.removeAds] = removeAds }) });
+            Run = new Run(new RunOptions
+            {
+                Scenes = Scenes.Value,
+                Links = Links,
+                Store = new JsonIntStore(new Dictionary<string, int> { [GameConstants.removeAds] = removeAds }),
+                WebLimits = new WebLimits { Timeout = TimeSpan.FromSeconds(5) },
+            });
             Run.Trace.Subscribe(e => { if (e.Ev == "log") Log.Add((string)e.Fields[1].Value!); });
-            WebRequests.Install(Run, new WebRequests(new WebLimits { Timeout = TimeSpan.FromSeconds(5) }));
             var links = Enumerable.Range(0, 3).Select(i => new Links
             {
                 name = $"entry {i}",
@@ -48,7 +52,7 @@ public class CrossPromotionTests
             }).ToArray();
             var obj = Run.Scene.Add(new GameObject(Run, "cpManager"));
             Manager = obj.Add(new cpManager { _links = links });
-            Run.Frame.Step(1f / 60f);
+            Run.Tick(Run.Step, default);
             Until(() => Run.Sequences.Count == 0);
         }
 
@@ -59,13 +63,17 @@ public class CrossPromotionTests
         {
             for (var i = 0; i < 1000 && !done(); i++)
             {
-                Run.Frame.Step(1f / 60f);
+                Run.Tick(Run.Step, default);
                 Thread.Sleep(5);
             }
             Assert.True(done());
         }
 
-        public void Dispose() => Server.Dispose();
+        public void Dispose()
+        {
+            Run.Dispose();
+            Server.Dispose();
+        }
     }
 
     [Fact]
@@ -125,7 +133,7 @@ public class CrossPromotionTests
         using var promo = new Promo(removeAds: 1);
         Assert.NotNull(promo.Entry(0).CpTexture);
         promo.Run.Begin("MainMenu");
-        promo.Run.Frame.Step(1f / 60f);
+        promo.Run.Tick(Run.Step, default);
         Assert.All(["CrossPromo1", "CrossPromo2", "CrossPromo3"], n => Assert.False(promo.Run.Scene.FindAny(n)!.ActiveSelf));
     }
 
@@ -140,7 +148,7 @@ public class CrossPromotionTests
         var promotion = run.Scene.Add(new GameObject(run, "promotion")).Add(new CrossPromotion { AdsArray = [first, second] });
         var notice = run.Scene.Add(new GameObject(run, "notice"));
         notice.Add(new DisableAdUi());
-        run.Frame.Step(1f / 60f);
+        run.Tick(Run.Step, default);
 
         promotion.CallCrossPromoAd();
         Assert.Equal((true, false), (first.ActiveSelf, second.ActiveSelf));
@@ -148,9 +156,9 @@ public class CrossPromotionTests
         for (var showing = 0; showing < 2; showing++)
         {
             notice.SetActive(true);
-            for (var i = 0; i < 56; i++) run.Frame.Step(1f / 60f);
+            for (var i = 0; i < 56; i++) run.Tick(Run.Step, default);
             Assert.True(notice.ActiveSelf);
-            for (var i = 0; i < 3; i++) run.Frame.Step(1f / 60f);
+            for (var i = 0; i < 3; i++) run.Tick(Run.Step, default);
             Assert.False(notice.ActiveSelf);
         }
     }

@@ -60,7 +60,7 @@ public class RoomDecorTests
     {
         var run = new SceneRun(Room.Scene);
         Room.Present(run);
-        run.Press("replay");
+        run.Down(run["replay"].Transform.Position);
         run.Up();
         Assert.DoesNotContain("Reply", run.Ops("button"));
     }

@@ -90,7 +90,7 @@ public class ToolCollectingTests
         Assert.Equal(Shadow(run, 5).Y, run["Instrument5"].Transform.Position.Y, 3);
         Assert.Equal(4, run["Instrument5"].Require<SpriteRenderer>().SortingOrder);
 
-        run.Press("Instrument5");
+        run.Down(run["Instrument5"].Transform.Position);
         run.MoveTo(new Vector3(0, 2, 0));
         Assert.Equal(Shadow(run, 5).X, run["Instrument5"].Transform.Position.X, 3);
     }

@@ -1,38 +1,42 @@
 using System.Numerics;
+using Woodland.Platform.Automation;
 using Woodland.Platform.Content;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Game.Tests.Fixtures;
 
-/// <summary>A headless run of the real scene files, driven through the pointer the way a player drives it.</summary>
-public sealed class SceneRun
+/// <summary>
+/// A headless run started the way the game starts, stepped through the run's one loop and driven by
+/// the same driver that plays input scripts.
+/// </summary>
+public sealed class SceneRun : IDisposable
 {
-    public const float Step = 1f / 60f;
+    public const float Step = Run.Step;
 
     private static readonly Lazy<string> Content = new(FindContent);
-    private static readonly Lazy<SceneLibrary> Library =
-        new(() => SceneLibrary.Load(Path.Combine(Content.Value, "scenes"), GameCatalog.CreateRegistry()));
-
-    private Vector2 _screen;
-    private bool _down;
-
+    private static readonly Lazy<SceneLibrary> Library = new(() => GameStart.LoadScenes(Content.Value));
+    // Fixture scenes draw placeholder art on purpose, so their picture names are not checked.
     private static readonly Lazy<SceneLibrary> FixtureLibrary =
         new(() => SceneLibrary.Load(Path.Combine(AppContext.BaseDirectory, "Fixtures", "scenes"), GameCatalog.CreateRegistry()));
 
     public SceneRun(string scene, Func<RunOptions, RunOptions>? configure = null, bool fixture = false)
-    {
-        var options = new RunOptions
+        : this((configure ?? (o => o))(new RunOptions
         {
             Scenes = fixture ? FixtureLibrary.Value : Library.Value,
             Art = new SvgArtCatalog(Path.Combine(Content.Value, "art"), _ => { }),
-        };
-        Run = new Run(configure?.Invoke(options) ?? options);
-        Run.Trace.Subscribe(Events.Add);
-        GameStart.RunOnStart(Run);
-        Run.Begin(scene);
+        }), scene)
+    {
+    }
+
+    /// <summary>A run of any scene source; with no scene named, the list's first (or none).</summary>
+    public SceneRun(RunOptions options, string? scene = null)
+    {
+        Run = GameStart.Begin(options, scene, run => run.Trace.Subscribe(Events.Add));
+        Driver = new Driver(Run);
     }
 
     public Run Run { get; }
+    public Driver Driver { get; }
     public List<TraceEvent> Events { get; } = new();
 
     public static string ContentRoot => Content.Value;
@@ -46,60 +50,49 @@ public sealed class SceneRun
 
     public int Count(string ev, string key, string value) => Events.Count(e => e.Ev == ev && Field(e, key) as string == value);
 
+    /// <summary>Steps with the pointer held where the driver left it.</summary>
     public void Frames(int n = 1)
     {
-        for (var i = 0; i < n; i++)
-        {
-            Run.Input.Report(_screen, _down, false);
-            Run.Frame.Step(Step);
-        }
+        for (var i = 0; i < n; i++) Run.Tick(Step, Driver.Next(Step));
     }
 
     public void Seconds(float s) => Frames((int)MathF.Ceiling(s / Step));
 
-    /// <summary>The pointer goes down on a world point (one frame).</summary>
-    public void Down(Vector3 world)
+    /// <summary>Plays commands to their end, a step at a time.</summary>
+    public void Play(params Command[] commands)
     {
-        _screen = ToScreen(world);
-        _down = true;
-        Frames();
-    }
-
-    public void Press(string name) => Down(this[name].Transform.Position);
-
-    /// <summary>While held, the pointer moves to a world point over a few frames.</summary>
-    public void MoveTo(Vector3 world, int frames = 10)
-    {
-        var from = _screen;
-        var to = ToScreen(world);
-        for (var i = 1; i <= frames; i++)
+        Driver.Play(commands);
+        for (var guard = 0; guard < 100_000; guard++)
         {
-            _screen = Vector2.Lerp(from, to, i / (float)frames);
-            Frames();
+            var sample = Driver.Next(Step);
+            if (Driver.Idle) return;
+            Run.Tick(Step, sample);
         }
+        throw new InvalidOperationException("the commands never ended");
     }
 
-    public void Up()
-    {
-        _down = false;
-        Frames();
-    }
+    /// <summary>The pointer goes down on a world point (one step).</summary>
+    public void Down(Vector3 world) => Play(new PointerDown(Flat(world)));
+
+    /// <summary>The pointer goes down where a person would press the object (one step).</summary>
+    public void Press(string name) => Play(new PressOn(name));
+
+    /// <summary>While held, the pointer moves to a world point over a few steps.</summary>
+    public void MoveTo(Vector3 world, int frames = 10) => Play(new PointerMove(Flat(world), frames * Step));
+
+    public void Up() => Play(new PointerUp());
 
     /// <summary>Press an object, carry it to a world point and let go.</summary>
-    public void Drag(string name, Vector3 to)
-    {
-        Press(name);
-        MoveTo(to);
-        Up();
-    }
+    public void Drag(string name, Vector3 to) => Play(new Drag(name, null, Flat(to), 10 * Step));
+
+    /// <summary>The back key for one step.</summary>
+    public void Back() => Play(new HoldKey("back", null));
 
     public Vector3 PointerWorld => Run.Input.PointerWorld;
 
-    private Vector2 ToScreen(Vector3 world)
-    {
-        var cam = Run.Scene.MainCamera ?? throw new InvalidOperationException($"{Run.SceneName} has no camera");
-        return cam.WorldToScreen(world);
-    }
+    public void Dispose() => Run.Dispose();
+
+    private static Vector2 Flat(Vector3 world) => new(world.X, world.Y);
 
     private static object? Field(TraceEvent e, string key)
     {

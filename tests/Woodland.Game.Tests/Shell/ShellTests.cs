@@ -157,8 +157,7 @@ public class MainMenuTests
     public void The_back_key_opens_the_dialog_once_and_no_sends_it_away()
     {
         var run = Menu();
-        run.Run.Input.Report(default, false, true);
-        run.Run.Frame.Step(SceneRun.Step);
+        run.Back();
         run.Frames(30);
         Assert.False(ButtonsEnabled(run));
         run.Seconds(1.1f);
@@ -245,8 +244,7 @@ public class MainMenuTests
 
     private static void Back(SceneRun run)
     {
-        run.Run.Input.Report(default, false, true);
-        run.Run.Frame.Step(SceneRun.Step);
+        run.Back();
         run.Frames();
     }
 }
@@ -259,8 +257,7 @@ public class SceneryTests
         var run = new SceneRun("MainMenu");
         var cloud = run["Cloud1"];
         var start = cloud.Transform.Position.X;
-        run.Run.Input.Report(default, false, false);
-        run.Run.Frame.Step(0.05f); // a slow first frame: 40 x 0.05 = 2 units per second
+        run.Run.Tick(0.05f, default); // a slow first frame: 40 x 0.05 = 2 units per second
         run.Seconds(1.95f);
         var after = cloud.Transform.Position.X;
         Assert.InRange(after - start, 1.7f, 2.3f);

@@ -127,8 +127,7 @@ public class LastCutTests
     {
         var run = Start(scene);
         run.Seconds(2f);
-        run.Run.Input.Report(Vector2.Zero, false, true);
-        run.Run.Frame.Step(SceneRun.Step);
+        run.Back();
         Assert.Equal(quits, run.Run.QuitRequested);
     }
 }

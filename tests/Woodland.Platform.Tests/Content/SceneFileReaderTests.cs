@@ -73,6 +73,8 @@ public sealed class SceneFileReaderTests : IDisposable
         { """{ "objects": [ { "name": "" }, { "tag": "x" }, 5 ] }""",
             ["Bad.json: objects[0]: name: every object needs a non-empty name", "Bad.json: objects[1]: name: every object needs a non-empty name",
              "Bad.json: objects[2]: name: every object needs a non-empty name"] },
+        { """{ "objects": [ { "name": "A" }, { "name": "B" }, { "name": "A", "tag": "Tool" }, { "name": "a" } ] }""",
+            ["Bad.json: A: name: 2 objects have this name; names must be unique in a scene"] },
         { """{ "objects": [], "lights": [] }""", ["Bad.json: (scene): lights: unknown field"] },
         { """{ "objects": {} }""", ["Bad.json: (scene): objects: expected a list of objects"] },
         { """[]""", ["Bad.json: (scene): objects: expected a list of objects"] },

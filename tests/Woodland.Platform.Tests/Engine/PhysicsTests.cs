@@ -15,7 +15,7 @@ public class PhysicsTests
 
     private static void Step(TestRun run, float dt, int frames)
     {
-        for (var i = 0; i < frames; i++) run.Run.Frame.Step(dt);
+        for (var i = 0; i < frames; i++) run.Run.Tick(dt, default);
     }
 
     [Theory]

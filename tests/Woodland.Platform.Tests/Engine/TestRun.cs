@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Woodland.Platform.Input;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 
@@ -38,7 +39,7 @@ public sealed class ListLogger : ILogger
 /// </summary>
 public sealed class TestRun
 {
-    public const float Step = 1f / 60f;
+    public const float Step = Run.Step;
     private Vector2 _pointer;
     private bool _down;
 
@@ -60,11 +61,7 @@ public sealed class TestRun
 
     public void Frames(int n = 1)
     {
-        for (var i = 0; i < n; i++)
-        {
-            Run.Input.Report(_pointer, _down, false);
-            Run.Frame.Step(Step);
-        }
+        for (var i = 0; i < n; i++) Run.Tick(Step, new PointerSample(_pointer, _down, false));
     }
 
     public void Down(float x, float y) { _pointer = new(x, y); _down = true; Frames(); }

@@ -32,10 +32,4 @@ internal sealed class TweenFixture
         for (var t = 0f; t < seconds; t += Dt) Tweens.Advance(Dt);
     }
 
-    private sealed class NoScenes : ISceneSource
-    {
-        public IReadOnlyList<string> SceneList => [];
-        public bool Has(string name) => false;
-        public void Build(Run run, Scene scene) { }
-    }
 }

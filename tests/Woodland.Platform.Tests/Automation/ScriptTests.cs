@@ -1,33 +1,40 @@
-using Woodland.Desktop.Automation;
+using System.Numerics;
+using Woodland.Platform.Automation;
 
-namespace Woodland.Desktop.Tests.Automation;
+namespace Woodland.Platform.Tests.Automation;
 
 public class ScriptTests
 {
+    public static TheoryData<string, Command> Lines => new()
+    {
+        { "wait 1.5", new Wait(1.5f) },
+        { "wait-scene Sceene-6", new WaitScene("Sceene-6", 30f) },
+        { "wait-scene \"Main Menu\" 12", new WaitScene("Main Menu", 12f) },
+        { "down -1 2.5", new PointerDown(new(-1, 2.5f)) },
+        { "move 1 2", new PointerMove(new(1, 2), 0f) },
+        { "move 1 2 0.3", new PointerMove(new(1, 2), 0.3f) },
+        { "up", new PointerUp() },
+        { "drag Saw to Box", new Drag("Saw", "Box", Vector2.Zero, 0.5f) },
+        { "drag Saw to Box 0.8", new Drag("Saw", "Box", Vector2.Zero, 0.8f) },
+        { "drag Saw to Box 0.1 -0.2", new Drag("Saw", "Box", new(0.1f, -0.2f), 0.5f) },
+        { "drag \"Old Saw\" to \"Tool Box\" 0.1 -0.2 1", new Drag("Old Saw", "Tool Box", new(0.1f, -0.2f), 1f) },
+        { "drag Saw 3 4", new Drag("Saw", null, new(3, 4), 0.5f) },
+        { "drag Saw 3 4 2", new Drag("Saw", null, new(3, 4), 2f) },
+        { "click \"Next #2\"  # the second button", new Click("Next #2") },
+        { "click ad-close", new CloseAd() },
+        { "  key back  ", new HoldKey("back", null) },
+        { "key back 0.5", new HoldKey("back", 0.5f) },
+        { "dump out/state.json", new Dump("out/state.json") },
+        { "screenshot shot.png", new Screenshot("shot.png") },
+    };
+
     [Theory]
-    [InlineData("wait 1.5", "wait", new[] { "1.5" })]
-    [InlineData("wait-scene Sceene-6", "wait-scene", new[] { "Sceene-6" })]
-    [InlineData("wait-scene \"Main Menu\" 12", "wait-scene", new[] { "Main Menu", "12" })]
-    [InlineData("down -1 2.5", "down", new[] { "-1", "2.5" })]
-    [InlineData("move 1 2", "move", new[] { "1", "2" })]
-    [InlineData("move 1 2 0.3", "move", new[] { "1", "2", "0.3" })]
-    [InlineData("up", "up", new string[0])]
-    [InlineData("drag Saw to Box", "drag", new[] { "Saw", "to", "Box" })]
-    [InlineData("drag Saw to Box 0.8", "drag", new[] { "Saw", "to", "Box", "0.8" })]
-    [InlineData("drag Saw to Box 0.1 -0.2", "drag", new[] { "Saw", "to", "Box", "0.1", "-0.2" })]
-    [InlineData("drag \"Old Saw\" to \"Tool Box\" 0.1 -0.2 1", "drag", new[] { "Old Saw", "to", "Tool Box", "0.1", "-0.2", "1" })]
-    [InlineData("drag Saw 3 4", "drag", new[] { "Saw", "3", "4" })]
-    [InlineData("drag Saw 3 4 2", "drag", new[] { "Saw", "3", "4", "2" })]
-    [InlineData("click \"Next #2\"  # the second button", "click", new[] { "Next #2" })]
-    [InlineData("  key back  ", "key", new[] { "back" })]
-    [InlineData("key back 0.5", "key", new[] { "back", "0.5" })]
-    [InlineData("dump out/state.json", "dump", new[] { "out/state.json" })]
-    [InlineData("screenshot shot.png", "screenshot", new[] { "shot.png" })]
-    public void Every_command_reads_its_words(string line, string verb, string[] args)
+    [MemberData(nameof(Lines))]
+    public void Every_command_reads_into_its_record_with_its_line(string line, Command expected)
     {
         var c = Assert.Single(Script.Parse("s.txt", ["# a comment", "", line]).Commands);
-        Assert.Equal((verb, 3, "s.txt:3"), (c.Verb, c.Line, c.Where));
-        Assert.Equal(args, c.Args);
+        Assert.Equal(expected with { File = "s.txt", Line = 3 }, c);
+        Assert.Equal("s.txt:3", c.Where);
     }
 
     [Theory]
@@ -51,6 +58,7 @@ public class ScriptTests
     [InlineData("key escape", "usage: key back [S]")]
     [InlineData("key", "usage: key back [S]")]
     [InlineData("dump", "usage: dump FILE")]
+    [InlineData("dump \"\"", "dump: the file name is empty")]
     [InlineData("screenshot a b", "usage: screenshot FILE")]
     [InlineData("Wait 1", "unknown command 'Wait' (commands: wait, wait-scene, down, move, up, drag, click, key, dump, screenshot)")]
     [InlineData("click \"Next", "a quoted name is not closed")]
@@ -63,9 +71,16 @@ public class ScriptTests
     [Fact]
     public void The_shipped_autoplay_routes_parse()
     {
-        var folder = Path.Combine(Woodland.Desktop.Hosting.ContentLocator.Find(), "autoplay");
+        var folder = AutoplayFolder();
         Assert.NotEmpty(Directory.GetFiles(folder, "*.txt"));
         foreach (var path in Directory.GetFiles(folder, "*.txt"))
             Assert.NotEmpty(Script.Parse(Path.GetFileName(path), File.ReadAllLines(path)).Commands);
+    }
+
+    private static string AutoplayFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "content", "autoplay"))) return Path.Combine(dir.FullName, "content", "autoplay");
+        throw new DirectoryNotFoundException("content/autoplay not found above " + AppContext.BaseDirectory);
     }
 }

@@ -1,4 +1,4 @@
-namespace Woodland.Desktop.Automation;
+namespace Woodland.Platform.Automation;
 
 /// <summary>
 /// The built-in player: one route script per scene (content/autoplay/SCENE.txt), played each time that
@@ -12,7 +12,7 @@ public sealed class Autoplay
     {
         if (!Directory.Exists(folder)) return;
         foreach (var path in Directory.EnumerateFiles(folder, "*.txt"))
-            _routes[Path.GetFileNameWithoutExtension(path)] = Script.Parse(Path.GetFileName(path), Hosting.Session.ScriptLines(path, ""));
+            _routes[Path.GetFileNameWithoutExtension(path)] = Script.Parse(Path.GetFileName(path), Script.ReadLines(path, ""));
     }
 
     public Script? RouteFor(string scene) => _routes.GetValueOrDefault(scene);

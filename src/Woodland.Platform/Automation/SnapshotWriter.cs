@@ -5,17 +5,25 @@ using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.UI;
 
-namespace Woodland.Desktop.Automation;
+namespace Woodland.Platform.Automation;
 
 /// <summary>A state snapshot of the open scene and the run's values, as JSON.</summary>
 public static class SnapshotWriter
 {
-    public static void Write(Run run, string path)
+    /// <summary>Writes the snapshot to a file; returns what went wrong instead of throwing.</summary>
+    public static string? Problem(Run run, string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
-        using var stream = File.Create(path);
-        Write(run, stream);
+        if (OutputFile.Problem(path) is { } problem) return problem;
+        try
+        {
+            using var stream = OutputFile.Create(path);
+            Write(run, stream);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot write the file ({e.Message})";
+        }
     }
 
     public static void Write(Run run, Stream stream)

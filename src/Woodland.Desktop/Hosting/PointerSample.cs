@@ -1,6 +1,0 @@
-using System.Numerics;
-
-namespace Woodland.Desktop.Hosting;
-
-/// <summary>The pointer and back key as a host read them, in pixels of the 1136x640 view.</summary>
-public readonly record struct PointerSample(Vector2 Screen, bool Down, bool Back);

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Woodland.Platform.Ads;
+using Woodland.Platform.Input;
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Platform.Automation;
+
+/// <summary>
+/// Plays commands (a script, then with autoplay the route of every scene that starts) through the same
+/// pointer path a person uses: each simulation step it says where the pointer is and whether it is
+/// down. The pointer stays where a hand would leave it, in view pixels, between commands.
+/// </summary>
+public sealed class Driver
+{
+    private const double Slack = 1e-6;
+    private readonly Run _run;
+    private readonly Autoplay? _autoplay;
+    private readonly Action<ScreenshotRequest> _screenshots;
+    private readonly Queue<Command> _pending = new();
+    private IEnumerator<bool>? _current;
+    private IEnumerator<bool>? _closingAd;
+    private Vector2 _screen;
+    private bool _down;
+    private bool _back;
+    private float _dt = Run.Step;
+    private int _routeFor = -1;
+
+    /// <param name="screenshots">Takes the screenshots asked for; a host without a picture says so there.</param>
+    public Driver(Run run, Script? script = null, Autoplay? autoplay = null, Action<ScreenshotRequest>? screenshots = null)
+    {
+        _run = run;
+        _autoplay = autoplay;
+        _screenshots = screenshots ?? (_ => { });
+        if (script != null) Play(script.Commands);
+        ScriptDone = script == null;
+    }
+
+    /// <summary>Set once the script given at the start has played to its end.</summary>
+    public bool ScriptDone { get; private set; }
+    /// <summary>The command being played, if any.</summary>
+    public Command? Playing { get; private set; }
+    /// <summary>True when no command is playing or waiting to play.</summary>
+    public bool Idle => Playing == null && _pending.Count == 0;
+
+    public void Play(IEnumerable<Command> commands)
+    {
+        foreach (var c in commands) _pending.Enqueue(c);
+    }
+
+    public void Play(params Command[] commands) => Play((IEnumerable<Command>)commands);
+
+    /// <summary>The pointer for the coming step of <paramref name="dt"/> seconds. Throws <see cref="ScriptException"/>.</summary>
+    public PointerSample Next(float dt)
+    {
+        _dt = dt;
+        if (ClosesAd()) return Sample();
+        while (true)
+        {
+            if (_current == null)
+            {
+                if (_pending.Count == 0)
+                {
+                    ScriptDone = true;
+                    if (_autoplay == null || !QueueRoute()) return Sample();
+                }
+                Playing = _pending.Dequeue();
+                _current = Execute(Playing).GetEnumerator();
+            }
+            if (_current.MoveNext()) return Sample();
+            _current = null;
+            Playing = null;
+        }
+    }
+
+    /// <summary>The built-in player closes a full-window ad as a person would, before its route goes on.</summary>
+    private bool ClosesAd()
+    {
+        if (_autoplay == null || !ScriptDone) return false;
+        if (_closingAd == null && _run.Ads.Surface.Covers) _closingAd = CloseAdSteps(null).GetEnumerator();
+        if (_closingAd == null) return false;
+        if (_closingAd.MoveNext()) return true;
+        _closingAd = null;
+        return false;
+    }
+
+    /// <summary>Queues the route of the scene that is open, once per scene start.</summary>
+    private bool QueueRoute()
+    {
+        if (_routeFor == _run.SceneStarts) return false;
+        _routeFor = _run.SceneStarts;
+        if (_autoplay!.RouteFor(_run.SceneName) is not { } route) return false;
+        Play(route.Commands);
+        return _pending.Count > 0;
+    }
+
+    private PointerSample Sample() =>
+        // The window's pointer never leaves the view, so neither does the scripted one.
+        new(Vector2.Clamp(_screen, Vector2.Zero, new Vector2(SceneCamera.ViewWidthPx, SceneCamera.ViewHeightPx)), _down, _back);
+
+    private Vector2 ToScreen(Vector2 world) =>
+        _run.Scene.MainCamera?.WorldToScreen(new Vector3(world, 0)) ?? world;
+
+    private GameObject Object(Command c, string name) =>
+        _run.Scene.Find(name) ?? throw new ScriptException($"{c.Where}: no active object named '{name}' in scene '{_run.SceneName}'");
+
+    /// <summary>The view point a person would press the object at, or a fault naming the line and why not.</summary>
+    private Vector2 PressPoint(Command c, string name)
+    {
+        var obj = Object(c, name);
+        return PressPoints.Find(_run.Scene, obj, out var why) is { } world
+            ? ToScreen(world)
+            : throw new ScriptException($"{c.Where}: cannot press '{name}' in scene '{_run.SceneName}': {why}");
+    }
+
+    /// <summary>Yields once per step the command takes; a command that takes no step yields nothing.</summary>
+    private IEnumerable<bool> Execute(Command command)
+    {
+        _back = false;
+        switch (command)
+        {
+            case Wait w:
+                // Each step counts the seconds it is about to run, so uneven steps add up truly.
+                for (var t = 0.0; t < w.Seconds - Slack;)
+                {
+                    t += _dt;
+                    yield return true;
+                }
+                break;
+            case WaitScene w:
+                for (double t = 0; _run.SceneName != w.Scene; t += _dt)
+                {
+                    if (t > w.Limit) throw new ScriptException($"{w.Where}: scene '{w.Scene}' did not start within {w.Limit} s");
+                    yield return true;
+                }
+                break;
+            case PointerDown d:
+                _screen = ToScreen(d.World);
+                _down = true;
+                yield return true;
+                break;
+            case PressOn p:
+                _screen = PressPoint(p, p.Name);
+                _down = true;
+                yield return true;
+                break;
+            case PointerMove m:
+                foreach (var step in MoveTo(() => m.World, m.Seconds)) yield return step;
+                break;
+            case PointerUp:
+                _down = false;
+                yield return true;
+                break;
+            case Drag d:
+            {
+                _screen = PressPoint(d, d.Name);
+                _down = true;
+                yield return true;
+                Func<Vector2> target = d.Other == null ? () => d.To : Position(Object(d, d.Other), d.To);
+                foreach (var step in MoveTo(target, d.Seconds)) yield return step;
+                _down = false;
+                yield return true;
+                break;
+            }
+            case CloseAd c:
+                // The close button appears once the ad's countdown has run out; the script waits for it.
+                if (!_run.Ads.Surface.Covers) throw new ScriptException($"{c.Where}: no full-window advertisement is showing");
+                foreach (var step in CloseAdSteps(c)) yield return step;
+                break;
+            case Click c:
+                _screen = PressPoint(c, c.Name);
+                _down = true;
+                yield return true;
+                _down = false;
+                yield return true;
+                break;
+            case HoldKey k:
+                var seconds = k.Seconds ?? 0f;
+                var held = 0.0;
+                do
+                {
+                    _back = true;
+                    held += _dt;
+                    yield return true;
+                } while (held < seconds - Slack);
+                _back = false;
+                break;
+            case Dump d:
+                WriteSnapshot(d);
+                break;
+            case Screenshot s:
+                _screenshots(new ScreenshotRequest(s.Path, s.Where));
+                yield return true;
+                break;
+            default:
+                throw new ScriptException($"{command.Where}: {command.GetType().Name} cannot be played");
+        }
+    }
+
+    private static Func<Vector2> Position(GameObject other, Vector2 offset) =>
+        () => new Vector2(other.Transform.Position.X, other.Transform.Position.Y) + offset;
+
+    /// <summary>Moves the pointer over simulated seconds, following a target that may itself move.</summary>
+    private IEnumerable<bool> MoveTo(Func<Vector2> world, float seconds)
+    {
+        var from = _screen;
+        if (seconds <= 0)
+        {
+            _screen = ToScreen(world());
+            yield return true;
+            yield break;
+        }
+        for (var t = 0.0; t < seconds - Slack;)
+        {
+            t += _dt;
+            _screen = Vector2.Lerp(from, ToScreen(world()), (float)Math.Min(1, t / seconds));
+            yield return true;
+        }
+    }
+
+    private IEnumerable<bool> CloseAdSteps(Command? by)
+    {
+        var surface = _run.Ads.Surface;
+        var (screen, down) = (_screen, _down);
+        _down = false;
+        while (surface.FullScreen is { CanClose: false }) yield return true;
+        if (surface.TargetPoint(AdSurface.CloseTarget) is not { } close)
+        {
+            if (by != null) throw new ScriptException($"{by.Where}: the advertisement has no close button");
+            yield break;
+        }
+        _screen = close;
+        _down = true;
+        yield return true;
+        _down = false;
+        yield return true;
+        // The built-in player picks up where it was; a script goes on from the close button.
+        if (by == null) (_screen, _down) = (screen, down);
+    }
+
+    private void WriteSnapshot(Dump d)
+    {
+        if (SnapshotWriter.Problem(_run, d.Path) is { } problem) throw new ScriptException($"{d.Where}: dump {d.Path}: {problem}");
+    }
+}

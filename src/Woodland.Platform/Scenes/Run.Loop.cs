@@ -1,0 +1,33 @@
+using Woodland.Platform.Input;
+
+namespace Woodland.Platform.Scenes;
+
+public sealed partial class Run
+{
+    /// <summary>The simulation step of every host: rules written per frame mean per step of this length.</summary>
+    public const float Step = 1f / 60f;
+
+    /// <summary>Seconds a full-window ad stood the game still.</summary>
+    public double CoveredSeconds { get; private set; }
+
+    /// <summary>Seconds the run has been stepped, counting those a full-window ad stood the game still.</summary>
+    public double SimulatedSeconds => Time.Elapsed + CoveredSeconds;
+
+    /// <summary>
+    /// One simulation step, the only place its order is written: the ad networks, the ad surface's
+    /// pointer, then - unless a full-window ad covers the game - the game's input and frame.
+    /// </summary>
+    public void Tick(float dt, PointerSample pointer)
+    {
+        Ads.Step(dt);
+        Ads.Surface.Pointer(pointer.Screen, pointer.Down);
+        // Behind a full-window ad the game stands still, as a phone app does behind one.
+        if (Ads.Surface.Covers)
+        {
+            CoveredSeconds += dt;
+            return;
+        }
+        Input.Report(pointer.Screen, pointer.Down, pointer.Back);
+        Frame.Step(dt);
+    }
+}
