@@ -116,7 +116,7 @@ public sealed class Session : IDisposable
         return ExitCode;
     }
 
-    /// <summary>One simulation step with the host's pointer (ignored while automation drives). Returns the exit code once done.</summary>
+    /// <summary>One simulation step with the host's pointer, keys and pad (ignored while automation drives). Returns the exit code once done.</summary>
     public int? Tick(float dt, PointerSample real)
     {
         if (ExitCode != null) return ExitCode;

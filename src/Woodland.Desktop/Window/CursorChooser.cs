@@ -27,9 +27,10 @@ internal sealed class CursorChooser
     }
 
     /// <summary>Picks the cursor for a pointer at <paramref name="view"/> (view pixels); <paramref name="inView"/> is false over the bars.</summary>
-    public void Update(Run run, Vector2 view, bool inView, bool down, Action<bool> setVisible)
+    public void Update(Run run, Vector2 view, bool inView, bool down, bool fingerDrawn, Action<bool> setVisible)
     {
-        var visible = run.Input.CursorVisible;
+        // The drawn finger stands for the pointer while the keys or the pad drive it.
+        var visible = run.Input.CursorVisible && !fingerDrawn;
         if (_visible != visible)
         {
             _visible = visible;

@@ -32,6 +32,8 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private DebugOverlay _overlay = null!;
     private AdOverlayRenderer _ads = null!;
     private FaultPanel _faults = null!;
+    private FingerCursor _finger = null!;
+    private readonly Controls _controls = new();
     private KeyboardState _keys;
     private bool _exitAfterDraw;
 
@@ -97,12 +99,15 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(art, sceneTextures, new RawImageTextures(GraphicsDevice, _log), _fonts);
         _overlay = new DebugOverlay(GraphicsDevice, _fonts);
         _ads = new AdOverlayRenderer(GraphicsDevice, adTextures, art, _fonts);
+        var fingerTextures = new SvgTextures(GraphicsDevice, art, _log);
+        _finger = new FingerCursor(fingerTextures, art);
         _faults = new FaultPanel(GraphicsDevice, _fonts);
         if (_session.Reload is { } reload)
             reload.ArtChanged += id =>
             {
                 sceneTextures.Forget(id);
                 adTextures.Forget(id);
+                fingerTextures.Forget(id);
             };
         var iconProblem = WindowIcon.TrySet(Window.Handle, Path.Combine(_session.ContentRoot, "art", "logo_emblem.svg"));
         if (iconProblem != null) _log.LogInformation("Window icon not set: {Reason}", iconProblem);
@@ -115,6 +120,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         _overlay.Dispose();
         _ads.Dispose();
         _faults.Dispose();
+        _finger.Dispose();
         _batch.Dispose();
     }
 
@@ -132,12 +138,14 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         var window = new Vector2(mouse.X, mouse.Y);
         var view = box.ToView(window);
         var down = mouse.LeftButton == ButtonState.Pressed;
-        _cursor.Update(_session.Run, view, box.Contains(window), down, _setMouseVisible);
+        _cursor.Update(_session.Run, view, box.Contains(window), down, _session.Run.Finger.InUse, _setMouseVisible);
+        // Keys held while the window is in the background are not the player's.
+        var controls = IsActive ? _controls.Read(keys) : default;
 
         // Automation under a virtual display may never get focus, so it always counts as focused.
         if (ExitCode == null && (IsActive || _automation))
         {
-            var code = _session.Advance(gameTime.ElapsedGameTime.TotalSeconds, new PointerSample(view, down, keys.IsKeyDown(Keys.Escape)));
+            var code = _session.Advance(gameTime.ElapsedGameTime.TotalSeconds, new PointerSample(view, down, false, controls));
             if (code is { } c) RequestExit(c);
         }
         base.Update(gameTime);
@@ -205,6 +213,8 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         {
             _renderer.Draw(_batch, _session.Run, box);
             _ads.Draw(_batch, _session.Run.Ads.Surface, box);
+            var finger = _session.Run.Finger;
+            if (finger.InUse && _session.Run.Input.CursorVisible) _finger.Draw(_batch, finger.Screen, finger.Down, box);
             _overlay.Draw(_batch, _session.Run, _renderer, box);
             if (_session.Reload is { } reload) _faults.Draw(_batch, reload.Faults, box);
         }

@@ -85,6 +85,12 @@ public sealed class Drag : PlaceableItem
         if (GameObject.Name == Cutter) Transform.LocalPosition = StartPosition;
     }
 
+    /// <summary>A stick goes to the slot in turn; the cutter's bushes are the router's to name.</summary>
+    public override void AddDropPlaces(List<Vector2> places)
+    {
+        if (IsStick() && Bamboo.Count1 <= Sticks) AddPlace(places, Scene.Find(Slots[Bamboo.Count1]));
+    }
+
     protected override void Update()
     {
         if (!IsStick()) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Game.Interaction;
@@ -9,7 +10,7 @@ namespace Woodland.Game.Interaction;
 /// reactions in <see cref="Pressed"/>, <see cref="Dragged"/> and <see cref="Released"/>, which run between
 /// the core's own step and the notification, in the order each handler lists.
 /// </summary>
-public abstract class DraggableItem : Component, IRequiresBoxCollider
+public abstract class DraggableItem : Component, IRequiresBoxCollider, IPressable, IDropTargets
 {
     private Action? _down;
     private Action? _move;
@@ -45,6 +46,17 @@ public abstract class DraggableItem : Component, IRequiresBoxCollider
         Run.Input.CursorVisible = true;
         Released();
         _up?.Invoke();
+    }
+
+    /// <summary>Where the item can be dropped now (its outline, shadow or target); none unless a member says.</summary>
+    public virtual void AddDropPlaces(List<Vector2> places) { }
+
+    /// <summary>Adds a place at <paramref name="target"/> while it is in the scene and active.</summary>
+    protected static void AddPlace(List<Vector2> places, GameObject? target)
+    {
+        if (target is not { ActiveInHierarchy: true, IsDestroyed: false }) return;
+        var p = target.Transform.Position;
+        places.Add(new Vector2(p.X, p.Y));
     }
 
     protected virtual void Pressed() { }

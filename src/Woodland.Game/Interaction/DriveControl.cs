@@ -1,9 +1,10 @@
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Game.Interaction;
 
 /// <summary>A press-and-hold control: pressing calls one operation by name, letting go another.</summary>
-public sealed class DriveControl : Component, IRequiresBoxCollider
+public sealed class DriveControl : Component, IRequiresBoxCollider, IPressable
 {
     [Woodland.Platform.Content.SceneObjectName] public string Target { get; set; } = "";
     public string PressOperation { get; set; } = "CarMove";

@@ -2,6 +2,8 @@ using Woodland.Game.Levels.Building;
 using Woodland.Game.Levels.Clearing;
 using Woodland.Game.Levels.Timber;
 using Woodland.Game.Shell;
+using System.Numerics;
+using Woodland.Platform.Input;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 
@@ -12,8 +14,11 @@ namespace Woodland.Game.Interaction;
 /// touched; then takes the touched collider out of play so nothing is routed twice. A missing level
 /// object ends the route before that, so the contact can be routed again.
 /// </summary>
-public sealed class KAndiColider : Component
+public sealed class KAndiColider : Component, IDropTargets
 {
+    /// <summary>What a held tool is meant to touch; the truck's stops are left out, no player carries a tool there.</summary>
+    private static readonly string[] ToolContacts = ["PickUps", "PickUps2", "TreeCutting", "TreeCutting2", "paint"];
+
     /// <summary>The picture the router's own object shows once it has touched paint.</summary>
     [Woodland.Platform.Content.SceneArt] public string PaintBrush { get; set; } = "";
 
@@ -57,6 +62,24 @@ public sealed class KAndiColider : Component
                 return;
         }
         contact.Remove<BoxCollider>();
+    }
+
+    /// <summary>The held tool's places: its collider's centre on the centre of each contact it can still make.</summary>
+    public void AddDropPlaces(List<Vector2> places)
+    {
+        var p = Transform.Position;
+        var grip = GameObject.Get<BoxCollider>() is { } own ? Centre(own) - new Vector2(p.X, p.Y) : Vector2.Zero;
+        foreach (var obj in Scene.Objects)
+        {
+            if (!obj.ActiveInHierarchy || Array.IndexOf(ToolContacts, obj.Tag) < 0) continue;
+            if (obj.Get<BoxCollider>() is { IsRemoved: false, Enabled: true } box) places.Add(Centre(box) - grip);
+        }
+    }
+
+    private static Vector2 Centre(BoxCollider box)
+    {
+        var (min, max) = box.WorldBounds();
+        return (min + max) / 2f;
     }
 
     // The brush is loaded; the pot's collider is only switched off, since the level switches it on again.

@@ -11,6 +11,7 @@ namespace Woodland.Game.Shell;
 /// The main menu: starts the ad services, plays the intro and the animal sounds, keeps landscape, and
 /// offers play, rate, the privacy policy and the exit dialog the back key opens. The three menu
 /// buttons are switched together; while the dialog or the policy is open the back key does nothing.
+/// The pad's start button opens the dialog as the back key does and closes it again as "no" does.
 /// </summary>
 public sealed class MainScript : Component
 {
@@ -23,6 +24,8 @@ public sealed class MainScript : Component
 
     /// <summary>The menu is idle: the back key may open the exit dialog.</summary>
     public bool check { get; private set; }
+
+    private bool _dialogOpen;
 
     protected override void Start()
     {
@@ -40,7 +43,13 @@ public sealed class MainScript : Component
     protected override void Update()
     {
         Run.Orientation = ScreenOrientation.LandscapeLeft;
-        if (!check || !Run.Input.BackHeld) return;
+        if (Run.Input.StartPressed && _dialogOpen)
+        {
+            No();
+            return;
+        }
+        if (!check || !(Run.Input.BackHeld || Run.Input.StartPressed)) return;
+        _dialogOpen = true;
         check = false;
         SlideDialog(0f);
         SetMenuButtons(false);
@@ -75,6 +84,7 @@ public sealed class MainScript : Component
 
     public void No()
     {
+        _dialogOpen = false;
         check = true;
         SlideDialog(-8.28f);
         SetMenuButtons(true);

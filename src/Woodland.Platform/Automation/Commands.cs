@@ -1,4 +1,5 @@
 using System.Numerics;
+using Woodland.Platform.Input;
 
 namespace Woodland.Platform.Automation;
 
@@ -45,8 +46,20 @@ public sealed record Click(string Name) : Command;
 /// <summary>Waits for the full-window ad's close button and presses it.</summary>
 public sealed record CloseAd : Command;
 
-/// <summary>Holds a key for simulated seconds (one step when none are given).</summary>
-public sealed record HoldKey(string Key, float? Seconds) : Command;
+/// <summary>Holds a key for simulated seconds (one step when none are given), then lets go for a step.</summary>
+public sealed record PressKey(Key Key, float? Seconds) : Command;
+
+/// <summary>Presses or lets go of a key, which stays so across the commands that follow.</summary>
+public sealed record HoldKey(Key Key, bool Held) : Command;
+
+/// <summary>Holds a gamepad button for simulated seconds (one step when none are given), then lets go for a step.</summary>
+public sealed record PressPad(PadButtons Button, float? Seconds) : Command;
+
+/// <summary>Presses or lets go of a gamepad button, which stays so across the commands that follow.</summary>
+public sealed record HoldPad(PadButtons Button, bool Held) : Command;
+
+/// <summary>Holds the left stick at a point (x right, y up, each -1 to 1) for simulated seconds.</summary>
+public sealed record HoldStick(Vector2 At, float Seconds) : Command;
 
 /// <summary>Writes a state snapshot as JSON.</summary>
 public sealed record Dump(string Path) : Command;

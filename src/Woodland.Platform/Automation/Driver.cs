@@ -8,7 +8,8 @@ namespace Woodland.Platform.Automation;
 /// <summary>
 /// Plays commands (a script, then with autoplay the route of every scene that starts) through the same
 /// pointer path a person uses: each simulation step it says where the pointer is and whether it is
-/// down. The pointer stays where a hand would leave it, in view pixels, between commands.
+/// down, and which keys and pad buttons are held. The pointer stays where a hand would leave it, in
+/// view pixels, between commands; while the keys or the pad drive, it rests there as a mouse does.
 /// </summary>
 public sealed class Driver
 {
@@ -21,7 +22,9 @@ public sealed class Driver
     private IEnumerator<bool>? _closingAd;
     private Vector2 _screen;
     private bool _down;
-    private bool _back;
+    private KeySet _keys;
+    private PadButtons _pad;
+    private Vector2 _stick;
     private float _dt = Run.Step;
     private int _routeFor = -1;
 
@@ -95,7 +98,7 @@ public sealed class Driver
 
     private PointerSample Sample() =>
         // The window's pointer never leaves the view, so neither does the scripted one.
-        new(Vector2.Clamp(_screen, Vector2.Zero, new Vector2(SceneCamera.ViewWidthPx, SceneCamera.ViewHeightPx)), _down, _back);
+        new(Vector2.Clamp(_screen, Vector2.Zero, new Vector2(SceneCamera.ViewWidthPx, SceneCamera.ViewHeightPx)), _down, false, new ControlState(_keys, _pad, _stick));
 
     private Vector2 ToScreen(Vector2 world) =>
         _run.Scene.MainCamera?.WorldToScreen(new Vector3(world, 0)) ?? world;
@@ -115,7 +118,6 @@ public sealed class Driver
     /// <summary>Yields once per step the command takes; a command that takes no step yields nothing.</summary>
     private IEnumerable<bool> Execute(Command command)
     {
-        _back = false;
         switch (command)
         {
             case Wait w:
@@ -173,16 +175,31 @@ public sealed class Driver
                 _down = false;
                 yield return true;
                 break;
+            case PressKey k:
+                _keys = _keys.With(k.Key);
+                foreach (var step in Hold(k.Seconds ?? 0f)) yield return step;
+                _keys = _keys.With(k.Key, false);
+                // Let go for a step, so the same key twice is two presses.
+                yield return true;
+                break;
             case HoldKey k:
-                var seconds = k.Seconds ?? 0f;
-                var held = 0.0;
-                do
-                {
-                    _back = true;
-                    held += _dt;
-                    yield return true;
-                } while (held < seconds - Slack);
-                _back = false;
+                _keys = _keys.With(k.Key, k.Held);
+                yield return true;
+                break;
+            case PressPad p:
+                _pad |= p.Button;
+                foreach (var step in Hold(p.Seconds ?? 0f)) yield return step;
+                _pad &= ~p.Button;
+                yield return true;
+                break;
+            case HoldPad p:
+                _pad = p.Held ? _pad | p.Button : _pad & ~p.Button;
+                yield return true;
+                break;
+            case HoldStick s:
+                _stick = s.At;
+                foreach (var step in Hold(s.Seconds)) yield return step;
+                _stick = Vector2.Zero;
                 break;
             case Dump d:
                 WriteSnapshot(d);
@@ -194,6 +211,17 @@ public sealed class Driver
             default:
                 throw new ScriptException($"{command.Where}: {command.GetType().Name} cannot be played");
         }
+    }
+
+    /// <summary>At least one step, and as many as the simulated seconds hold.</summary>
+    private IEnumerable<bool> Hold(float seconds)
+    {
+        var held = 0.0;
+        do
+        {
+            held += _dt;
+            yield return true;
+        } while (held < seconds - Slack);
     }
 
     private static Func<Vector2> Position(GameObject other, Vector2 offset) =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Woodland.Platform.Ads;
+using Woodland.Platform.Input;
 using Woodland.Platform.Services;
 
 namespace Woodland.Platform.Automation;
@@ -39,12 +40,24 @@ public sealed class Script
             [var name] => new Click(name),
             _ => null,
         }),
-        new("key", "key back [S]", a => a switch
+        new("key", "key NAME [S]", a => a switch
         {
-            ["back"] => new HoldKey("back", null),
-            ["back", var s] when Num(s) is { } t => new HoldKey("back", t),
+            [var name] when KeyNamed(name) is { } k => new PressKey(k, null),
+            [var name, var s] when KeyNamed(name) is { } k && Num(s) is { } t => new PressKey(k, t),
             _ => null,
-        }),
+        }, a => KeyFault(a, "key NAME [S]")),
+        new("keydown", "keydown NAME", a => a is [var name] && KeyNamed(name) is { } k ? new HoldKey(k, true) : null, a => KeyFault(a, "keydown NAME")),
+        new("keyup", "keyup NAME", a => a is [var name] && KeyNamed(name) is { } k ? new HoldKey(k, false) : null, a => KeyFault(a, "keyup NAME")),
+        new("pad", "pad BUTTON [S]", a => a switch
+        {
+            [var name] when PadNamed(name) is { } b => new PressPad(b, null),
+            [var name, var s] when PadNamed(name) is { } b && Num(s) is { } t => new PressPad(b, t),
+            _ => null,
+        }, a => PadFault(a, "pad BUTTON [S]")),
+        new("paddown", "paddown BUTTON", a => a is [var name] && PadNamed(name) is { } b ? new HoldPad(b, true) : null, a => PadFault(a, "paddown BUTTON")),
+        new("padup", "padup BUTTON", a => a is [var name] && PadNamed(name) is { } b ? new HoldPad(b, false) : null, a => PadFault(a, "padup BUTTON")),
+        new("stick", "stick X Y S (X and Y from -1 to 1)", a => a is [var x, var y, var s] && Point(x, y) is { } p && Num(s) is { } t
+            && MathF.Abs(p.X) <= 1 && MathF.Abs(p.Y) <= 1 ? new HoldStick(p, t) : null),
         new("dump", "dump FILE", a => a is [{ Length: > 0 } path] ? new Dump(path) : null, EmptyPath("dump")),
         new("screenshot", "screenshot FILE", a => a is [{ Length: > 0 } path] ? new Screenshot(path) : null, EmptyPath("screenshot")),
     ];
@@ -98,6 +111,21 @@ public sealed class Script
             _ => null,
         };
     }
+
+    private static Key? KeyNamed(string name) => InputNames.TryKey(name, out var key) ? key : null;
+
+    private static PadButtons? PadNamed(string name) => InputNames.TryPad(name, out var button) ? button : null;
+
+    /// <summary>A name that is no key is named as such; any other fault shows the usage.</summary>
+    private static string KeyFault(string[] a, string usage) =>
+        a is [var name, ..] && a.Length <= 2 && KeyNamed(name) == null
+            ? $"no key named '{name}' (key names are the keyboard's: space, enter, tab, left, a, f1, ...)"
+            : "usage: " + usage;
+
+    private static string PadFault(string[] a, string usage) =>
+        a is [var name, ..] && a.Length <= 2 && PadNamed(name) == null
+            ? $"no pad button named '{name}' (a, b, x, y, start, back, leftshoulder, rightshoulder, dpadup, dpaddown, dpadleft, dpadright, ...)"
+            : "usage: " + usage;
 
     private static Func<string[], string> EmptyPath(string verb) =>
         a => a is [""] ? $"{verb}: the file name is empty" : $"usage: {verb} FILE";

@@ -4,7 +4,8 @@ using Woodland.Platform.Scenes;
 namespace Woodland.Platform.Input;
 
 /// <summary>
-/// The one pointer (mouse as the finger) and the back key, as the host reports them before a frame.
+/// The one pointer (the mouse or the keys' and pad's finger), the back key and the pad's start button,
+/// as the host reports them before a frame.
 /// Screen positions are in the virtual screen of <see cref="SceneCamera.ViewWidthPx"/> x <see cref="SceneCamera.ViewHeightPx"/>.
 /// </summary>
 public sealed class PointerInput
@@ -12,7 +13,11 @@ public sealed class PointerInput
     public bool IsDown { get; private set; }
     public Vector2 ScreenPosition { get; private set; }
     public bool BackHeld { get; private set; }
+    /// <summary>The pad's start button went down this frame.</summary>
+    public bool StartPressed { get; private set; }
     public bool CursorVisible { get; set; } = true;
+
+    private bool _startHeld;
 
     internal bool WentDown { get; private set; }
     internal bool WentUp { get; private set; }
@@ -22,8 +27,10 @@ public sealed class PointerInput
     public Vector3 PointerWorld => Camera?.ScreenToWorld(ScreenPosition) ?? new Vector3(ScreenPosition, 0);
 
     /// <summary>Called by the host once per frame, before the frame runs.</summary>
-    internal void Report(Vector2 screen, bool down, bool back)
+    internal void Report(Vector2 screen, bool down, bool back, bool start = false)
     {
+        StartPressed = start && !_startHeld;
+        _startHeld = start;
         WentDown = down && !IsDown;
         WentUp = !down && IsDown;
         IsDown = down;

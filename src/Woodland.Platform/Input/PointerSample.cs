@@ -2,5 +2,8 @@ using System.Numerics;
 
 namespace Woodland.Platform.Input;
 
-/// <summary>The pointer and back key as a host read them for one step, in pixels of the 1136x640 view.</summary>
-public readonly record struct PointerSample(Vector2 Screen, bool Down, bool Back);
+/// <summary>
+/// What a host read for one step: the pointer and back key, in pixels of the 1136x640 view, and the keys
+/// and pad that drive the finger (see <see cref="VirtualFinger"/>).
+/// </summary>
+public readonly record struct PointerSample(Vector2 Screen, bool Down, bool Back, ControlState Controls = default);

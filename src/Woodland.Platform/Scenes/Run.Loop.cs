@@ -1,3 +1,4 @@
+using Woodland.Platform.Ads;
 using Woodland.Platform.Input;
 
 namespace Woodland.Platform.Scenes;
@@ -13,12 +14,18 @@ public sealed partial class Run
     /// <summary>Seconds the run has been stepped, counting those a full-window ad stood the game still.</summary>
     public double SimulatedSeconds => Time.Elapsed + CoveredSeconds;
 
+    /// <summary>The finger the keys and the pad drive; the host's pointer goes through it every step.</summary>
+    public VirtualFinger Finger { get; } = new();
+
     /// <summary>
-    /// One simulation step, the only place its order is written: the ad networks, the ad surface's
-    /// pointer, then - unless a full-window ad covers the game - the game's input and frame.
+    /// One simulation step, the only place its order is written: the finger (the host's pointer, keys
+    /// and pad), the ad networks, the ad surface's pointer, then - unless a full-window ad covers the
+    /// game - the game's input and frame.
     /// </summary>
-    public void Tick(float dt, PointerSample pointer)
+    public void Tick(float dt, PointerSample host)
     {
+        Finger.Step(dt, host.Screen, host.Down, host.Controls, Scene, Frame.Pressed, Ads.Surface.TargetPoint(AdSurface.CloseTarget));
+        var pointer = new PointerSample(Finger.Screen, Finger.Down, host.Back || Finger.Back);
         Ads.Step(dt);
         Ads.Surface.Pointer(pointer.Screen, pointer.Down);
         // Behind a full-window ad the game stands still, as a phone app does behind one.
@@ -27,7 +34,7 @@ public sealed partial class Run
             CoveredSeconds += dt;
             return;
         }
-        Input.Report(pointer.Screen, pointer.Down, pointer.Back);
+        Input.Report(pointer.Screen, pointer.Down, pointer.Back, Finger.Start);
         Frame.Step(dt);
     }
 }

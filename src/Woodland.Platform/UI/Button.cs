@@ -1,3 +1,4 @@
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.UI;
@@ -6,7 +7,7 @@ namespace Woodland.Platform.UI;
 /// A clickable button: a press and a release on its collider call <see cref="Operation"/> by name
 /// on <see cref="Target"/> (the button's own object when empty). A disabled button ignores the pointer.
 /// </summary>
-public class Button : Component, IRequiresBoxCollider
+public class Button : Component, IRequiresBoxCollider, IPressable
 {
     public string Operation { get; set; } = "";
     /// <summary>Name of the object whose components carry the operation.</summary>

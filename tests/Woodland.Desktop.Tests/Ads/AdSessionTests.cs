@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Ads;
 using Woodland.Platform.Audio;
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 
@@ -42,6 +43,45 @@ public sealed class AdSessionTests : IDisposable
         Assert.Contains(ads, a => a.EndsWith(" closed", StringComparison.Ordinal));
         // The countdown ran while the game stood still.
         Assert.True(session.SimulatedSeconds - session.Run.Time.Elapsed >= 4.9);
+    }
+
+    [Fact]
+    public void A_gamepad_closes_the_interstitial_too_its_shoulder_jumps_to_the_close_button()
+    {
+        var prefs = Path.Combine(_dir, "prefs.json");
+        File.WriteAllText(prefs, "{\"removeads\": 0}");
+        using var session = Session.Create(new HostOptions { Headless = true, PrefsPath = prefs, MaxSeconds = 120 },
+            new SilentAudio(), new RecordingLinks(), NullLoggerFactory.Instance);
+        var surface = session.Run.Ads.Surface;
+        // A mouse resting in the middle of the view, never touched.
+        var mouse = new PointerSample(new System.Numerics.Vector2(568, 320), false, false);
+        void Until(Func<bool> done)
+        {
+            for (var i = 0; !done(); i++)
+            {
+                Assert.True(i < 60 * 60, "waited a simulated minute");
+                Assert.Null(session.Tick(HeadlessHost.Step, mouse));
+            }
+        }
+        void Press(PadButtons button)
+        {
+            Assert.Null(session.Tick(HeadlessHost.Step, mouse with { Controls = new ControlState(default, button, default) }));
+            Assert.Null(session.Tick(HeadlessHost.Step, mouse));
+        }
+
+        Until(() => session.Run.SceneName == "MainMenu");
+        var menuFrom = session.SimulatedSeconds;
+        Until(() => session.SimulatedSeconds > menuFrom + 2.5);
+        // From the middle of the view: the rate button is nearest, play is next.
+        Press(PadButtons.RightShoulder);
+        Press(PadButtons.RightShoulder);
+        Press(PadButtons.A);
+        // The ad's answer comes on a worker thread, so wait for its close button rather than for a time.
+        Until(() => surface.FullScreen is { CanClose: true });
+        Press(PadButtons.RightShoulder);
+        Press(PadButtons.A);
+        Assert.False(surface.Covers);
+        Until(() => session.Run.SceneName == "Sceene-6");
     }
 
     [Fact]

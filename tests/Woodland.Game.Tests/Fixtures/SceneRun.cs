@@ -1,6 +1,7 @@
 using System.Numerics;
 using Woodland.Platform.Automation;
 using Woodland.Platform.Content;
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Game.Tests.Fixtures;
@@ -86,7 +87,7 @@ public sealed class SceneRun : IDisposable
     public void Drag(string name, Vector3 to) => Play(new Drag(name, null, Flat(to), 10 * Step));
 
     /// <summary>The back key for one step.</summary>
-    public void Back() => Play(new HoldKey("back", null));
+    public void Back() => Play(new PressKey(Key.Escape, null));
 
     public Vector3 PointerWorld => Run.Input.PointerWorld;
 

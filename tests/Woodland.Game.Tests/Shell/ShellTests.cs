@@ -2,6 +2,8 @@ using Woodland.Game.Ads;
 using Woodland.Game.Shell;
 using Woodland.Game.Tests.Ads;
 using Woodland.Game.Tests.Fixtures;
+using Woodland.Platform.Automation;
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 using Woodland.Platform.UI;
@@ -182,6 +184,23 @@ public class MainMenuTests
         Back(run);
         Assert.Empty(run.Run.Tweens.Describe(dialog));
         Assert.Equal(-8.28f, dialog.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void The_pads_start_button_opens_the_dialog_and_closes_it_again_once_a_press()
+    {
+        var run = Menu();
+        var dialog = run["DO-YOU-WANT"];
+        // Held half a second: one press, not one a step.
+        run.Play(new PressPad(PadButtons.Start, 0.5f));
+        run.Seconds(1.1f);
+        Assert.Equal(0f, dialog.Transform.Position.X, 2);
+        Assert.False(ButtonsEnabled(run));
+
+        run.Play(new PressPad(PadButtons.Start, null));
+        run.Seconds(1.1f);
+        Assert.Equal(-8.28f, dialog.Transform.Position.X, 2);
+        Assert.True(ButtonsEnabled(run));
     }
 
     [Fact]

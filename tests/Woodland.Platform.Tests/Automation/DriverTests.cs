@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woodland.Platform.Automation;
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tests.Engine;
 
@@ -72,7 +73,7 @@ public class DriverTests
     {
         var run = Scene();
         var driver = new Driver(run.Run);
-        driver.Play(new HoldKey("back", 0.5f), new PointerMove(new Vector2(1, 1), 1f));
+        driver.Play(new PressKey(Key.Escape, 0.5f), new PointerMove(new Vector2(1, 1), 1f));
         float[] steps = [1 / 240f, 1 / 30f, 1 / 30f, 1 / 60f];
         double held = 0, moved = 0;
         for (var i = 0; !driver.Idle || i == 0; i++)
@@ -80,11 +81,27 @@ public class DriverTests
             var dt = steps[Math.Min(i, steps.Length - 1) % steps.Length];
             var sample = driver.Next(dt);
             if (driver.Idle) break;
-            if (sample.Back) held += dt;
-            else moved += dt;
+            if (sample.Controls.Held(Key.Escape)) held += dt;
+            else if (driver.Playing is PointerMove) moved += dt;
             run.Run.Tick(dt, sample);
         }
         Assert.InRange(held, 0.5, 0.5 + 1 / 30.0);
         Assert.InRange(moved, 1.0, 1.0 + 1 / 30.0);
+    }
+
+    [Fact]
+    public void A_held_key_spans_the_commands_between_and_the_same_key_twice_is_two_presses()
+    {
+        var run = Scene();
+        var driver = new Driver(run.Run);
+        driver.Play(new HoldKey(Key.Space, true), new PressKey(Key.Tab, null), new PressKey(Key.Tab, null),
+            new HoldStick(new Vector2(0.5f, -1), 2 * TestRun.Step), new HoldKey(Key.Space, false), new PressPad(PadButtons.A, null));
+        var steps = new List<string>();
+        for (var sample = driver.Next(TestRun.Step); !driver.Idle; sample = driver.Next(TestRun.Step))
+        {
+            var c = sample.Controls;
+            steps.Add($"{(c.Held(Key.Space) ? "S" : "-")}{(c.Held(Key.Tab) ? "T" : "-")}{(c.Held(PadButtons.A) ? "A" : "-")}{(c.Stick == Vector2.Zero ? "" : "~")}");
+        }
+        Assert.Equal(["S--", "ST-", "S--", "ST-", "S--", "S--~", "S--~", "---", "--A", "---"], steps);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woodland.Platform.Automation;
+using Woodland.Platform.Input;
 
 namespace Woodland.Platform.Tests.Automation;
 
@@ -22,8 +23,15 @@ public class ScriptTests
         { "drag Saw 3 4 2", new Drag("Saw", null, new(3, 4), 2f) },
         { "click \"Next #2\"  # the second button", new Click("Next #2") },
         { "click ad-close", new CloseAd() },
-        { "  key back  ", new HoldKey("back", null) },
-        { "key back 0.5", new HoldKey("back", 0.5f) },
+        { "  key back  ", new PressKey(Key.Escape, null) },
+        { "key back 0.5", new PressKey(Key.Escape, 0.5f) },
+        { "key Space", new PressKey(Key.Space, null) },
+        { "keydown LEFTSHIFT", new HoldKey(Key.LeftShift, true) },
+        { "keyup tab", new HoldKey(Key.Tab, false) },
+        { "pad a 0.2", new PressPad(PadButtons.A, 0.2f) },
+        { "paddown RightShoulder", new HoldPad(PadButtons.RightShoulder, true) },
+        { "padup dpadleft", new HoldPad(PadButtons.DPadLeft, false) },
+        { "stick -1 0.5 0.3", new HoldStick(new(-1, 0.5f), 0.3f) },
         { "dump out/state.json", new Dump("out/state.json") },
         { "screenshot shot.png", new Screenshot("shot.png") },
     };
@@ -55,12 +63,20 @@ public class ScriptTests
     [InlineData("drag Saw to Box 1 2 3 4", "usage: drag NAME to OTHER [DX DY] [S]")]
     [InlineData("click", "usage: click NAME")]
     [InlineData("click Next Back", "usage: click NAME")]
-    [InlineData("key escape", "usage: key back [S]")]
-    [InlineData("key", "usage: key back [S]")]
+    [InlineData("key", "usage: key NAME [S]")]
+    [InlineData("key space soon", "usage: key NAME [S]")]
+    [InlineData("key spcae", "no key named 'spcae' (key names are the keyboard's: space, enter, tab, left, a, f1, ...)")]
+    [InlineData("key none", "no key named 'none' (key names are the keyboard's: space, enter, tab, left, a, f1, ...)")]
+    [InlineData("key 32", "no key named '32' (key names are the keyboard's: space, enter, tab, left, a, f1, ...)")]
+    [InlineData("keyup", "usage: keyup NAME")]
+    [InlineData("pad", "usage: pad BUTTON [S]")]
+    [InlineData("paddown c", "no pad button named 'c' (a, b, x, y, start, back, leftshoulder, rightshoulder, dpadup, dpaddown, dpadleft, dpadright, ...)")]
+    [InlineData("stick 1 0", "usage: stick X Y S (X and Y from -1 to 1)")]
+    [InlineData("stick 2 0 1", "usage: stick X Y S (X and Y from -1 to 1)")]
     [InlineData("dump", "usage: dump FILE")]
     [InlineData("dump \"\"", "dump: the file name is empty")]
     [InlineData("screenshot a b", "usage: screenshot FILE")]
-    [InlineData("Wait 1", "unknown command 'Wait' (commands: wait, wait-scene, down, move, up, drag, click, key, dump, screenshot)")]
+    [InlineData("Wait 1", "unknown command 'Wait' (commands: wait, wait-scene, down, move, up, drag, click, key, keydown, keyup, pad, paddown, padup, stick, dump, screenshot)")]
     [InlineData("click \"Next", "a quoted name is not closed")]
     public void A_bad_line_fails_the_parse_naming_file_line_and_fault(string line, string fault)
     {

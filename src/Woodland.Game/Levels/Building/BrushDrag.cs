@@ -130,6 +130,20 @@ public sealed class BrushDrag : PlaceableItem
         else level.WoodsDrag();
     }
 
+    /// <summary>The loaded brush goes to the side it paints (the pot is the router's), a board to its outline, the pencil and the saw into their targets.</summary>
+    public override void AddDropPlaces(List<Vector2> places)
+    {
+        if (IsBrush && Paint.Counter != 0)
+        {
+            var game = GameManager.Of(Run);
+            foreach (var area in PaintAreas.All)
+                if (area.Number == game.paintCount && PaintAreas.Open(game, area.Number)) places.Add(area.Bounds.Centre);
+        }
+        if (IsBoardInPlay) AddPlace(places, Scene.Find(Outlines[Board]));
+        if (IsPencil) places.Add(PencilTarget.Centre);
+        if (IsSaw) places.Add(SawTarget.Centre);
+    }
+
     /// <summary>
     /// Tests the areas in order, each against <see cref="GameManager.paintCount"/> read afresh, so the
     /// end of area 1 (which selects area 2) is seen by area 2 in the same frame.

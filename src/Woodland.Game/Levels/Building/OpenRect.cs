@@ -6,4 +6,6 @@ namespace Woodland.Game.Levels.Building;
 public readonly record struct OpenRect(float XMin, float XMax, float YMin, float YMax)
 {
     public bool Contains(Vector3 p) => p.X > XMin && p.X < XMax && p.Y > YMin && p.Y < YMax;
+
+    public Vector2 Centre => new((XMin + XMax) / 2f, (YMin + YMax) / 2f);
 }

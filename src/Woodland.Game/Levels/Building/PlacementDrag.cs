@@ -54,6 +54,11 @@ public abstract class PlacementDrag : PlaceableItem
         ReturnToStart(Level.ReleasePulse);
     }
 
+    public override void AddDropPlaces(List<Vector2> places)
+    {
+        if (Number is var i and > 0) AddPlace(places, Scene.Find(Level.OutlineNames[i]));
+    }
+
     protected override void Update()
     {
         var i = Number;

@@ -88,6 +88,11 @@ public sealed class InstrumentDrag : PlaceableItem
         for (var j = 1; j <= 3; j++) Find(Bursts[j]).Require<ParticleSystem>().Play();
     }
 
+    public override void AddDropPlaces(List<Vector2> places)
+    {
+        if (Number is var i and > 0) AddPlace(places, Scene.Find(ShadowNames[i]));
+    }
+
     protected override void Released()
     {
         var i = Number;

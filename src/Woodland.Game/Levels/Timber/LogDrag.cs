@@ -62,6 +62,8 @@ public abstract class LogDrag : PlaceableItem
         Outline()?.Require<SpriteRenderer>().Show();
     }
 
+    public override void AddDropPlaces(List<Vector2> places) => AddPlace(places, Outline());
+
     protected override void Released()
     {
         Outline()?.Require<SpriteRenderer>().Hide();
