@@ -1,18 +1,97 @@
 #!/usr/bin/env bash
-# Whole-process start-up time and peak memory of the game's window against a bare MonoGame window,
-# each drawing the same number of frames under a virtual screen. Run it on a quiet machine.
+# Start-up wall and CPU time and peak memory of the game's window against a bare MonoGame window, in
+# pairs run alternately on one virtual screen (medians), then the peak memory of a whole chain played
+# by autoplay in the window. Run it on a quiet machine.
+#
+#   bash bench/startup.sh [PAIRS] [FRAMES]      PAIRS default 7; FRAMES drawn before exit, default 2
+#
+# BASE=DIR adds a third program to every round: the game built in another checkout (a "before").
+# R2R=0 leaves out the game as published with ReadyToRun (as players get it), measured beside the build.
+# CHAIN=0 skips the whole-chain run (it plays in real time, about five minutes).
 set -euo pipefail
 cd "$(dirname "$0")/.."
-frames="${1:-60}"
-runs="${2:-5}"
+pairs="${1:-7}"
+frames="${2:-2}"
+base="${BASE:-}"
+chain="${CHAIN:-1}"
+r2r="${R2R:-1}"
+
 dotnet build src/Woodland.Desktop -c Release -v quiet -nologo >/dev/null
 dotnet build bench/Woodland.BareWindow -c Release -v quiet -nologo >/dev/null
-export ALSOFT_DRIVERS=null
+[ -n "$base" ] && dotnet build "$base/src/Woodland.Desktop" -c Release -v quiet -nologo >/dev/null
+
+work="$(mktemp -d)"
+[ "$r2r" != 0 ] && dotnet publish src/Woodland.Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
+  -o "$work/r2r" -v quiet -nologo >/dev/null
+trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
+# One screen for every run, so the server's own start and memory are no part of any figure.
+display=":$((90 + RANDOM % 400))"
+Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+xvfb=$!
+sleep 1
+export DISPLAY="$display" ALSOFT_DRIVERS=null XDG_CONFIG_HOME="$work/config" XDG_CACHE_HOME="$work/cache"
+
+bare=(dotnet bench/Woodland.BareWindow/bin/Release/net10.0/bare-window.dll "$frames")
+game=(dotnet src/Woodland.Desktop/bin/Release/net10.0/woodland.dll --quit-after-frames "$frames" --prefs "$work/prefs.json")
+published=(dotnet "$work/r2r/woodland.dll" --quit-after-frames "$frames" --prefs "$work/prefs.json")
+before=(dotnet "$base/src/Woodland.Desktop/bin/Release/net10.0/woodland.dll" --quit-after-frames "$frames" --prefs "$work/prefs.json")
+
+# Appends "wall cpu rss_kib" of one run to the label's file.
 measure() {
   local label="$1"; shift
-  for i in $(seq "$runs"); do
-    /usr/bin/time -f "$label %e s %M KiB" xvfb-run -a -s "-screen 0 1280x720x24" "$@" 2>&1 >/dev/null | grep "^$label"
-  done
+  /usr/bin/time -f "%e %U %S %M" -o "$work/t" "$@" >/dev/null 2>"$work/err" || { cat "$work/err" >&2; exit 1; }
+  awk '{ printf "%.3f %.3f %d\n", $1, $2 + $3, $4 }' "$work/t" >>"$work/$label"
 }
-measure bare dotnet bench/Woodland.BareWindow/bin/Release/net10.0/bare-window.dll "$frames"
-measure game dotnet src/Woodland.Desktop/bin/Release/net10.0/woodland.dll --scene Sceene-6 --quit-after-frames "$frames" --prefs /dev/null
+
+# The first start fills the disk cache; it is measured once on its own and left out of the medians.
+measure cold "${game[@]}"
+for _ in $(seq "$pairs"); do
+  measure bare "${bare[@]}"
+  measure game "${game[@]}"
+  if [ -n "$base" ]; then measure before "${before[@]}"; fi
+  if [ "$r2r" != 0 ]; then measure published "${published[@]}"; fi
+done
+
+median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+col() { awk -v c="$2" '{ print $c }' "$work/$1" | median; }
+
+printf '\n%d pairs, medians, to the %s drawn frame of the splash, 1280x720\n' "$pairs" "$frames"
+header="| figure | game | bare window | ratio |"
+[ -n "$base" ] && header="| figure | game | before | bare window | ratio | before ratio |"
+echo "$header"
+row() {
+  local name="$1" c="$2" scale="$3" unit="$4"
+  local g b r
+  g="$(col game "$c")"; b="$(col bare "$c")"
+  if [ -n "$base" ]; then
+    r="$(col before "$c")"
+    awk -v n="$name" -v g="$g" -v r="$r" -v b="$b" -v s="$scale" -v u="$unit" \
+      'BEGIN { printf "| %s | %.2f %s | %.2f %s | %.2f %s | %.2fx | %.2fx |\n", n, g/s, u, r/s, u, b/s, u, g/b, r/b }'
+  else
+    awk -v n="$name" -v g="$g" -v b="$b" -v s="$scale" -v u="$unit" \
+      'BEGIN { printf "| %s | %.2f %s | %.2f %s | %.2fx |\n", n, g/s, u, b/s, u, g/b }'
+  fi
+}
+row "wall time, start to exit" 1 1 s
+row "CPU time" 2 1 s
+row "peak memory (RSS)" 3 1024 MiB
+if [ "$r2r" != 0 ]; then
+  for c in 1 2 3; do
+    awk -v c="$c" -v p="$(col published "$c")" -v b="$(col bare "$c")" -v n="wall CPU RSS" \
+      'BEGIN { split(n, names, " "); printf "published with ReadyToRun, %s: %.2f (%.2fx the bare window)\n", names[c], c == 3 ? p / 1024 : p, p / b }'
+  done
+fi
+awk '{ printf "first start (empty cache): %.2f s wall, %.2f s CPU, %.0f MiB\n", $1, $2, $3 / 1024 }' "$work/cold"
+
+if [ "$chain" != 0 ]; then
+  # Frame statistics of the tour go beside the figures: per scene frame times and collections.
+  measure chain "${game[0]}" "${game[1]}" --autoplay --until-scene Sceene-11 --max-seconds 900 \
+    --prefs "$work/chain-prefs.json" --frame-stats "$work/frame-stats.json"
+  awk -v b="$(col bare 3)" '{ printf "whole chain in the window: peak memory %.0f MiB, %.2fx the bare window\n", $3 / 1024, $3 / b }' "$work/chain"
+  if [ -n "$base" ]; then
+    measure chain-before "${before[0]}" "${before[1]}" --autoplay --until-scene Sceene-11 --max-seconds 900 --prefs "$work/chain-before-prefs.json"
+    awk -v b="$(col bare 3)" '{ printf "whole chain, before: peak memory %.0f MiB, %.2fx the bare window\n", $3 / 1024, $3 / b }' "$work/chain-before"
+  fi
+  cp "$work/frame-stats.json" "${FRAME_STATS_OUT:-/tmp/woodland-chain-frame-stats.json}"
+  echo "frame statistics of the tour: ${FRAME_STATS_OUT:-/tmp/woodland-chain-frame-stats.json}"
+fi

@@ -26,9 +26,10 @@ public static class Program
         var quitAfter = new Option<int?>("--quit-after-frames") { Description = "Exit after N drawn frames", HelpName = "N", CustomParser = r => OptionNumbers.Whole(r, 1, int.MaxValue) };
         var watch = new Option<bool>("--watch") { Description = "Reopen the scene when its file, or a picture or sound it uses, changes on disk; faults are shown over the running scene" };
         var verbose = new Option<bool>("--verbose") { Description = $"Show info lines on the console too, not only warnings and errors (or set {ConsoleLevel.VerboseVariable}=1)" };
+        var frameStats = new Option<FileInfo?>("--frame-stats") { Description = "Write frame times and garbage collections per scene as JSON", HelpName = "FILE" };
 
         var root = new RootCommand("Woodland Workshop: a guided building game. With no options it opens the game window.");
-        foreach (var o in new Option[] { headless, scene, autoplay, script, until, maxSeconds, trace, prefs, seed, quitAfter, watch, verbose })
+        foreach (var o in new Option[] { headless, scene, autoplay, script, until, maxSeconds, trace, prefs, seed, quitAfter, frameStats, watch, verbose })
             root.Options.Add(o);
 
         var port = new Option<int>("--port")
@@ -63,6 +64,7 @@ public static class Program
                 Watch = r.GetValue(watch),
                 ContentRoot = ContentLocator.Find(editing: r.GetValue(watch)),
                 Verbose = ConsoleLevel.Verbose(r.GetValue(verbose), Environment.GetEnvironmentVariable(ConsoleLevel.VerboseVariable)),
+                FrameStatsPath = r.GetValue(frameStats)?.FullName,
             };
             return Launch(options);
         });

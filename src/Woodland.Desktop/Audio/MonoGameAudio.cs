@@ -8,42 +8,24 @@ using SoundBank = Woodland.Platform.Audio.Synthesis.SoundBank;
 namespace Woodland.Desktop.Audio;
 
 /// <summary>
-/// Plays the sound bank on the device MonoGame opens: one SoundEffect per sound, made once, and an instance per
-/// playing source. <see cref="Muted"/> and <see cref="Pause"/> let the window quiet the game while it is in the background.
+/// Plays the sound bank on the device MonoGame opens: one SoundEffect per sound, made when it is first played,
+/// and an instance per playing source. The device is opened by the first sound played, not at start-up. <see cref="Muted"/> and <see cref="Pause"/> let the window quiet the game while it is in the background.
 /// </summary>
 public sealed class MonoGameAudio : IAudioOutput, IDisposable
 {
-    private readonly Dictionary<string, SoundEffect> _effects;
+    private readonly SoundBank _bank;
+    private readonly Dictionary<string, SoundEffect> _effects = new(StringComparer.Ordinal);
     private readonly ILogger _log;
     private readonly Dictionary<AudioSource, SoundEffectInstance> _playing = new();
     private readonly List<AudioSource> _finished = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _muted;
+    private bool _noDevice;
 
-    private MonoGameAudio(Dictionary<string, SoundEffect> effects, ILogger log)
+    public MonoGameAudio(SoundBank bank, ILogger log)
     {
-        _effects = effects;
+        _bank = bank;
         _log = log;
-    }
-
-    /// <summary>The bank on the sound device, or silence (said once in the log) when there is no device.</summary>
-    public static IAudioOutput Create(SoundBank bank, ILogger log)
-    {
-        var effects = new Dictionary<string, SoundEffect>(StringComparer.Ordinal);
-        try
-        {
-            foreach (var id in bank.Ids)
-                if (bank.TryGet(id, out var sound))
-                    effects[id] = ToEffect(sound);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            // The first effect opens the device, so any failure here means there is none to play on.
-            foreach (var made in effects.Values) made.Dispose();
-            log.LogWarning("No sound device ({Reason}); the game runs silently.", FirstLine(e.GetBaseException().Message));
-            return new SilentAudio();
-        }
-        return new MonoGameAudio(effects, log);
     }
 
     public bool Muted
@@ -60,11 +42,13 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
 
     public void Play(AudioSource source)
     {
-        if (!_effects.TryGetValue(source.Sound, out var effect))
+        if (_noDevice) return;
+        if (!_bank.Has(source.Sound))
         {
             Report(source.Sound, "Sound '{Sound}' is not in the sound bank; it plays nothing.");
             return;
         }
+        if (Effect(source.Sound) is not { } effect) return;
         Stop(source);
         DropFinished();
         // A one-shot asked for while the game is in the background is skipped, not heard late on return.
@@ -107,12 +91,11 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         _playing.Clear();
     }
 
-    /// <summary>A sound made anew (its recipe changed): only its own effect and the sources playing it are replaced.</summary>
-    public void Replace(string id, PcmSound sound)
+    /// <summary>Drops one sound's effect (its recipe changed), stopping what plays it; it is made from the bank when next played.</summary>
+    public void Forget(string id)
     {
         foreach (var (source, _) in _playing.Where(p => p.Key.Sound == id).ToList()) Stop(source);
         if (_effects.Remove(id, out var old)) old.Dispose();
-        _effects[id] = ToEffect(sound);
         _reported.Remove(id);
     }
 
@@ -138,8 +121,24 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         _effects.Clear();
     }
 
-    private static SoundEffect ToEffect(PcmSound sound) =>
-        new(MemoryMarshal.AsBytes(sound.Samples.AsSpan()).ToArray(), sound.SampleRate, AudioChannels.Mono);
+    private SoundEffect? Effect(string id)
+    {
+        if (_effects.TryGetValue(id, out var effect)) return effect;
+        _bank.TryGet(id, out var sound);
+        try
+        {
+            effect = new SoundEffect(MemoryMarshal.AsBytes(sound.Samples.AsSpan()).ToArray(), sound.SampleRate, AudioChannels.Mono);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The first effect opens the device, so a failure here means there is none to play on.
+            _noDevice = true;
+            _log.LogWarning("No sound device ({Reason}); the game runs silently.", FirstLine(e.GetBaseException().Message));
+            return null;
+        }
+        _effects[id] = effect;
+        return effect;
+    }
 
     private float VolumeOf(AudioSource source) => _muted ? 0 : Math.Clamp(source.Volume, 0, 1);
 

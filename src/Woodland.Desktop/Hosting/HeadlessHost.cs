@@ -22,7 +22,10 @@ public static class HeadlessHost
         for (long frame = 1; ; frame++)
         {
             if (clock != null && TimeSpan.FromSeconds(frame * Step) - clock.Elapsed is { TotalMilliseconds: > 1 } ahead) Thread.Sleep(ahead);
+            session.Stats?.FrameStart();
             var code = session.Tick(Step, default) ?? session.FrameDrawn();
+            session.Stats?.UpdateDone();
+            session.Stats?.FrameEnd(session.Run.SceneName);
             if (session.ScreenshotRequests.TryDequeue(out var shot))
                 session.Log.LogWarning("{Where}: screenshot {Path}: screenshots are taken in the window only", shot.Where, shot.Path);
             if (code is { } exit) return Report(session, exit);

@@ -17,6 +17,7 @@ public sealed record HostOptions
     public bool Verbose { get; init; }
     /// <summary>Reload the open scene when its files, pictures or sounds change on disk.</summary>
     public bool Watch { get; init; }
+    public string? FrameStatsPath { get; init; }
     /// <summary>The content folder (scenes, art, sounds, fonts); found next to the program by default.</summary>
     public string ContentRoot { get; init; } = ContentLocator.Find();
 }

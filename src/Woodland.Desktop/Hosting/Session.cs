@@ -29,9 +29,12 @@ public sealed class Session : IDisposable
         _options = options;
         Art = art;
         _trace = trace;
+        if (options.FrameStatsPath != null) Stats = new FrameStats();
     }
 
     public Run Run { get; private set; } = null!;
+    /// <summary>Kept when --frame-stats asked for them; written when the session ends.</summary>
+    public FrameStats? Stats { get; }
     public SvgArtCatalog Art { get; }
     /// <summary>Set with --watch: acts on content files changed while the game runs.</summary>
     public LiveReload? Reload { get; private set; }
@@ -89,6 +92,7 @@ public sealed class Session : IDisposable
         trace?.Flush();
         session.CheckTrace();
         session.CheckUntil();
+        session.Stats?.ResetCollections();
         return session;
     }
 
@@ -192,6 +196,14 @@ public sealed class Session : IDisposable
     {
         _watcher?.Dispose();
         _trace?.Dispose();
+        if (Stats != null && _options.FrameStatsPath != null)
+        {
+            try { Stats.Write(_options.FrameStatsPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Run?.Log.LogWarning("--frame-stats {Path}: cannot write ({Message})", _options.FrameStatsPath, e.Message);
+            }
+        }
         Run?.Dispose();
     }
 }

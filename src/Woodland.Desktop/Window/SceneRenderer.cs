@@ -30,7 +30,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RawImageTextures _rawImages;
     private readonly Fonts _fonts;
     private readonly TextLayouts _layouts = new();
+    private readonly HashSet<string> _sceneArt = new(StringComparer.Ordinal);
     private int _sceneStarts = -1;
+    private string? _preparedFor;
 
     // Per frame: the camera and how many window pixels a world unit and a view pixel are.
     private SceneCamera _camera = null!;
@@ -52,6 +54,9 @@ internal sealed class SceneRenderer : IDisposable
             _sceneStarts = run.SceneStarts;
             _layouts.Clear();
             _rawImages.Clear();
+            _preparedFor = null;
+            SceneArt.Collect(run.Scene, _sceneArt);
+            _textures.Release(_sceneArt);
         }
         var camera = run.Scene.MainCamera;
         if (camera == null) return;
@@ -71,6 +76,16 @@ internal sealed class SceneRenderer : IDisposable
                 case ParticleSystem p: DrawParticles(batch, p); break;
             }
         }
+        PrepareUpcoming(run);
+    }
+
+    /// <summary>After the frame is drawn, so the worker never holds up the scene it is drawn behind.</summary>
+    private void PrepareUpcoming(Run run)
+    {
+        _textures.UploadOnePrepared();
+        if (run.UpcomingScene is not { } next || next == _preparedFor) return;
+        _preparedFor = next;
+        if (run.Options.Scenes is SceneLibrary library) _textures.Prepare(SceneArt.Planned(library.Document(next)));
     }
 
     /// <summary>World point to pixels of the view's viewport.</summary>

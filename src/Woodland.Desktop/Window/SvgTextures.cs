@@ -1,36 +1,54 @@
+using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;
 using Svg.Skia;
 using Woodland.Platform.Content;
+using Woodland.Platform.Services;
 
 namespace Woodland.Desktop.Window;
 
 /// <summary>
-/// Pictures of the art folder as premultiplied textures at the size they appear on screen. Each SVG is
-/// parsed once; a texture is made per picture and size step, and all are remade when the window's scale
+/// Pictures of the art folder as premultiplied textures at the size they appear on screen. A texture is
+/// made per picture and size step, taken from the disk cache when it holds the same picture at that size,
+/// else rasterized from the SVG (parsed only then) and cached; all are remade when the window's scale
 /// changes. A picture that is missing or cannot be drawn becomes a checker, logged once.
 /// </summary>
 internal sealed class SvgTextures : IDisposable
 {
-    /// <summary>Object scales share a texture per power of two; drawn at most half size, never enlarged.</summary>
+    /// <summary>Object scales share a texture per power of two; drawn at most half size, never visibly enlarged.</summary>
     public const int MinStep = -3;
     public const int MaxStep = 2;
     private const int MaxTextureSide = 4096;
+    /// <summary>
+    /// Up to 2% enlargement cannot be seen, and a texture twice the size would cost four times the memory
+    /// (an animation that overshoots full size by a hair would otherwise double its texture).
+    /// </summary>
+    private const float EnlargeTolerance = 0.03f;
 
     private readonly GraphicsDevice _device;
     private readonly SvgArtCatalog _art;
     private readonly ILogger _log;
     private readonly Dictionary<string, SKSvg?> _pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Art, int Step), Texture2D> _textures = new();
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private readonly DiskCache? _cache;
+    private readonly List<(string Art, int Step)> _unneeded = new();
+    private readonly ConcurrentDictionary<(string Art, int Step), (int Width, int Height, byte[] Pixels)> _prepared = new();
+    private readonly ConcurrentDictionary<(string Art, int Step), bool> _pending = new();
+    private Task _worker = Task.CompletedTask;
     private float _scale = 1f;
 
-    public SvgTextures(GraphicsDevice device, SvgArtCatalog art, ILogger log)
+    public SvgTextures(GraphicsDevice device, SvgArtCatalog art, ILogger log, DiskCache? cache = null)
     {
         _device = device;
         _art = art;
         _log = log;
+        _cache = cache;
     }
+
+    /// <summary>Textures made so far and not released.</summary>
+    public int Count => _textures.Count;
 
     /// <summary>Window pixels per art pixel (the art's own px, 100 per world unit).</summary>
     public float Scale => _scale;
@@ -47,30 +65,52 @@ internal sealed class SvgTextures : IDisposable
     {
         var step = StepFor(objectScale);
         if (_textures.TryGetValue((art, step), out var texture)) return texture;
-        texture = Rasterize(art, MathF.Pow(2f, step));
+        texture = Rasterize(art, step);
         _textures[(art, step)] = texture;
         return texture;
     }
 
-    /// <summary>Drops one picture (its file changed): its parsed drawing and its textures; the rest stay.</summary>
+    /// <summary>Drops one picture (its file changed or went): its drawing, pixels and textures; the rest stay.</summary>
     public void Forget(string art)
     {
-        if (_pictures.Remove(art, out var svg)) svg?.Dispose();
+        // Pixels a worker is still making from the old file would come back after this.
+        if (_pending.Keys.Any(k => k.Art == art)) WaitForPreparation();
+        foreach (var key in _prepared.Keys.Where(k => k.Art == art)) _prepared.TryRemove(key, out _);
         foreach (var key in _textures.Keys.Where(k => k.Art == art).ToList())
         {
             _textures[key].Dispose();
             _textures.Remove(key);
         }
+        if (_pictures.Remove(art, out var svg)) svg?.Dispose();
+        _missing.Remove(art);
     }
 
-    /// <summary>True when the picture shows the placeholder.</summary>
-    public bool IsMissing(string art) => Picture(art) == null;
+    /// <summary>True when the picture, once asked for with <see cref="Get"/>, showed the placeholder.</summary>
+    public bool IsMissing(string art) => _missing.Contains(art);
 
-    /// <summary>The power-of-two step whose texture an object scale is drawn from (ceiling, so it is only ever shrunk).</summary>
+    /// <summary>Gives back the textures and parsed pictures of art not in <paramref name="needed"/> (a scene left behind).</summary>
+    public void Release(IReadOnlySet<string> needed)
+    {
+        foreach (var (key, texture) in _textures)
+            if (!needed.Contains(key.Art))
+            {
+                texture.Dispose();
+                _unneeded.Add(key);
+            }
+        foreach (var key in _unneeded) _textures.Remove(key);
+        _unneeded.Clear();
+        foreach (var key in _prepared.Keys)
+            if (!needed.Contains(key.Art)) _prepared.TryRemove(key, out _);
+        foreach (var (art, svg) in _pictures)
+            if (!needed.Contains(art)) svg?.Dispose();
+        foreach (var art in _pictures.Keys.Where(a => !needed.Contains(a)).ToList()) _pictures.Remove(art);
+    }
+
+    /// <summary>The power-of-two step whose texture an object scale is drawn from (ceiling, so it is only ever shrunk, but for the unseen tolerance).</summary>
     public static int StepFor(float objectScale)
     {
         if (!(objectScale > 0f)) return MinStep;
-        return Math.Clamp((int)MathF.Ceiling(MathF.Log2(objectScale) - 1e-4f), MinStep, MaxStep);
+        return Math.Clamp((int)MathF.Ceiling(MathF.Log2(objectScale) - EnlargeTolerance), MinStep, MaxStep);
     }
 
     private SKSvg? Picture(string art)
@@ -108,31 +148,144 @@ internal sealed class SvgTextures : IDisposable
         return null;
     }
 
-    private Texture2D Rasterize(string art, float stepScale)
+    private (int Width, int Height) SizeFor(string art, float stepScale)
     {
         var artPx = _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit;
-        var factor = _scale * stepScale;
-        var w = artPx.X * factor;
-        var h = artPx.Y * factor;
+        var w = artPx.X * _scale * stepScale;
+        var h = artPx.Y * _scale * stepScale;
         var fit = MathF.Min(1f, MaxTextureSide / MathF.Max(w, h));
-        var width = Math.Max(1, (int)MathF.Round(w * fit));
-        var height = Math.Max(1, (int)MathF.Round(h * fit));
+        return (Math.Max(1, (int)MathF.Round(w * fit)), Math.Max(1, (int)MathF.Round(h * fit)));
+    }
 
+    private Texture2D Rasterize(string art, int step)
+    {
+        var stepScale = MathF.Pow(2f, step);
+        var (width, height) = SizeFor(art, stepScale);
+        var pixels = TakePrepared(art, step, width, height) ?? Pixels(art, width, height, () => Picture(art)?.Picture);
+        if (pixels == null)
+        {
+            _missing.Add(art);
+            pixels = Checker(width, height, _scale * stepScale);
+        }
+        var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
+        texture.SetData(pixels);
+        return texture;
+    }
+
+    /// <summary>
+    /// The picture's pixels from the cache, else drawn and cached; null when it cannot be drawn. Safe off the
+    /// main thread when <paramref name="picture"/> is.
+    /// </summary>
+    private byte[]? Pixels(string art, int width, int height, Func<SKPicture?> picture)
+    {
+        var key = CacheKey(art, width, height);
+        if (key != null && _cache!.Read(key) is { } cached && cached.Length == width * height * 4) return cached;
+        if (picture() is not { } drawn) return null;
+        var artPx = _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit;
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            if (Picture(art)?.Picture is { } picture)
-            {
-                canvas.Scale(width / artPx.X, height / artPx.Y);
-                canvas.DrawPicture(picture);
-            }
-            else DrawChecker(canvas, width, height, factor);
+            canvas.Scale(width / artPx.X, height / artPx.Y);
+            canvas.DrawPicture(drawn);
             canvas.Flush();
         }
-        var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
-        texture.SetData(bitmap.Bytes);
-        return texture;
+        var pixels = bitmap.GetPixelSpan().ToArray();
+        // Placeholders are never cached, so a broken picture is still reported on every start.
+        if (key != null) _cache!.Write(key, pixels);
+        return pixels;
+    }
+
+    /// <summary>
+    /// Makes the pixels of these pictures on a worker thread while the current scene goes on (a loading
+    /// screen); <see cref="Get"/> then only uploads them. Pictures that fail are left for <see cref="Get"/> to report.
+    /// </summary>
+    public void Prepare(IEnumerable<(string Art, float ObjectScale)> wanted)
+    {
+        var jobs = new List<(string Art, int Step, int Width, int Height)>();
+        foreach (var (art, objectScale) in wanted)
+        {
+            var step = StepFor(objectScale);
+            if (!_art.Exists(art) || _textures.ContainsKey((art, step)) || _prepared.ContainsKey((art, step))) continue;
+            if (!_pending.TryAdd((art, step), true)) continue;
+            var (width, height) = SizeFor(art, MathF.Pow(2f, step));
+            jobs.Add((art, step, width, height));
+        }
+        if (jobs.Count == 0) return;
+        var before = _worker;
+        _worker = Task.Run(() =>
+        {
+            before.Wait();
+            foreach (var (art, step, width, height) in jobs)
+            {
+                SKSvg? svg = null;
+                try
+                {
+                    var pixels = Pixels(art, width, height, () => (svg = TryParse(_art.PathOf(art)))?.Picture);
+                    if (pixels != null) _prepared[(art, step)] = (width, height, pixels);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException) { /* Get draws it again and reports it */ }
+                finally
+                {
+                    svg?.Dispose();
+                    _pending.TryRemove((art, step), out _);
+                }
+            }
+        });
+    }
+
+    public void WaitForPreparation() => _worker.Wait();
+
+    /// <summary>Turns one prepared picture into its texture, so a loading screen spreads the uploads over its frames.</summary>
+    public void UploadOnePrepared()
+    {
+        if (_prepared.IsEmpty) return;
+        foreach (var key in _prepared.Keys)
+        {
+            if (_textures.ContainsKey(key)) continue;
+            _textures[key] = Rasterize(key.Art, key.Step);
+            return;
+        }
+    }
+
+    private byte[]? TakePrepared(string art, int step, int width, int height)
+    {
+        // A picture the worker is making is waited for rather than drawn twice.
+        if (_pending.ContainsKey((art, step))) WaitForPreparation();
+        if (_prepared.IsEmpty) return null;
+        return _prepared.TryRemove((art, step), out var made) && made.Width == width && made.Height == height ? made.Pixels : null;
+    }
+
+    private SKSvg? TryParse(string path)
+    {
+        var svg = SafeSvg.Open(path, _art.Folder, out _);
+        if (svg == null) return null;
+        if (svg.Picture != null) return svg;
+        svg.Dispose();
+        return null;
+    }
+
+    /// <summary>The picture's own bytes and the size it is drawn at; null for art that is not there.</summary>
+    private byte[]? CacheKey(string art, int width, int height)
+    {
+        if (_cache == null || !_art.Exists(art)) return null;
+        // A picture too large to be drawn is refused when drawn; it is not read whole to be hashed.
+        var source = BoundedFile.ReadBytes(_art.PathOf(art), SvgSafety.MaxBytes, out _);
+        if (source == null) return null;
+        return DiskCache.Key(source, $"art {width}x{height} {CodeVersion}");
+    }
+
+    private static readonly string CodeVersion = DiskCache.CodeVersion(typeof(SvgTextures));
+
+    private static byte[] Checker(int width, int height, float factor)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            DrawChecker(canvas, width, height, factor);
+            canvas.Flush();
+        }
+        return bitmap.GetPixelSpan().ToArray();
     }
 
     private static void DrawChecker(SKCanvas canvas, int width, int height, float factor)
@@ -150,6 +303,8 @@ internal sealed class SvgTextures : IDisposable
 
     private void Clear()
     {
+        WaitForPreparation();
+        _prepared.Clear();
         foreach (var t in _textures.Values) t.Dispose();
         _textures.Clear();
     }

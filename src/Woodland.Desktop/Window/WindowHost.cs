@@ -2,6 +2,7 @@ using Woodland.Desktop.Audio;
 using Woodland.Platform.Audio.Synthesis;
 using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Hosting;
+using Woodland.Platform.Services;
 
 namespace Woodland.Desktop.Window;
 
@@ -15,15 +16,23 @@ public static class WindowHost
         var settingsPath = WindowSettings.DefaultPath();
         var settings = WindowSettings.Load(settingsPath, m => log.LogWarning("{Message}", m));
         using var fonts = Fonts.Load(Path.Combine(options.ContentRoot, "fonts"));
-        var audio = MonoGameAudio.Create(SoundBank.Load(Path.Combine(options.ContentRoot, "sounds")), loggers.CreateLogger("audio"));
+        var cache = new DiskCache(DiskCache.DefaultFolder(), m => log.LogWarning("{Message}", m));
+        var bank = SoundBank.Load(Path.Combine(options.ContentRoot, "sounds"), cache);
+        // The splash's chime is made when it is first played; the rest need not hold up the first frame.
+        _ = bank.PrepareAllInBackground();
+        var audio = new MonoGameAudio(bank, loggers.CreateLogger("audio"));
         using var session = Session.Create(options, audio, new DesktopLinkOpener(loggers.CreateLogger("links")), loggers);
-        if (session.Reload != null && audio is MonoGameAudio device)
-            session.Reload.SoundChanged += (id, recipe) => device.Replace(id, Synthesizer.Synthesize(id, recipe));
+        if (session.Reload != null)
+            session.Reload.SoundChanged += (id, text, recipe) =>
+            {
+                bank.Replace(id, text, recipe);
+                audio.Forget(id);
+            };
 
         WoodlandGame? game = null;
         try
         {
-            game = new WoodlandGame(session, fonts, settings, automation ? null : settingsPath, automation, log);
+            game = new WoodlandGame(session, fonts, settings, automation ? null : settingsPath, automation, log, cache);
             if (NoDisplay() is { } reason) return CannotOpen(reason, game);
             game.Run();
         }
@@ -32,7 +41,7 @@ public static class WindowHost
             return CannotOpen(OneLine(e), game);
         }
         game.Dispose();
-        (audio as IDisposable)?.Dispose();
+        audio.Dispose();
 
         // Closing the window ends the run as done.
         var code = game.ExitCode ?? session.Finish(ExitCodes.Done, null);

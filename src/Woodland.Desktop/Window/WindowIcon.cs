@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 using SkiaSharp;
 using Svg.Skia;
+using Woodland.Platform.Content;
+using Woodland.Platform.Services;
 
 namespace Woodland.Desktop.Window;
 
@@ -20,11 +22,11 @@ internal static class WindowIcon
     private delegate void FreeSurface(IntPtr surface);
 
     /// <summary>Returns why the icon could not be set, or null when it was.</summary>
-    public static string? TrySet(IntPtr sdlWindow, string svgPath)
+    public static string? TrySet(IntPtr sdlWindow, string svgPath, DiskCache? cache = null)
     {
         if (sdlWindow == IntPtr.Zero) return "no window handle";
         byte[] pixels;
-        try { pixels = Rasterize(svgPath); }
+        try { pixels = Cached(svgPath, cache); }
         catch (Exception e) { return $"{svgPath}: {e.Message}"; }
 
         var create = SdlLibrary.Function<CreateSurfaceFrom>("SDL_CreateRGBSurfaceFrom");
@@ -47,6 +49,18 @@ internal static class WindowIcon
         {
             pin.Free();
         }
+    }
+
+    // Drawing the icon is the only SVG work a start with a warm cache would otherwise still do.
+    private static byte[] Cached(string svgPath, DiskCache? cache)
+    {
+        if (cache == null) return Rasterize(svgPath);
+        if (BoundedFile.ReadBytes(svgPath, SvgSafety.MaxBytes, out _) is not { } source) return Rasterize(svgPath);
+        var key = DiskCache.Key(source, $"icon {Side} {DiskCache.CodeVersion(typeof(WindowIcon))}");
+        if (cache.Read(key) is { Length: Side * Side * 4 } pixels) return pixels;
+        pixels = Rasterize(svgPath);
+        cache.Write(key, pixels);
+        return pixels;
     }
 
     /// <summary>The picture fitted into a square, straight (not premultiplied) alpha as SDL expects.</summary>

@@ -6,6 +6,7 @@ using Microsoft.Xna.Framework.Input;
 using Woodland.Desktop.Ads;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Input;
+using Woodland.Platform.Services;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Woodland.Desktop.Window;
@@ -27,6 +28,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private readonly CursorChooser _cursor = new();
     private readonly Action<bool> _setMouseVisible;
     private readonly HashSet<string> _drawFaults = new();
+    private readonly DiskCache? _cache;
     private SpriteBatch _batch = null!;
     private SceneRenderer _renderer = null!;
     private DebugOverlay _overlay = null!;
@@ -37,8 +39,9 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private KeyboardState _keys;
     private bool _exitAfterDraw;
 
-    public WoodlandGame(Session session, Fonts fonts, WindowSettings settings, string? settingsPath, bool automation, ILogger log)
+    public WoodlandGame(Session session, Fonts fonts, WindowSettings settings, string? settingsPath, bool automation, ILogger log, DiskCache? cache = null)
     {
+        _cache = cache;
         _session = session;
         _fonts = fonts;
         _log = log;
@@ -94,12 +97,12 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     {
         _batch = new SpriteBatch(GraphicsDevice);
         var art = _session.Art;
-        var sceneTextures = new SvgTextures(GraphicsDevice, art, _log);
+        var sceneTextures = new SvgTextures(GraphicsDevice, art, _log, _cache);
         var adTextures = new SvgTextures(GraphicsDevice, art, _log);
+        var fingerTextures = new SvgTextures(GraphicsDevice, art, _log, _cache);
         _renderer = new SceneRenderer(art, sceneTextures, new RawImageTextures(GraphicsDevice, _log), _fonts);
         _overlay = new DebugOverlay(GraphicsDevice, _fonts);
         _ads = new AdOverlayRenderer(GraphicsDevice, adTextures, art, _fonts);
-        var fingerTextures = new SvgTextures(GraphicsDevice, art, _log);
         _finger = new FingerCursor(fingerTextures, art);
         _faults = new FaultPanel(GraphicsDevice, _fonts);
         if (_session.Reload is { } reload)
@@ -109,7 +112,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
                 adTextures.Forget(id);
                 fingerTextures.Forget(id);
             };
-        var iconProblem = WindowIcon.TrySet(Window.Handle, Path.Combine(_session.ContentRoot, "art", "logo_emblem.svg"));
+        var iconProblem = WindowIcon.TrySet(Window.Handle, Path.Combine(_session.ContentRoot, "art", "logo_emblem.svg"), _cache);
         if (iconProblem != null) _log.LogInformation("Window icon not set: {Reason}", iconProblem);
         if (_settings.Muted) OnMuteChanged(true);
     }
@@ -126,6 +129,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _session.Stats?.FrameStart();
         var real = (float)gameTime.ElapsedGameTime.TotalSeconds;
         _overlay.Measure(real);
         ApplyPendingResize();
@@ -149,6 +153,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
             if (code is { } c) RequestExit(c);
         }
         base.Update(gameTime);
+        _session.Stats?.UpdateDone();
     }
 
     private void HandleKeys(KeyboardState now, KeyboardState before)
@@ -179,10 +184,17 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         if (_session.ScreenshotRequests.Count > 0) DrawWithScreenshots(box, pp.BackBufferWidth, pp.BackBufferHeight);
         else DrawFrame(box, pp.BackBufferWidth, pp.BackBufferHeight);
         base.Draw(gameTime);
+        _session.Stats?.DrawDone();
 
         var code = _session.FrameDrawn();
         if (code is { } c) ExitCode ??= c;
         if (code != null || _exitAfterDraw) Exit();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _session.Stats?.FrameEnd(_session.Run.SceneName);
     }
 
     private void DrawWithScreenshots(Letterbox box, int width, int height)

@@ -27,6 +27,8 @@ public sealed class LoadingScene : Component
             Required(loadingAd, nameof(loadingAd)).SetActive(true);
             Required(loading, nameof(loading)).SetActive(false);
         }
+        // The four seconds here are spent anyway: the host can make the next scene's art meanwhile.
+        if (GameManager.Of(Run).sceneNumber is { Length: > 0 } upcoming) Run.ExpectScene(upcoming);
         var bar = Bar();
         bar.FillAmount = 0f;
         Run.Fills.Start(bar, 0.5f, HalfSeconds, Ease.Linear, FirstHalfDone);

@@ -84,6 +84,8 @@ public sealed partial class Run : IDisposable
     public string SceneName => Scene.Name;
     /// <summary>How many scenes have started in this run; a scene opened again counts again.</summary>
     public int SceneStarts { get; private set; }
+    /// <summary>The scene said to open next (a loading screen knows it early); the host may make its art ready.</summary>
+    public string? UpcomingScene { get; private set; }
 
     public IArtCatalog Art => Options.Art;
     public IAudioOutput Audio => Options.Audio;
@@ -100,6 +102,12 @@ public sealed partial class Run : IDisposable
     public IReadOnlyList<string> SceneList => Options.Scenes.SceneList;
 
     public string? Setting(string key) => Options.Settings.GetValueOrDefault(key);
+
+    /// <summary>A hint only: nothing opens, and a different scene may still open instead.</summary>
+    public void ExpectScene(string name)
+    {
+        if (Options.Scenes.Has(name)) UpcomingScene = name;
+    }
 
     /// <summary>Opens a scene by name at the end of this frame. An unknown name is logged and the game stays.</summary>
     public void LoadScene(string name)
@@ -186,6 +194,7 @@ public sealed partial class Run : IDisposable
         Input.Camera = scene.MainCamera;
         Time.SceneStarted();
         SceneStarts++;
+        UpcomingScene = null;
         Log.LogInformation("Scene {Scene} started", name);
         Trace.Scene(name);
         Frame.StartPending();

@@ -123,7 +123,7 @@ public sealed class LiveReloadTests : IDisposable
     public void A_broken_picture_or_sound_is_a_fault_and_a_sound_recipe_that_reads_is_made_anew()
     {
         var sounds = new List<string>();
-        Reload.SoundChanged += (id, _) => sounds.Add(id);
+        Reload.SoundChanged += (id, _, _) => sounds.Add(id);
         var place = Path.Combine(_content, "sounds", "place.json");
         Save(place, s => s.Replace("\"duration\": 0.22", "\"duration\": \"long\""));
         Save(Path.Combine(_content, "art", "tool_hammer.svg"), _ => "<svg width=");

@@ -10,7 +10,8 @@ public class TexturePiecesTests
     [InlineData(0.75f, 0)]       // drawn from the full-size texture, shrunk
     [InlineData(0.5f, -1)]
     [InlineData(0.3f, -1)]
-    [InlineData(1.01f, 1)]       // just over full size would blur if enlarged
+    [InlineData(1.01f, 0)]       // a hair over full size: enlarged unseen rather than a texture four times the memory
+    [InlineData(1.05f, 1)]       // clearly over full size would blur if enlarged
     [InlineData(2f, 1)]
     [InlineData(3f, 2)]
     [InlineData(100f, SvgTextures.MaxStep)]
@@ -18,10 +19,10 @@ public class TexturePiecesTests
     [InlineData(0f, SvgTextures.MinStep)]
     [InlineData(-2f, SvgTextures.MinStep)]
     [InlineData(float.NaN, SvgTextures.MinStep)]
-    public void Object_scales_share_a_texture_per_power_of_two_and_are_never_enlarged(float scale, int step)
+    public void Object_scales_share_a_texture_per_power_of_two_and_are_never_visibly_enlarged(float scale, int step)
     {
         Assert.Equal(step, SvgTextures.StepFor(scale));
-        if (scale > 0 && step > SvgTextures.MinStep && step < SvgTextures.MaxStep) Assert.True(MathF.Pow(2, step) >= scale);
+        if (scale > 0 && step > SvgTextures.MinStep && step < SvgTextures.MaxStep) Assert.True(MathF.Pow(2, step) * 1.021f >= scale);
     }
 
     [Theory]

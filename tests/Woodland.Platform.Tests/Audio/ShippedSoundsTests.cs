@@ -93,4 +93,56 @@ public class ShippedSoundsTests
             folder.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void A_cached_sound_is_the_synthesized_one_and_a_changed_recipe_is_made_anew()
+    {
+        var folder = Directory.CreateTempSubdirectory("sounds");
+        try
+        {
+            var recipe = Path.Combine(folder.FullName, "tone.json");
+            File.WriteAllText(recipe, """{ "duration": 0.1, "layers": [{ "source": "sine", "frequency": 440 }] }""");
+            var cache = new Woodland.Platform.Services.DiskCache(Path.Combine(folder.FullName, "cache"), _ => { });
+            SoundBank.Load(folder.FullName, cache).TryGet("tone", out var made);
+            SoundBank.Load(folder.FullName, cache).TryGet("tone", out var cached);
+            Assert.Equal(made.Samples, cached.Samples);
+            Assert.Single(Directory.GetFiles(cache.Folder));
+
+            File.WriteAllText(recipe, """{ "duration": 0.1, "layers": [{ "source": "sine", "frequency": 880 }] }""");
+            SoundBank.Load(folder.FullName, cache).TryGet("tone", out var changed);
+            SoundBank.Load(folder.FullName).TryGet("tone", out var fresh);
+            Assert.Equal(fresh.Samples, changed.Samples);
+            Assert.NotEqual(made.Samples, changed.Samples);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_replaced_recipe_makes_only_its_own_sound_anew()
+    {
+        var folder = Directory.CreateTempSubdirectory("sounds");
+        try
+        {
+            const string Tone = """{ "duration": 0.1, "layers": [{ "source": "sine", "frequency": 440 }] }""";
+            File.WriteAllText(Path.Combine(folder.FullName, "a.json"), Tone);
+            File.WriteAllText(Path.Combine(folder.FullName, "b.json"), Tone);
+            var bank = SoundBank.Load(folder.FullName);
+            bank.TryGet("a", out var a);
+            bank.TryGet("b", out var b);
+
+            const string Longer = """{ "duration": 0.2, "layers": [{ "source": "sine", "frequency": 440 }] }""";
+            bank.Replace("a", Longer, RecipeReader.Read("sounds/a.json", Longer));
+            bank.TryGet("a", out var a2);
+            bank.TryGet("b", out var b2);
+            Assert.Equal(2 * a.Samples.Length, a2.Samples.Length);
+            Assert.Same(b, b2);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }

@@ -1,24 +1,37 @@
+using System.Runtime.InteropServices;
+using System.Text;
 using Woodland.Platform.Content;
+using Woodland.Platform.Services;
 
 namespace Woodland.Platform.Audio.Synthesis;
 
-/// <summary>Every sound of the game, synthesized once from the recipes of the sounds folder.</summary>
+/// <summary>
+/// Every sound of the game from the recipes of the sounds folder. Recipes are read and checked at once;
+/// each sound is synthesized when first asked for (or by <see cref="PrepareAllInBackground"/>), and
+/// taken from the disk cache when it holds the same recipe made by the same code.
+/// </summary>
 public sealed class SoundBank
 {
-    private readonly Dictionary<string, PcmSound> _sounds;
+    private readonly Dictionary<string, Lazy<PcmSound>> _sounds;
+    private readonly DiskCache? _cache;
 
-    private SoundBank(Dictionary<string, PcmSound> sounds) => _sounds = sounds;
+    private SoundBank(Dictionary<string, Lazy<PcmSound>> sounds, DiskCache? cache)
+    {
+        _sounds = sounds;
+        _cache = cache;
+    }
 
     public IEnumerable<string> Ids => _sounds.Keys;
 
-    /// <summary>Reads and synthesizes every recipe; a bad recipe throws a ContentException naming the file and field.</summary>
-    public static SoundBank Load(string folder)
+    /// <summary>Reads every recipe; a bad recipe throws a ContentException naming the file and field.</summary>
+    public static SoundBank Load(string folder, DiskCache? cache = null)
     {
-        var sounds = new Dictionary<string, PcmSound>(StringComparer.Ordinal);
-        if (!Directory.Exists(folder)) return new SoundBank(sounds);
+        var sounds = new Dictionary<string, Lazy<PcmSound>>(StringComparer.Ordinal);
+        if (!Directory.Exists(folder)) return new SoundBank(sounds, cache);
 
         var faults = new List<string>();
         var recipes = new List<(string Name, SoundRecipe Recipe)>();
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             var id = Path.GetFileNameWithoutExtension(path);
@@ -26,15 +39,53 @@ public sealed class SoundBank
             var name = $"{Path.GetFileName(folder)}/{Path.GetFileName(path)}";
             var text = Services.BoundedFile.ReadText(path, RecipeReader.MaxFileBytes, out var problem);
             if (text == null) faults.Add($"{name}: (file): {problem}");
-            else if (RecipeReader.Read(name, text, faults) is { } recipe) recipes.Add((id, recipe));
+            else if (RecipeReader.Read(name, text, faults) is { } recipe)
+            {
+                recipes.Add((id, recipe));
+                texts[id] = text;
+            }
         }
         SynthesisBudget.CheckBank(Path.GetFileName(folder), recipes, faults);
         if (faults.Count > 0) throw new ContentException(faults);
 
         foreach (var (id, recipe) in recipes)
-            sounds[id] = Synthesizer.Synthesize(id, recipe);
-        return new SoundBank(sounds);
+        {
+            var text = texts[id];
+            sounds[id] = new Lazy<PcmSound>(() => Make(id, text, recipe, cache), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+        return new SoundBank(sounds, cache);
     }
 
-    public bool TryGet(string id, out PcmSound sound) => _sounds.TryGetValue(id, out sound!);
+    /// <summary>A recipe that changed (and reads): its sound is made anew from it when next asked for; the others stay.</summary>
+    public void Replace(string id, string recipeText, SoundRecipe recipe) =>
+        _sounds[id] = new Lazy<PcmSound>(() => Make(id, recipeText, recipe, _cache), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The sound, synthesized now if it was not yet (waiting for a background synthesis of it already under way).</summary>
+    public bool TryGet(string id, out PcmSound sound)
+    {
+        if (_sounds.TryGetValue(id, out var lazy))
+        {
+            sound = lazy.Value;
+            return true;
+        }
+        sound = null!;
+        return false;
+    }
+
+    public bool Has(string id) => _sounds.ContainsKey(id);
+
+    /// <summary>Synthesizes the rest on the thread pool, several at a time, so none waits for the first frame.</summary>
+    public Task PrepareAllInBackground() =>
+        Task.Run(() => Parallel.ForEach(_sounds.Values, lazy => _ = lazy.Value));
+
+    private static PcmSound Make(string id, string recipeText, SoundRecipe recipe, DiskCache? cache)
+    {
+        var key = cache == null ? null
+            : DiskCache.Key(Encoding.UTF8.GetBytes(recipeText), $"sound {recipe.SampleRate} {DiskCache.CodeVersion(typeof(Synthesizer))}");
+        if (key != null && cache!.Read(key) is { } bytes && bytes.Length % sizeof(short) == 0)
+            return new PcmSound(id, MemoryMarshal.Cast<byte, short>(bytes).ToArray(), recipe.SampleRate);
+        var sound = Synthesizer.Synthesize(id, recipe);
+        if (key != null) cache!.Write(key, MemoryMarshal.AsBytes(sound.Samples.AsSpan()));
+        return sound;
+    }
 }

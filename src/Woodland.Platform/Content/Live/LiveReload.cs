@@ -36,8 +36,8 @@ public sealed class LiveReload
 
     /// <summary>A picture was read again: its textures and parsed drawing must go, and only those.</summary>
     public event Action<string>? ArtChanged;
-    /// <summary>A sound recipe was read again and is sound: the sound is made anew from it.</summary>
-    public event Action<string, SoundRecipe>? SoundChanged;
+    /// <summary>A sound recipe was read again and is sound (id, its text, the recipe): the sound is made anew from it.</summary>
+    public event Action<string, string, SoundRecipe>? SoundChanged;
 
     /// <summary>Every fault of the files as they are on disk now, file by file.</summary>
     public IReadOnlyList<string> Faults => _all;
@@ -71,8 +71,8 @@ public sealed class LiveReload
                     break;
                 case ("sounds", ".json") when !file.EndsWith(".schema.json", StringComparison.Ordinal):
                     var faults = new List<string>();
-                    var recipe = ReadRecipe(relative, path, faults);
-                    if (Report(relative, faults) && recipe != null) SoundChanged?.Invoke(id, recipe);
+                    var (text, recipe) = ReadRecipe(relative, path, faults);
+                    if (Report(relative, faults) && recipe != null) SoundChanged?.Invoke(id, text!, recipe);
                     assets = true;
                     currentUsesChanged |= used.Contains(id);
                     break;
@@ -121,12 +121,12 @@ public sealed class LiveReload
         return false;
     }
 
-    private static SoundRecipe? ReadRecipe(string name, string path, List<string> faults)
+    private static (string? Text, SoundRecipe? Recipe) ReadRecipe(string name, string path, List<string> faults)
     {
         var text = Services.BoundedFile.ReadText(path, RecipeReader.MaxFileBytes, out var problem);
-        if (text != null) return RecipeReader.Read(name, text, faults);
+        if (text != null) return (text, RecipeReader.Read(name, text, faults));
         faults.Add($"{name}: (file): {problem}");
-        return null;
+        return (null, null);
     }
 
     /// <summary>The names the open scene refers to: every text in its file and the art and sounds its objects hold now.</summary>

@@ -1,0 +1,141 @@
+using System.IO.Compression;
+using System.IO.Hashing;
+using System.Text;
+
+namespace Woodland.Platform.Services;
+
+/// <summary>
+/// Made things (rasterized art, synthesized sound) kept on disk between starts, one file per key.
+/// A key is a hash of everything the thing is made from. The hashes are non-cryptographic: the folder is
+/// the player's own, and the checks are against damage and strangers' files, not against forgery. Nothing read back is trusted: an entry whose
+/// header, key, length or checksum does not match is treated as absent and is made and written anew.
+/// </summary>
+public sealed class DiskCache
+{
+    public const string FolderName = "woodland-workshop";
+    private static readonly byte[] Magic = "WWCACHE1"u8.ToArray();
+    private const int KeyBytes = 16;
+    private const int SumBytes = 16;
+    private const int HeaderBytes = 8 + KeyBytes + 4 + 4 + SumBytes;
+
+    private readonly Action<string> _warn;
+    private int _writeFaults;
+
+    public DiskCache(string folder, Action<string> warn)
+    {
+        Folder = folder;
+        _warn = warn;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>$XDG_CACHE_HOME/woodland-workshop, else ~/.cache/woodland-workshop.</summary>
+    public static string DefaultFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(root, FolderName);
+    }
+
+    /// <summary>A key from the source's bytes and the words that say how it is made (kind, size, code version).</summary>
+    public static byte[] Key(ReadOnlySpan<byte> source, string how)
+    {
+        var hash = new XxHash128();
+        hash.Append(source);
+        hash.Append(Encoding.UTF8.GetBytes("\0" + how));
+        return hash.GetCurrentHash();
+    }
+
+    /// <summary>
+    /// Words for <see cref="Key"/> that change whenever the code that makes an entry is rebuilt differently
+    /// (a deterministic build's module id hashes its code and the versions of the libraries it references).
+    /// </summary>
+    public static string CodeVersion(params Type[] makers) =>
+        string.Join(",", makers.Select(t => t.Assembly.ManifestModule.ModuleVersionId.ToString("N")));
+
+    /// <summary>The payload stored under <paramref name="key"/>, or null when there is none that checks out.</summary>
+    public byte[]? Read(byte[] key)
+    {
+        var path = PathOf(key);
+        byte[] file;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        return Unpack(file, key);
+    }
+
+    /// <summary>Stores the payload; a cache that cannot be written is warned about once and otherwise ignored.</summary>
+    public void Write(byte[] key, ReadOnlySpan<byte> payload)
+    {
+        var path = PathOf(key);
+        var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            File.WriteAllBytes(temp, Pack(key, payload));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            if (Interlocked.Increment(ref _writeFaults) == 1) _warn($"{Folder}: cannot write the cache ({e.Message}); things are made anew each start");
+        }
+    }
+
+    public string PathOf(byte[] key) => Path.Combine(Folder, Convert.ToHexStringLower(key) + ".bin");
+
+    internal static byte[] Pack(byte[] key, ReadOnlySpan<byte> payload)
+    {
+        using var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(payload);
+        var stored = packed.GetBuffer().AsSpan(0, (int)packed.Length);
+        var file = new byte[HeaderBytes + stored.Length];
+        var at = file.AsSpan();
+        Magic.CopyTo(at);
+        key.CopyTo(at[8..]);
+        BitConverter.TryWriteBytes(at[(8 + KeyBytes)..], payload.Length);
+        BitConverter.TryWriteBytes(at[(12 + KeyBytes)..], stored.Length);
+        stored.CopyTo(at[HeaderBytes..]);
+        Checksum(file).CopyTo(at[(16 + KeyBytes)..]);
+        return file;
+    }
+
+    // Covers the lengths too, so a damaged header cannot ask for a huge buffer.
+    private static byte[] Checksum(byte[] file)
+    {
+        var hash = new XxHash128();
+        hash.Append(file.AsSpan(8, KeyBytes + 8));
+        hash.Append(file.AsSpan(HeaderBytes));
+        return hash.GetCurrentHash();
+    }
+
+    internal static byte[]? Unpack(byte[] file, byte[] key)
+    {
+        if (file.Length < HeaderBytes || key.Length != KeyBytes) return null;
+        var at = file.AsSpan();
+        if (!at[..8].SequenceEqual(Magic) || !at.Slice(8, KeyBytes).SequenceEqual(key)) return null;
+        var rawLength = BitConverter.ToInt32(at[(8 + KeyBytes)..]);
+        var storedLength = BitConverter.ToInt32(at[(12 + KeyBytes)..]);
+        if (rawLength < 0 || storedLength != file.Length - HeaderBytes) return null;
+        if (!Checksum(file).AsSpan().SequenceEqual(at.Slice(16 + KeyBytes, SumBytes))) return null;
+        try
+        {
+            var payload = new byte[rawLength];
+            using var z = new ZLibStream(new MemoryStream(file, HeaderBytes, storedLength), CompressionMode.Decompress);
+            z.ReadExactly(payload);
+            return z.ReadByte() == -1 ? payload : null;
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+        {
+            return null;
+        }
+    }
+}
