@@ -126,12 +126,15 @@ public sealed class LiveReloadTests : IDisposable
         Reload.SoundChanged += (id, _, _) => sounds.Add(id);
         var place = Path.Combine(_content, "sounds", "place.json");
         Save(place, s => s.Replace("\"duration\": 0.22", "\"duration\": \"long\""));
+        // The old sound stays, so the scene has nothing new to reopen for; a picture shows its placeholder, so it does.
+        Assert.Equal(0, Reload.Reopened);
         Save(Path.Combine(_content, "art", "tool_hammer.svg"), _ => "<svg width=");
 
         Assert.Equal(2, Reload.Faults.Count);
         Assert.StartsWith("tool_hammer.svg: broken SVG", Reload.Faults[0]);
         Assert.StartsWith("sounds/place.json: ", Reload.Faults[1]);
         Assert.Empty(sounds);
+        Assert.Equal(1, Reload.Reopened);
 
         Save(place, s => s.Replace("\"duration\": \"long\"", "\"duration\": 0.3"));
         Assert.Equal(["place"], sounds);

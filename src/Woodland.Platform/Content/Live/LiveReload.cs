@@ -72,8 +72,10 @@ public sealed class LiveReload
                 case ("sounds", ".json") when !file.EndsWith(".schema.json", StringComparison.Ordinal):
                     var faults = new List<string>();
                     var (text, recipe) = ReadRecipe(relative, path, faults);
-                    if (Report(relative, faults) && recipe != null) SoundChanged?.Invoke(id, text!, recipe);
                     assets = true;
+                    // A recipe with faults keeps its old sound, so the scene has nothing new to reopen for.
+                    if (!Report(relative, faults) || recipe == null) break;
+                    SoundChanged?.Invoke(id, text!, recipe);
                     currentUsesChanged |= used.Contains(id);
                     break;
             }
