@@ -9,12 +9,15 @@ namespace Woodland.Game.Interaction;
 /// offset at which it was picked up, and reports down, each drag step and release. Members add their
 /// reactions in <see cref="Pressed"/>, <see cref="Dragged"/> and <see cref="Released"/>, which run between
 /// the core's own step and the notification, in the order each handler lists.
+/// A drag component that arrives (added or enabled) under a finger already down on its item takes that
+/// finger as its press at the first drag step, so the item is picked up with all its reactions.
 /// </summary>
 public abstract class DraggableItem : Component, IRequiresBoxCollider, IPressable, IDropTargets
 {
     private Action? _down;
     private Action? _move;
     private Action? _up;
+    private bool _held;
 
     /// <summary>Item world position minus pointer world point, taken at pointer down.</summary>
     public Vector3 offset { get; protected set; }
@@ -26,8 +29,11 @@ public abstract class DraggableItem : Component, IRequiresBoxCollider, IPressabl
     /// <summary>False for the member whose drag puts the item's centre on the finger.</summary>
     protected virtual bool KeepsOffset => true;
 
-    protected sealed override void OnPointerDown()
+    protected sealed override void OnPointerDown() => PickUp();
+
+    private void PickUp()
     {
+        _held = true;
         offset = Transform.Position - PointerWorld;
         Pressed();
         _down?.Invoke();
@@ -35,6 +41,7 @@ public abstract class DraggableItem : Component, IRequiresBoxCollider, IPressabl
 
     protected sealed override void OnDrag()
     {
+        if (!_held) PickUp();
         var target = KeepsOffset ? PointerWorld + offset : PointerWorld;
         Transform.Position = new Vector3(target.X, target.Y, 0f);
         Dragged();
@@ -43,6 +50,9 @@ public abstract class DraggableItem : Component, IRequiresBoxCollider, IPressabl
 
     protected sealed override void OnPointerUp()
     {
+        // A finger that was never taken as a press is not let go either.
+        if (!_held) return;
+        _held = false;
         Run.Input.CursorVisible = true;
         Released();
         _up?.Invoke();

@@ -50,6 +50,19 @@ public abstract class TruckLevel : Component
         Body().IsKinematic = true;
     }
 
+    /// <summary>
+    /// The drive panel goes for good. A finger still holding the control would never be let go, so the
+    /// truck is stopped here rather than left rolling out of the picture.
+    /// </summary>
+    protected void TakeAwayDrive()
+    {
+        Find(Truck).Require<AudioSource>().Stop();
+        Find(DriveArrow).Require<SpriteRenderer>().Hide();
+        StopTyres();
+        Body().IsKinematic = true;
+        Find("button-panel").SetActive(false);
+    }
+
     /// <summary>An identical request while they spin is dropped, so calling this again keeps them turning evenly.</summary>
     protected void SpinTyres()
     {

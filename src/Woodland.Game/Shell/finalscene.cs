@@ -11,13 +11,15 @@ namespace Woodland.Game.Shell;
 public sealed class finalscene : Component
 {
     private static readonly (string Button, float X)[] Buttons = [("home", -3.04f), ("replay", 0.17f), ("rate us", 3.04f)];
+    /// <summary>High enough that the labels stay clear of a banner at the bottom.</summary>
+    public const float ButtonsY = -1.5f;
 
     protected override void Start()
     {
         MirtAdHandler.showBanner(Run);
         AnimalSounds.Start(this, "owel-head", "monkey");
         foreach (var (button, x) in Buttons)
-            Run.Tweens.Start(new TweenSpec { Target = Find(button), Kind = TweenKind.Move, X = x, Y = -1.97f, Time = 1f, Delay = 1.5f, Ease = Ease.EaseInOutBounce });
+            Run.Tweens.Start(new TweenSpec { Target = Find(button), Kind = TweenKind.Move, X = x, Y = ButtonsY, Time = 1f, Delay = 1.5f, Ease = Ease.EaseInOutBounce });
         foreach (var (button, _) in Buttons)
             Run.Tweens.Start(new TweenSpec { Target = Find(button), Kind = TweenKind.Scale, X = 1.1f, Y = 1.1f, Time = 1f, Ease = Ease.EaseInOutSine, Loop = LoopMode.PingPong });
     }

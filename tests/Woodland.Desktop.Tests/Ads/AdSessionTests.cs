@@ -72,9 +72,14 @@ public sealed class AdSessionTests : IDisposable
         Until(() => session.Run.SceneName == "MainMenu");
         var menuFrom = session.SimulatedSeconds;
         Until(() => session.SimulatedSeconds > menuFrom + 2.5);
-        // From the middle of the view: the rate button is nearest, play is next.
-        Press(PadButtons.RightShoulder);
-        Press(PadButtons.RightShoulder);
+        // Jump from thing to thing until the finger rests on play, as a pad player would.
+        var play = session.Run.Scene.FindAny("play-button")!;
+        for (var jumps = 0; ; jumps++)
+        {
+            Assert.True(jumps < 10, "the shoulder jumps never reached the play button");
+            Press(PadButtons.RightShoulder);
+            if (Woodland.Platform.Scenes.Frame.HitTest(session.Run.Scene, new System.Numerics.Vector2(session.Run.Input.PointerWorld.X, session.Run.Input.PointerWorld.Y)) == play) break;
+        }
         Press(PadButtons.A);
         // The ad's answer comes on a worker thread, so wait for its close button rather than for a time.
         Until(() => surface.FullScreen is { CanClose: true });

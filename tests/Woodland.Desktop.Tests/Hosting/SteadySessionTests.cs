@@ -32,7 +32,8 @@ public class SteadySessionTests
             session.Stats.DrawDone();
             session.Stats.FrameEnd(session.Run.SceneName);
         }
-        for (var i = 0; i < 600; i++) Frame();
+        // Settled: past every one-off step, such as the clouds' switch to their endless lap (about 23 s in).
+        for (var i = 0; i < 1800; i++) Frame();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 300; i++) Frame();

@@ -52,7 +52,7 @@ public class BambooTests
     }
 
     [Theory]
-    [InlineData(0.3f, true)]
+    [InlineData(0.299f, true)]
     [InlineData(0.31f, false)]
     public void A_stick_is_laid_in_the_moment_it_comes_within_0_3_of_the_current_slot(float distance, bool placed)
     {

@@ -3,6 +3,7 @@ using Woodland.Game.Interaction;
 using Woodland.Game.Levels.Clearing;
 using Woodland.Game.Shell;
 using Woodland.Game.Tests.Fixtures;
+using Woodland.Platform.Audio;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 
@@ -184,6 +185,31 @@ public class BushClearingTests
             e => Assert.Contains(("argument", (object?)"CarBody"), e.Fields));
         run.Seconds(3.6f);
         Assert.Equal(7.79f, run["nextBtn"].Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void Holding_the_drive_control_across_the_last_trigger_stops_the_truck_when_the_control_goes()
+    {
+        var run = TruckWaiting();
+        // Each press is one push; the last one is still held when the truck reaches the second trigger.
+        for (var press = 0; press < 6 && Count(run) < 23; press++)
+        {
+            run.Press("DriveButton");
+            for (var i = 0; i < 150 && Count(run) < 23; i++) run.Frames();
+            if (Count(run) < 23) run.Up();
+        }
+        Assert.Equal(23, Count(run));
+        run.Frames();
+        var truck = run["CarBody"];
+        var x = truck.Transform.Position.X;
+        run.Seconds(1f);
+        run.Up();
+
+        Assert.True(truck.Require<Rigidbody>().IsKinematic);
+        Assert.Equal(x, truck.Transform.Position.X);
+        Assert.Empty(run.Run.Tweens.Describe(run["tire1"]));
+        Assert.False(truck.Require<AudioSource>().IsPlaying);
+        Assert.False(run["right_side_Aroww"].Require<SpriteRenderer>().Visible);
     }
 
     [Fact]

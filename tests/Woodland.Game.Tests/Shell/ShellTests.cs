@@ -232,6 +232,23 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_open_policy_panel_takes_a_press_on_a_promotion_it_covers()
+    {
+        var run = Menu();
+        // As when the promotion's picture has been downloaded.
+        run["CrossPromoPicture1"].Require<UiButton>().Interactable = true;
+        Click(run, "PrivacyPolicies");
+        // A raw press where the promotion lies under the panel.
+        run.Down(run["CrossPromoPicture1"].Transform.Position);
+        run.Up();
+        Assert.DoesNotContain("OpenLink", run.Ops("button"));
+
+        Click(run, "CloseBtns");
+        Click(run, "CrossPromoPicture1");
+        Assert.Contains("OpenLink", run.Ops("button"));
+    }
+
+    [Fact]
     public void Yes_quits_and_orientation_is_forced_every_frame()
     {
         var run = Menu();
@@ -280,8 +297,38 @@ public class SceneryTests
         run.Seconds(1.95f);
         var after = cloud.Transform.Position.X;
         Assert.InRange(after - start, 1.7f, 2.3f);
-        run.Seconds((Clouds.TargetX - after) / 2f + 0.2f);
-        Assert.True(cloud.Transform.Position.X < Clouds.TargetX - 1f);
+        var end = cloud.Require<Clouds>().EndX;
+        run.Seconds((end - after) / 2f + 0.2f);
+        Assert.True(cloud.Transform.Position.X < end - 1f);
+    }
+
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("Sceene-11")]
+    public void A_cloud_jumps_back_only_where_no_part_of_it_is_in_view(string scene)
+    {
+        var run = new SceneRun(scene);
+        var clouds = run.Run.Scene.Objects.Where(o => o.Get<Clouds>() != null).ToList();
+        Assert.NotEmpty(clouds);
+        var last = clouds.ToDictionary(c => c, c => c.Transform.Position.X);
+        var jumps = 0;
+        for (var i = 0; i < 45 * 60; i++)
+        {
+            run.Frames();
+            foreach (var c in clouds)
+            {
+                var x = c.Transform.Position.X;
+                if (x < last[c])
+                {
+                    jumps++;
+                    var half = c.Require<SpriteRenderer>().Size.X * c.Transform.LocalScale.X / 2f;
+                    Assert.True(last[c] - half > SceneCamera.ViewWidthPx / 200f, $"{c.Name} leaves from {last[c]}, in view");
+                    Assert.True(x + half < -SceneCamera.ViewWidthPx / 200f, $"{c.Name} comes back at {x}, in view");
+                }
+                last[c] = x;
+            }
+        }
+        Assert.True(jumps >= clouds.Count);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ namespace Woodland.Game.Tests.Timber;
 public class LastCutTests
 {
     private static readonly Vec3Comparer Near = new(0.01f);
-    private static readonly Vector3 SawRest = new(-7.43f, -2.01f, 0f);
+    private static readonly Vector3 SawRest = s4LastCut.SawRest;
     private static readonly Vector3 CutterRest = new(-4.56f, -2.81f, 0f);
 
     [Fact]
@@ -82,7 +82,7 @@ public class LastCutTests
             Assert.Equal(trunks[k - 1].Pulse, run["grass-cutter"].Transform.LocalScale.X, 1);
             TrimTrunk(run, k);
         }
-        Assert.Equal(new Vector3(3.6f, -2.17f, 10f), run["button-panel"].Transform.LocalPosition, Near);
+        Assert.Equal(FellingLevel.DrivePanelAt, run["button-panel"].Transform.LocalPosition, Near);
         Assert.True(run["CarBody"].Require<BoxCollider>().Enabled);
     }
 

@@ -169,7 +169,7 @@ public class TreeFellingTests
         var run = ReadyToDrive(Felling);
         Assert.Equal(6, Count(run));
         Assert.Equal(new Vector3(-6.91f, -1.42f, 0f), run["CarBody"].Transform.Position, Near);
-        Assert.Equal(new Vector3(3.6f, -2.17f, 10f), run["button-panel"].Transform.LocalPosition, Near);
+        Assert.Equal(FellingLevel.DrivePanelAt, run["button-panel"].Transform.LocalPosition, Near);
         Assert.True(run["CarBody"].Require<BoxCollider>().Enabled);
         Assert.True(Pulsing(run, "Arrow-2"));
         Assert.Equal(-4.76f, run.Run.Scene.CameraObject()!.Transform.Position.X, 2);

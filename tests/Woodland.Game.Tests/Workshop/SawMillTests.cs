@@ -48,10 +48,35 @@ public class SawMillTests
 
         run.Seconds(2.1f);
         Assert.Equal(3, run.Ops("tween").Count(o => o == "EndCutting"));
-        Assert.Equal(4f, run["nextBtn"].Transform.Position.X, 2);
+        Assert.Equal(S8WoodCutting.NextButtonAt.X, run["nextBtn"].Transform.Position.X, 2);
         run.Press("nextBtn");
         run.Up();
         Assert.Equal("Sceene-9", GameManager.Of(run.Run).sceneNumber);
+    }
+
+    [Fact]
+    public void The_rollers_sound_only_while_they_turn_and_a_switched_off_saw_shows_its_rest_picture()
+    {
+        var run = new SceneRun(Scene);
+        bool RollersHeard() => run["Belt1"].Require<Platform.Audio.AudioSource>().IsPlaying;
+        run.Frames();
+        Assert.True(RollersHeard());
+        run.Seconds(5.1f);
+        Assert.False(RollersHeard());
+
+        Press(run);
+        Assert.True(RollersHeard());
+        run.Seconds(5.7f);
+        // Switch off while a spin frame shows.
+        var saw = run["Ari_1"].Require<SpriteRenderer>();
+        for (var i = 0; i < 10 && saw.Art == "mill_saw"; i++) run.Frames();
+        Assert.NotEqual("mill_saw", saw.Art);
+        Press(run);
+        Assert.Equal("mill_saw", run["Ari_1"].Require<SpriteRenderer>().Art);
+
+        SawOneLog(run);
+        SawOneLog(run);
+        Assert.False(RollersHeard());
     }
 
     [Fact]

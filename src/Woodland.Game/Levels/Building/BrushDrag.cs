@@ -196,7 +196,7 @@ public sealed class BrushDrag : PlaceableItem
         Celebrate();
         TakeOutOfPlay();
         for (var i = 1; i <= S9WoodArchitect.Boards; i++) Find(Boards[i]).Require<SpriteRenderer>().Show();
-        Run.Tweens.Start(new TweenSpec { Target = Find("balti"), Kind = TweenKind.Move, X = 5.63f, Y = -2.46f, Time = 1f, Ease = Ease.EaseInOutBounce });
+        Run.Tweens.Start(new TweenSpec { Target = Find("balti"), Kind = TweenKind.Move, X = 7.3f, Y = -2.46f, Time = 1f, Ease = Ease.EaseInOutBounce });
         GameObject.Require<SpriteRenderer>().Art = PaintBrush;
         Run.Tweens.StopAll(GameObject);
         LevelScript().WoodsDrag();

@@ -6,10 +6,10 @@ namespace Woodland.Game.Levels.Building;
 // Phase 2: six boards, one after another, each dragged onto its outline.
 public sealed partial class S9WoodArchitect
 {
-    /// <summary>The next board comes in; the brush (already gone from the second board on) leaves.</summary>
+    /// <summary>The next board comes in; the brush (already gone from the second board on) leaves the view.</summary>
     public void WoodsDrag()
     {
-        Move(Find(BrushDrag.Brush), 5.82f, -2.46f, 1f, Ease.EaseOutExpo);
+        Move(Find(BrushDrag.Brush), 7.3f, -2.46f, 1f, Ease.EaseOutExpo);
         var n = ++State.counter2;
         var board = Find(BoardNames[n]);
         Move(board, -0.32f, -2.71f, 1f, Ease.EaseOutBack, nameof(ScaleWoods));

@@ -129,7 +129,7 @@ public sealed class S1CuttingBushes : TruckLevel
         var next = Find("nextBtn");
         Run.Tweens.Start(new TweenSpec { Target = next, Kind = TweenKind.Move, X = 7.79f, Y = -2.4f, Time = 1.5f, Delay = 2f, Ease = Ease.EaseInOutBounce });
         Tweens.Pulse(next, 1.2f);
-        Find("button-panel").SetActive(false);
+        TakeAwayDrive();
     }
 
     public void NextLevel() => SceneFlow.Next(Run, "Sceene-2");

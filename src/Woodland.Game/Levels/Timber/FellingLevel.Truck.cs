@@ -1,3 +1,4 @@
+using System.Numerics;
 using Woodland.Game.Interaction;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Physics;
@@ -7,6 +8,9 @@ namespace Woodland.Game.Levels.Timber;
 /// <summary>What the felling levels add to the truck drive: the stops where a log is loaded.</summary>
 public abstract partial class FellingLevel
 {
+    /// <summary>The drive panel's place in the camera: the top right, where it covers neither the truck nor a log.</summary>
+    public static readonly Vector3 DrivePanelAt = new(4.75f, 2.1f, 10f);
+
     /// <summary>A stop at a camera-move trigger: engine off, no contacts, frozen, and this log to be loaded.</summary>
     protected void StopForLog()
     {

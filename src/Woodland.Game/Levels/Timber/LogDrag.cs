@@ -18,7 +18,8 @@ public readonly record struct NextButtonFlight(float X, float Y, float Time, flo
 /// </summary>
 public abstract class LogDrag : PlaceableItem
 {
-    public const int RestOrder = 5;
+    /// <summary>Above the truck, so a log on the ground is never hidden under it.</summary>
+    public const int RestOrder = 17;
     public const float Pulse = 1.1f;
     private static readonly string[] Sparkles = NumberedNames.Of("Particle System", 3);
     private static readonly string[] EndBursts = NumberedNames.Of("EndParticles", 3);

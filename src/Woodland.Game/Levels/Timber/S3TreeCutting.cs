@@ -171,7 +171,7 @@ public sealed class S3TreeCutting : FellingLevel
     {
         StopTyres();
         foreach (var trigger in CamTriggers) Find(trigger).Require<BoxCollider>().Enabled = true;
-        Find("button-panel").Transform.LocalPosition = new Vector3(3.6f, -2.17f, 10f);
+        Find("button-panel").Transform.LocalPosition = DrivePanelAt;
         Find(Truck).Require<BoxCollider>().Enabled = true;
         Tweens.Pulse(Find("Arrow-2"), ArrowPulse);
     }
@@ -194,7 +194,7 @@ public sealed class S3TreeCutting : FellingLevel
         else if (count == SecondStop)
         {
             StopForLog();
-            Find("button-panel").SetActive(false);
+            TakeAwayDrive();
             Find(Logs[3]).Add<WoodsDrag>();
             Find(Logs[2]).Add<WoodsDrag>();
             Freeze();

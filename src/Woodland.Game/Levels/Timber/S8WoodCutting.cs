@@ -19,7 +19,9 @@ public sealed class S8WoodCutting : Component
     public const int Logs = 3;
     public const int Rollers = 18;
     public static readonly Vector3 LogStart = new(-7.25f, -1.83f, 0f);
-    public static readonly Vector3 BoardStart = new(3.74f, -1.86f, 0f);
+    public static readonly Vector3 BoardStart = new(3.74f, -2f, 0f);
+    /// <summary>Where the next button lands: above the switch, clear of the rollers.</summary>
+    public static readonly Vector2 NextButtonAt = new(4.85f, 1.95f);
 
     private static readonly string[] Tyres = NumberedNames.Of("Tyre", Rollers);
     private static readonly string[] Bursts = NumberedNames.Of("Particle System", Logs);
@@ -48,7 +50,7 @@ public sealed class S8WoodCutting : Component
         {
             Find("OnBtn").Require<Button>().Enabled = false;
             var next = Find("nextBtn");
-            Run.Tweens.Start(new TweenSpec { Target = next, Kind = TweenKind.Move, X = 4f, Y = -2.48f, Time = 1f, Delay = 1f, Ease = Ease.EaseInBounce });
+            Run.Tweens.Start(new TweenSpec { Target = next, Kind = TweenKind.Move, X = NextButtonAt.X, Y = NextButtonAt.Y, Time = 1f, Delay = 1f, Ease = Ease.EaseInBounce });
             Tweens.Pulse(next, 1.2f);
             return;
         }
@@ -59,7 +61,7 @@ public sealed class S8WoodCutting : Component
         board.Require<SpriteRenderer>().Hide();
         log.Transform.LocalPosition = LogStart;
         board.Transform.LocalPosition = BoardStart;
-        Find("Ari_1").Require<Animator>().Enabled = false;
+        StopSaw();
         Find("WoodParticle").Require<ParticleSystem>().Stop();
         Find("OnBtn").Require<Button>().Enabled = false;
         SpinRollers();
@@ -103,7 +105,7 @@ public sealed class S8WoodCutting : Component
         }
         Find("OnBtn").Require<SpriteRenderer>().Art = OffBtn;
         Find("handPointing").Require<SpriteRenderer>().Hide();
-        Find("Ari_1").Require<Animator>().Enabled = false;
+        StopSaw();
         woodIn();
     }
 
@@ -134,13 +136,25 @@ public sealed class S8WoodCutting : Component
     // dropped, so the rollers keep their rate instead of restarting.
     private void SpinRollers()
     {
+        var sound = Find("Belt1").Require<AudioSource>();
+        if (!sound.IsPlaying) sound.Play();
         for (var i = 1; i <= Rollers; i++)
             Run.Tweens.Start(new TweenSpec { Target = Find(Tyres[i]), Kind = TweenKind.Rotate, Z = -1080f, Speed = 260f, Ease = Ease.Linear, Loop = LoopMode.Loop });
     }
 
     private void StopRollers()
     {
+        Find("Belt1").Require<AudioSource>().Stop();
         for (var i = 1; i <= Rollers; i++) Run.Tweens.StopAll(Find(Tyres[i]));
+    }
+
+    /// <summary>A stopped saw shows its rest picture, not the spin frame it stopped on.</summary>
+    private void StopSaw()
+    {
+        var saw = Find("Ari_1");
+        var animator = saw.Require<Animator>();
+        animator.Enabled = false;
+        if (animator.Frames.Length > 0) saw.Require<SpriteRenderer>().Art = animator.Frames[0];
     }
 
     private void Slide(GameObject target, float x, float time, string then) =>

@@ -18,7 +18,7 @@ public sealed class arriDrag1 : ToolDrag
     /// <summary>Rest place and hint hand by Count2 at the moment the component starts.</summary>
     public static ToolRest? RestFor(int count2) => count2 switch
     {
-        0 or 1 => new(new Vector3(-7.43f, -2.01f, 0f), null),
+        0 or 1 => new(s4LastCut.SawRest, null),
         2 => new(new Vector3(-4.56f, -2.81f, 0f), "handPointing1"),
         3 => new(new Vector3(-4.56f, -2.81f, 0f), "handPointing2"),
         _ => null,

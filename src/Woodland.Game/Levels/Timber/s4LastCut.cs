@@ -36,6 +36,9 @@ public sealed class s4LastCut : FellingLevel
         new(new Vector3(-1.2f, -1.695976f, 0f), -0.6f, 0.9206724f),
     ];
 
+    /// <summary>Where the saw waits: on the path, clear of the truck's front wheel and of the first tree.</summary>
+    public static readonly Vector3 SawRest = new(-6f, -2.75f, 0f);
+
     private static readonly Vector2[] FallenTops = [default, new(-7.6f, -0.74f), new(-2.1f, -0.61f)];
 
     public s4LastCut() => speed = 40f;
@@ -56,7 +59,7 @@ public sealed class s4LastCut : FellingLevel
         Find("IndicationHand").Require<SpriteRenderer>().Hide();
         Find(SawAnimation).Require<Animator>().Enabled = false;
         saw.Require<AudioSource>().Stop();
-        saw.Transform.LocalPosition = new Vector3(-7.43f, -2.01f, 0f);
+        saw.Transform.LocalPosition = SawRest;
         Find("WoodParticle").Require<ParticleSystem>().Stop();
         Find("tree_1").Require<SpriteRenderer>().Hide();
         Find("tree_2").Require<SpriteRenderer>().Hide();
@@ -108,14 +111,14 @@ public sealed class s4LastCut : FellingLevel
             case 1:
                 saw.Add<arriDrag1>();
                 Find("Fulltree2").Require<BoxCollider>().Enabled = true;
-                Move(saw, -7.43f, -2.01f, 1f, Ease.Linear, null);
+                Move(saw, SawRest.X, SawRest.Y, 1f, Ease.Linear, null);
                 break;
             case 2:
                 Find("tree_1").Require<BoxCollider>().Enabled = true;
                 var cutter = Find(Cutter);
                 cutter.Require<SpriteRenderer>().Show();
                 cutter.Add<arriDrag1>();
-                Move(saw, -7.43f, -4.7f, 2f, Ease.Linear, null);
+                Move(saw, SawRest.X, -4.7f, 2f, Ease.Linear, null);
                 break;
             case 3:
                 Find("tree_2").Require<BoxCollider>().Enabled = true;
@@ -123,7 +126,7 @@ public sealed class s4LastCut : FellingLevel
                 break;
             case 4:
                 Move(Find(Cutter), -4.56f, -3.7f, 2f, Ease.Linear, null);
-                Find("button-panel").Transform.LocalPosition = new Vector3(3.6f, -2.17f, 10f);
+                Find("button-panel").Transform.LocalPosition = DrivePanelAt;
                 foreach (var trigger in CamTriggers) Find(trigger).Require<BoxCollider>().Enabled = true;
                 Find(Truck).Require<BoxCollider>().Enabled = true;
                 Tweens.Pulse(Find("Arrow-2"), ArrowPulse);
@@ -155,7 +158,7 @@ public sealed class s4LastCut : FellingLevel
         else if (count == SecondStop)
         {
             StopForLog();
-            Find("button-panel").SetActive(false);
+            TakeAwayDrive();
             WaitForLog(Logs[1]);
         }
     }
