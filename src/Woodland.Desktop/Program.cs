@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.CommandLine;
 using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Ads;
@@ -11,6 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var headless = new Option<bool>("--headless") { Description = "No window; fixed step of 1/60 s, for automation and tests" };
         var scene = new Option<string?>("--scene") { Description = "Start at this scene instead of the splash", HelpName = "NAME" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player plays the game through the real pointer path" };
@@ -21,10 +23,12 @@ public static class Program
         var prefs = new Option<FileInfo?>("--prefs") { Description = "The persistent store to read", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed of every random choice", DefaultValueFactory = _ => 1, HelpName = "N", CustomParser = r => OptionNumbers.Whole(r, int.MinValue, int.MaxValue) ?? 1 };
         var quitAfter = new Option<int?>("--quit-after-frames") { Description = "Exit after N drawn frames", HelpName = "N", CustomParser = r => OptionNumbers.Whole(r, 1, int.MaxValue) };
+        var watch = new Option<bool>("--watch") { Description = "Reopen the scene when its file, or a picture or sound it uses, changes on disk; faults are shown over the running scene" };
+        var verbose = new Option<bool>("--verbose") { Description = $"Show info lines on the console too, not only warnings and errors (or set {ConsoleLevel.VerboseVariable}=1)" };
         var frameStats = new Option<FileInfo?>("--frame-stats") { Description = "Write frame times and garbage collections per scene as JSON", HelpName = "FILE" };
 
         var root = new RootCommand("Woodland Workshop: a guided building game. With no options it opens the game window.");
-        foreach (var o in new Option[] { headless, scene, autoplay, script, until, maxSeconds, trace, prefs, seed, quitAfter, frameStats })
+        foreach (var o in new Option[] { headless, scene, autoplay, script, until, maxSeconds, trace, prefs, seed, quitAfter, frameStats, watch, verbose })
             root.Options.Add(o);
 
         var port = new Option<int>("--port")
@@ -39,6 +43,8 @@ public static class Program
             return PromoServer.Run(ContentLocator.Find(), r.GetValue(port), loggers);
         });
         root.Subcommands.Add(servePromos);
+        // The stock version option reads the entry assembly, which is not always the game (a test host).
+        root.Options.OfType<VersionOption>().Single().Action = new PrintVersion();
 
         root.SetAction(r =>
         {
@@ -54,6 +60,9 @@ public static class Program
                 PrefsPath = r.GetValue(prefs)?.FullName,
                 Seed = r.GetValue(seed),
                 QuitAfterFrames = r.GetValue(quitAfter),
+                Watch = r.GetValue(watch),
+                ContentRoot = ContentLocator.Find(editing: r.GetValue(watch)),
+                Verbose = ConsoleLevel.Verbose(r.GetValue(verbose), Environment.GetEnvironmentVariable(ConsoleLevel.VerboseVariable)),
                 FrameStatsPath = r.GetValue(frameStats)?.FullName,
             };
             return Launch(options);
@@ -75,7 +84,9 @@ public static class Program
         if (options.MaxSeconds is { } max && !(max > 0 && double.IsFinite(max))) return Fail("--max-seconds: must be a finite number more than 0");
         if (options.QuitAfterFrames is <= 0) return Fail("--quit-after-frames: must be more than 0");
         if (options.Script != null && !File.Exists(options.Script)) return Fail($"--script: no file '{options.Script}'");
-        using var loggers = LoggerFactory.Create(b => b.AddProvider(new StderrLoggerProvider(LogLevel.Information)).SetMinimumLevel(LogLevel.Information));
+        if (options.Watch) Console.Error.WriteLine($"woodland: --watch: watching {options.ContentRoot}");
+        var level = options.Verbose ? LogLevel.Information : LogLevel.Warning;
+        using var loggers = LoggerFactory.Create(b => b.AddProvider(new StderrLoggerProvider(level)).SetMinimumLevel(level));
         try
         {
             return options.Headless ? HeadlessHost.Run(options, loggers) : Window.WindowHost.Run(options, loggers);
@@ -93,6 +104,19 @@ public static class Program
         {
             Console.Error.WriteLine($"woodland: {Shown(e.Message)}");
             return ExitCodes.ScriptFault;
+        }
+    }
+
+    /// <summary>The version Directory.Build.props sets.</summary>
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            Console.Out.WriteLine(Version);
+            return ExitCodes.Done;
         }
     }
 

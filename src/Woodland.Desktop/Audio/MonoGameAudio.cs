@@ -90,6 +90,14 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         _playing.Clear();
     }
 
+    /// <summary>Drops one sound's effect (its recipe changed), stopping what plays it; it is made from the bank when next played.</summary>
+    public void Forget(string id)
+    {
+        foreach (var (source, _) in _playing.Where(p => p.Key.Sound == id).ToList()) Stop(source);
+        if (_effects.Remove(id, out var old)) old.Dispose();
+        _reported.Remove(id);
+    }
+
     /// <summary>Holds every playing sound where it is; <see cref="Resume"/> carries on from there.</summary>
     public void Pause()
     {

@@ -16,8 +16,11 @@ public static class HeadlessHost
         if (options.MaxSeconds == null && options.UntilScene == null && options.QuitAfterFrames == null && (options.Script == null || options.Autoplay))
             options = options with { MaxSeconds = DefaultMaxSeconds };
         using var session = Session.Create(options, new SilentAudio(), new LoggedLinks(loggers.CreateLogger("links")), loggers);
-        while (true)
+        // A watched run waits for a person's edits, so it keeps to the clock instead of racing through.
+        var clock = options.Watch ? System.Diagnostics.Stopwatch.StartNew() : null;
+        for (long frame = 1; ; frame++)
         {
+            if (clock != null && TimeSpan.FromSeconds(frame * Step) - clock.Elapsed is { TotalMilliseconds: > 1 } ahead) Thread.Sleep(ahead);
             session.Stats?.FrameStart();
             var code = session.Tick(Step, default) ?? session.FrameDrawn();
             session.Stats?.UpdateDone();

@@ -13,6 +13,10 @@ public sealed record HostOptions
     public string? PrefsPath { get; init; }
     public int Seed { get; init; } = 1;
     public int? QuitAfterFrames { get; init; }
+    /// <summary>Info lines on the console as well; warnings and errors always show.</summary>
+    public bool Verbose { get; init; }
+    /// <summary>Reload the open scene when its files, pictures or sounds change on disk.</summary>
+    public bool Watch { get; init; }
     public string? FrameStatsPath { get; init; }
     /// <summary>The content folder (scenes, art, sounds, fonts); found next to the program by default.</summary>
     public string ContentRoot { get; init; } = ContentLocator.Find();

@@ -4,6 +4,7 @@ using Woodland.Game;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Automation;
 using Woodland.Platform.Content;
+using Woodland.Platform.Content.Live;
 using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
@@ -21,6 +22,7 @@ public sealed class Session : IDisposable
     private readonly FixedStep _clock = new();
     private Driver? _driver;
     private bool _untilReached;
+    private ContentWatcher? _watcher;
 
     private Session(HostOptions options, SvgArtCatalog art, TraceWriter? trace)
     {
@@ -34,6 +36,8 @@ public sealed class Session : IDisposable
     /// <summary>Kept when --frame-stats asked for them; written when the session ends.</summary>
     public FrameStats? Stats { get; }
     public SvgArtCatalog Art { get; }
+    /// <summary>Set with --watch: acts on content files changed while the game runs.</summary>
+    public LiveReload? Reload { get; private set; }
     public string ContentRoot => _options.ContentRoot;
     public ILogger Log => Run.Log;
     /// <summary>Set when the run is over, with the process exit code.</summary>
@@ -79,6 +83,11 @@ public sealed class Session : IDisposable
         session.Run = GameStart.Begin(runOptions, first, run => { if (trace != null) run.Trace.Subscribe(trace.Write); });
         if (script != null || autoplay != null)
             session._driver = new Driver(session.Run, script, autoplay, session.ScreenshotRequests.Enqueue);
+        if (options.Watch)
+        {
+            session.Reload = new LiveReload(options.ContentRoot, scenes, art, session.Run);
+            session._watcher = new ContentWatcher(options.ContentRoot);
+        }
         // A trace that cannot be written (a full device) is found now, not at the end of the run.
         trace?.Flush();
         session.CheckTrace();
@@ -122,6 +131,7 @@ public sealed class Session : IDisposable
             catch (ScriptException e) { return Finish(ExitCodes.ScriptFault, e.Message); }
             if (_driver.ScriptDone && !_options.Autoplay) return Finish(ExitCodes.Done, null);
         }
+        if (_watcher?.TakeSettled() is { Count: > 0 } changed) Reload!.Apply(changed);
         Run.Tick(dt, sample);
         CheckTrace();
         CheckUntil();
@@ -184,6 +194,7 @@ public sealed class Session : IDisposable
 
     public void Dispose()
     {
+        _watcher?.Dispose();
         _trace?.Dispose();
         if (Stats != null && _options.FrameStatsPath != null)
         {

@@ -70,6 +70,21 @@ internal sealed class SvgTextures : IDisposable
         return texture;
     }
 
+    /// <summary>Drops one picture (its file changed or went): its drawing, pixels and textures; the rest stay.</summary>
+    public void Forget(string art)
+    {
+        // Pixels a worker is still making from the old file would come back after this.
+        if (_pending.Keys.Any(k => k.Art == art)) WaitForPreparation();
+        foreach (var key in _prepared.Keys.Where(k => k.Art == art)) _prepared.TryRemove(key, out _);
+        foreach (var key in _textures.Keys.Where(k => k.Art == art).ToList())
+        {
+            _textures[key].Dispose();
+            _textures.Remove(key);
+        }
+        if (_pictures.Remove(art, out var svg)) svg?.Dispose();
+        _missing.Remove(art);
+    }
+
     /// <summary>True when the picture, once asked for with <see cref="Get"/>, showed the placeholder.</summary>
     public bool IsMissing(string art) => _missing.Contains(art);
 

@@ -22,6 +22,12 @@ public static class WindowHost
         _ = bank.PrepareAllInBackground();
         var audio = new MonoGameAudio(bank, loggers.CreateLogger("audio"));
         using var session = Session.Create(options, audio, new DesktopLinkOpener(loggers.CreateLogger("links")), loggers);
+        if (session.Reload != null)
+            session.Reload.SoundChanged += (id, text, recipe) =>
+            {
+                bank.Replace(id, text, recipe);
+                audio.Forget(id);
+            };
 
         WoodlandGame? game = null;
         try

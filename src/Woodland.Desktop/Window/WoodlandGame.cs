@@ -33,6 +33,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private SceneRenderer _renderer = null!;
     private DebugOverlay _overlay = null!;
     private AdOverlayRenderer _ads = null!;
+    private FaultPanel _faults = null!;
     private FingerCursor _finger = null!;
     private readonly Controls _controls = new();
     private KeyboardState _keys;
@@ -96,10 +97,21 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     {
         _batch = new SpriteBatch(GraphicsDevice);
         var art = _session.Art;
-        _renderer = new SceneRenderer(art, new SvgTextures(GraphicsDevice, art, _log, _cache), new RawImageTextures(GraphicsDevice, _log), _fonts);
+        var sceneTextures = new SvgTextures(GraphicsDevice, art, _log, _cache);
+        var adTextures = new SvgTextures(GraphicsDevice, art, _log);
+        var fingerTextures = new SvgTextures(GraphicsDevice, art, _log, _cache);
+        _renderer = new SceneRenderer(art, sceneTextures, new RawImageTextures(GraphicsDevice, _log), _fonts);
         _overlay = new DebugOverlay(GraphicsDevice, _fonts);
-        _ads = new AdOverlayRenderer(GraphicsDevice, new SvgTextures(GraphicsDevice, art, _log), art, _fonts);
-        _finger = new FingerCursor(new SvgTextures(GraphicsDevice, art, _log, _cache), art);
+        _ads = new AdOverlayRenderer(GraphicsDevice, adTextures, art, _fonts);
+        _finger = new FingerCursor(fingerTextures, art);
+        _faults = new FaultPanel(GraphicsDevice, _fonts);
+        if (_session.Reload is { } reload)
+            reload.ArtChanged += id =>
+            {
+                sceneTextures.Forget(id);
+                adTextures.Forget(id);
+                fingerTextures.Forget(id);
+            };
         var iconProblem = WindowIcon.TrySet(Window.Handle, Path.Combine(_session.ContentRoot, "art", "logo_emblem.svg"), _cache);
         if (iconProblem != null) _log.LogInformation("Window icon not set: {Reason}", iconProblem);
         if (_settings.Muted) OnMuteChanged(true);
@@ -110,6 +122,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         _renderer.Dispose();
         _overlay.Dispose();
         _ads.Dispose();
+        _faults.Dispose();
         _finger.Dispose();
         _batch.Dispose();
     }
@@ -215,6 +228,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
             var finger = _session.Run.Finger;
             if (finger.InUse && _session.Run.Input.CursorVisible) _finger.Draw(_batch, finger.Screen, finger.Down, box);
             _overlay.Draw(_batch, _session.Run, _renderer, box);
+            if (_session.Reload is { } reload) _faults.Draw(_batch, reload.Faults, box);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

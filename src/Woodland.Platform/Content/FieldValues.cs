@@ -117,7 +117,9 @@ public static class FieldValues
             var one = Activator.CreateInstance(record)!;
             foreach (var f in item.EnumerateObject())
             {
-                if (!fields.TryGetValue(f.Name, out var prop)) return $"item {k}: {f.Name}: unknown field (fields are {string.Join(", ", fields.Keys)})";
+                if (!fields.TryGetValue(f.Name, out var prop))
+                    return $"item {k}: {f.Name}: unknown field (fields are {string.Join(", ", fields.Keys.Select(FieldNames.KeyOf))})";
+                if (FieldNames.Misspelt(f.Name, FieldNames.KeyOf(prop.Name)) is { } misspelt) return $"item {k}: {f.Name}: {misspelt}";
                 var fault = Convert(prop.PropertyType, f.Value, out var v) ?? SceneLimits.Problem(prop, v);
                 if (fault != null) return $"item {k}: {f.Name}: {fault}";
                 prop.SetValue(one, v);

@@ -205,14 +205,17 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
         foreach (var f in part.EnumerateObject())
         {
             if (f.Name == skipKey) continue;
-            var fieldName = aliases.FirstOrDefault(a => a.Alias == f.Name).Field ?? f.Name;
+            // Looked up without regard to case so that a misspelling is named as such, not as unknown.
+            var fieldName = aliases.FirstOrDefault(a => string.Equals(a.Alias, f.Name, StringComparison.OrdinalIgnoreCase)).Field ?? f.Name;
             var prop = registry.Field(type, fieldName);
             if (prop == null || !FieldValues.CanHold(prop.PropertyType))
             {
                 faults.Add($"{where}: {f.Name}: unknown field");
                 continue;
             }
-            var fault = FieldValues.Convert(prop.PropertyType, f.Value, out var value) ?? SceneLimits.Problem(prop, value);
+            object? value = null;
+            var fault = FieldNames.Misspelt(f.Name, FieldNames.KeyOf(prop.Name, aliases))
+                        ?? FieldValues.Convert(prop.PropertyType, f.Value, out value) ?? SceneLimits.Problem(prop, value);
             if (fault != null)
             {
                 faults.Add($"{where}: {f.Name}: {fault}");
@@ -225,8 +228,7 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
 
     /// <summary>A field as an author writes it: its short name, or the property name starting in lower case.</summary>
     private static string AsWritten(string section, string field) =>
-        Sections.FirstOrDefault(s => s.Section == section).Aliases?.FirstOrDefault(a => a.Field == field).Alias
-        ?? char.ToLowerInvariant(field[0]) + field[1..];
+        FieldNames.KeyOf(field, Sections.FirstOrDefault(s => s.Section == section).Aliases ?? []);
 
     /// <summary>Names of pictures and sounds must exist in their folders (when the folders are known).</summary>
     private static void CheckNames(System.Reflection.PropertyInfo prop, JsonElement value, string where, ContentNames? content, List<string> faults)

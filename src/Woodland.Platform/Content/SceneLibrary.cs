@@ -16,13 +16,15 @@ public sealed class SceneLibrary : ISceneSource
     private readonly Dictionary<string, SceneDocument> _scenes = new(StringComparer.Ordinal);
     private readonly ComponentRegistry _registry;
 
-    private SceneLibrary(ComponentRegistry registry, IReadOnlyList<string> list, IEnumerable<SceneDocument> scenes)
+    private SceneLibrary(string folder, ComponentRegistry registry, IReadOnlyList<string> list, IEnumerable<SceneDocument> scenes)
     {
+        Folder = folder;
         _registry = registry;
         SceneList = list;
         foreach (var s in scenes) _scenes[s.Name] = s;
     }
 
+    public string Folder { get; }
     public IReadOnlyList<string> SceneList { get; }
     public IReadOnlyCollection<string> Names => _scenes.Keys;
     public SceneDocument Document(string name) => _scenes[name];
@@ -45,7 +47,20 @@ public sealed class SceneLibrary : ISceneSource
         }
         var list = ReadList(Path.Combine(folder, ListFile), docs.Select(d => d.Name).ToHashSet(), faults);
         if (faults.Count > 0) throw new ContentException(faults);
-        return new SceneLibrary(registry, list, docs);
+        return new SceneLibrary(folder, registry, list, docs);
+    }
+
+    /// <summary>
+    /// Reads and checks one scene file again (it, or a picture or sound it names, changed on disk), against
+    /// the pictures and sounds there are now. When it has no faults it replaces the scene's document, else
+    /// the one read before stays; either way its faults are returned.
+    /// </summary>
+    public IReadOnlyList<string> Reread(string name, ContentNames? names)
+    {
+        var faults = new List<string>();
+        var doc = new SceneFileReader(_registry, names).Read(Path.Combine(Folder, name + ".json"), faults);
+        if (faults.Count == 0) _scenes[name] = doc;
+        return faults;
     }
 
     private static List<string> ReadList(string path, HashSet<string> known, List<string> faults)

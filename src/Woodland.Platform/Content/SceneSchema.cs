@@ -26,16 +26,35 @@ public static class SceneSchema
         foreach (var (section, type, aliases) in SceneFileReader.Sections)
             objectProps[section] = Fields(registry, type, aliases, typeKey: false);
 
-        var components = new JsonArray();
+        // One if/then per type rather than a oneOf: a validator then names the one field that is wrong,
+        // not every component type the entry fails to be.
+        var names = new JsonArray();
+        var byType = new JsonArray();
         foreach (var type in registry.Types.OrderBy(t => t.Name, StringComparer.Ordinal))
         {
             if (SceneFileReader.Sections.Any(s => s.Type == type)) continue;
-            var schema = Fields(registry, type, [], typeKey: true);
-            schema["properties"]!["type"] = new JsonObject { ["const"] = type.Name };
-            schema["required"] = new JsonArray("type");
-            components.Add(schema);
+            names.Add(type.Name);
+            byType.Add(new JsonObject
+            {
+                ["if"] = new JsonObject
+                {
+                    ["required"] = new JsonArray("type"),
+                    ["properties"] = new JsonObject { ["type"] = new JsonObject { ["const"] = type.Name } },
+                },
+                ["then"] = Fields(registry, type, [], typeKey: true),
+            });
         }
-        objectProps["components"] = new JsonObject { ["type"] = "array", ["items"] = new JsonObject { ["oneOf"] = components } };
+        objectProps["components"] = new JsonObject
+        {
+            ["type"] = "array",
+            ["items"] = new JsonObject
+            {
+                ["type"] = "object",
+                ["required"] = new JsonArray("type"),
+                ["properties"] = new JsonObject { ["type"] = new JsonObject { ["enum"] = names } },
+                ["allOf"] = byType,
+            },
+        };
 
         var root = new JsonObject
         {
@@ -66,9 +85,7 @@ public static class SceneSchema
         var props = new JsonObject();
         foreach (var p in registry.FieldsOf(type).OrderBy(p => p.Name, StringComparer.Ordinal))
         {
-            var alias = aliases.FirstOrDefault(a => a.Field == p.Name).Alias;
-            var key = alias ?? char.ToLowerInvariant(p.Name[0]) + p.Name[1..];
-            props[key] = TypeOf(p.PropertyType, p);
+            props[FieldNames.KeyOf(p.Name, aliases)] = TypeOf(p.PropertyType, p);
         }
         if (typeKey) props["type"] = new JsonObject();
         return new JsonObject { ["type"] = "object", ["additionalProperties"] = false, ["properties"] = props };
@@ -112,7 +129,7 @@ public static class SceneSchema
     {
         var props = new JsonObject();
         foreach (var p in FieldValues.RecordFields(record).OrderBy(p => p.Name, StringComparer.Ordinal))
-            props[char.ToLowerInvariant(p.Name[0]) + p.Name[1..]] = TypeOf(p.PropertyType, p);
+            props[FieldNames.KeyOf(p.Name)] = TypeOf(p.PropertyType, p);
         return new JsonObject { ["type"] = "object", ["additionalProperties"] = false, ["properties"] = props };
     }
 

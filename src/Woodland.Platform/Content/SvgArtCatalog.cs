@@ -24,16 +24,18 @@ public sealed class SvgArtCatalog : IArtCatalog
             return;
         }
         var faults = new List<string>();
-        foreach (var path in Directory.EnumerateFiles(folder, "*.svg"))
-        {
-            var size = ReadSize(path, warn);
-            if (size is not { } s) continue;
-            // A size past any screen would give the picture's collider no end.
-            if (!(s.X <= MaxSidePx && s.Y <= MaxSidePx))
-                faults.Add($"{Path.GetFileName(path)}: (svg): width/height: must be at most {MaxSidePx} px, found {SceneLimits.Show(s.X)} x {SceneLimits.Show(s.Y)}");
-            else _sizes[Path.GetFileNameWithoutExtension(path)] = s / PixelsPerUnit;
-        }
+        foreach (var path in Directory.EnumerateFiles(folder, "*.svg")) Add(path, warn, faults);
         if (faults.Count > 0) throw new ContentException(faults);
+    }
+
+    private void Add(string path, Action<string> warn, List<string> faults)
+    {
+        var size = ReadSize(path, warn);
+        if (size is not { } s) return;
+        // A size past any screen would give the picture's collider no end.
+        if (!(s.X <= MaxSidePx && s.Y <= MaxSidePx))
+            faults.Add($"{Path.GetFileName(path)}: (svg): width/height: must be at most {MaxSidePx} px, found {SceneLimits.Show(s.X)} x {SceneLimits.Show(s.Y)}");
+        else _sizes[Path.GetFileNameWithoutExtension(path)] = s / PixelsPerUnit;
     }
 
     public const float MaxSidePx = 10000f;
@@ -46,6 +48,25 @@ public sealed class SvgArtCatalog : IArtCatalog
     public Vector2 SizeOf(string art) => _sizes.TryGetValue(art, out var s) ? s : PlaceholderSize;
 
     public string PathOf(string art) => Path.Combine(Folder, art + ".svg");
+
+    /// <summary>Reads one picture's size again (its file changed or went); returns what is wrong with it, if anything.</summary>
+    public IReadOnlyList<string> Refresh(string art)
+    {
+        var faults = new List<string>();
+        _sizes.Remove(art);
+        var path = PathOf(art);
+        // A picture that is gone is a fault of the scenes that name it, found when they are checked.
+        if (!File.Exists(path)) return faults;
+        try
+        {
+            Add(path, faults.Add, faults);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            faults.Add($"{art}.svg: cannot read ({e.Message}); it shows a placeholder");
+        }
+        return faults;
+    }
 
     private static Vector2? ReadSize(string path, Action<string> warn)
     {

@@ -86,6 +86,51 @@ public sealed class CommandLineTests : IDisposable
         if (code == ExitCodes.BadInput) Assert.Contains("woodland: ", err);
     }
 
+    [Fact]
+    public void Verbose_shows_the_info_lines_on_the_console()
+    {
+        var (exit, err) = Woodland("--headless", "--scene", "Sceene-6", "--max-seconds", "0.2", "--verbose");
+        Assert.True(exit == ExitCodes.Done, err);
+        Assert.Contains("woodland info: Scene Sceene-6 started", err);
+    }
+
+    [Theory]
+    [InlineData(false, null, false)]
+    [InlineData(false, "", false)]
+    [InlineData(false, "0", false)]
+    [InlineData(false, "false", false)]
+    [InlineData(false, "1", true)]
+    [InlineData(false, "yes", true)]
+    [InlineData(true, "0", true)]
+    public void The_verbose_flag_or_variable_turns_info_on(bool flag, string? variable, bool verbose) =>
+        Assert.Equal(verbose, ConsoleLevel.Verbose(flag, variable));
+
+    [Fact]
+    public void Version_prints_the_one_version_the_build_sets()
+    {
+        var props = Path.Combine(RepoRoot(), "Directory.Build.props");
+        var expected = System.Xml.Linq.XDocument.Load(props).Descendants("Version").Single().Value;
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, Program.Main(["--version"]));
+        }
+        finally
+        {
+            Console.SetOut(old);
+        }
+        Assert.Equal(expected, output.ToString().Trim());
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no Directory.Build.props above the test folder");
+    }
+
     [Theory]
     [InlineData(new[] { "wait 0.1", "fly 2 3" }, ":2: unknown command 'fly'")]
     [InlineData(new[] { "wait 0.1", "click Nope" }, ":2: no active object named 'Nope' in scene 'Sceene-6'")]
@@ -190,6 +235,8 @@ public sealed class CommandLineTests : IDisposable
         var trace = PathOf("trace.jsonl");
         var (exit, err) = Woodland("--headless", "--scene", "Sceene-6", "--autoplay", "--trace", trace, "--until-scene", "Sceene-1", "--max-seconds", "60");
         Assert.True(exit == ExitCodes.Done, err);
+        // The console keeps to warnings and errors by default; the trace keeps the info lines.
+        Assert.DoesNotContain("woodland info:", err);
 
         var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.All(events, e =>

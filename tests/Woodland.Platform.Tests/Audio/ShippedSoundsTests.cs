@@ -119,4 +119,30 @@ public class ShippedSoundsTests
             folder.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void A_replaced_recipe_makes_only_its_own_sound_anew()
+    {
+        var folder = Directory.CreateTempSubdirectory("sounds");
+        try
+        {
+            const string Tone = """{ "duration": 0.1, "layers": [{ "source": "sine", "frequency": 440 }] }""";
+            File.WriteAllText(Path.Combine(folder.FullName, "a.json"), Tone);
+            File.WriteAllText(Path.Combine(folder.FullName, "b.json"), Tone);
+            var bank = SoundBank.Load(folder.FullName);
+            bank.TryGet("a", out var a);
+            bank.TryGet("b", out var b);
+
+            const string Longer = """{ "duration": 0.2, "layers": [{ "source": "sine", "frequency": 440 }] }""";
+            bank.Replace("a", Longer, RecipeReader.Read("sounds/a.json", Longer));
+            bank.TryGet("a", out var a2);
+            bank.TryGet("b", out var b2);
+            Assert.Equal(2 * a.Samples.Length, a2.Samples.Length);
+            Assert.Same(b, b2);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }

@@ -38,6 +38,10 @@ public sealed class SceneFileReaderTests : IDisposable
             ["Bad.json: A: sprite: order: not a whole number"] },
         { """{ "objects": [ { "name": "A", "sprite": { "shine": 1 } } ] }""",
             ["Bad.json: A: sprite: shine: unknown field"] },
+        // One spelling per field: the schema's. Another case, or the long name of a short one, names the right one.
+        { """{ "objects": [ { "name": "A", "sprite": { "Art": "saw", "sortingOrder": 2, "ORDER": 3 } } ] }""",
+            ["Bad.json: A: sprite: Art: write it as 'art'", "Bad.json: A: sprite: sortingOrder: write it as 'order'",
+             "Bad.json: A: sprite: ORDER: write it as 'order'"] },
         { """{ "objects": [ { "name": "A", "sprite": { "color": "red" } } ] }""",
             ["Bad.json: A: sprite: color: 'red' is not a colour like #rrggbb or #rrggbbaa"] },
         { """{ "objects": [ { "name": "A", "sprite": { "color": "#12345g" } } ] }""",

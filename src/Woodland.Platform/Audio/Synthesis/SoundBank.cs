@@ -13,8 +13,13 @@ namespace Woodland.Platform.Audio.Synthesis;
 public sealed class SoundBank
 {
     private readonly Dictionary<string, Lazy<PcmSound>> _sounds;
+    private readonly DiskCache? _cache;
 
-    private SoundBank(Dictionary<string, Lazy<PcmSound>> sounds) => _sounds = sounds;
+    private SoundBank(Dictionary<string, Lazy<PcmSound>> sounds, DiskCache? cache)
+    {
+        _sounds = sounds;
+        _cache = cache;
+    }
 
     public IEnumerable<string> Ids => _sounds.Keys;
 
@@ -22,7 +27,7 @@ public sealed class SoundBank
     public static SoundBank Load(string folder, DiskCache? cache = null)
     {
         var sounds = new Dictionary<string, Lazy<PcmSound>>(StringComparer.Ordinal);
-        if (!Directory.Exists(folder)) return new SoundBank(sounds);
+        if (!Directory.Exists(folder)) return new SoundBank(sounds, cache);
 
         var faults = new List<string>();
         var recipes = new List<(string Name, SoundRecipe Recipe)>();
@@ -48,8 +53,12 @@ public sealed class SoundBank
             var text = texts[id];
             sounds[id] = new Lazy<PcmSound>(() => Make(id, text, recipe, cache), LazyThreadSafetyMode.ExecutionAndPublication);
         }
-        return new SoundBank(sounds);
+        return new SoundBank(sounds, cache);
     }
+
+    /// <summary>A recipe that changed (and reads): its sound is made anew from it when next asked for; the others stay.</summary>
+    public void Replace(string id, string recipeText, SoundRecipe recipe) =>
+        _sounds[id] = new Lazy<PcmSound>(() => Make(id, recipeText, recipe, _cache), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The sound, synthesized now if it was not yet (waiting for a background synthesis of it already under way).</summary>
     public bool TryGet(string id, out PcmSound sound)

@@ -1,0 +1,14 @@
+namespace Woodland.Desktop.Hosting;
+
+/// <summary>
+/// How much the console shows. A player who starts the game from a terminal sees warnings and errors;
+/// info lines (every ad call, every scene) are asked for. The trace file is not affected.
+/// </summary>
+public static class ConsoleLevel
+{
+    public const string VerboseVariable = "WOODLAND_VERBOSE";
+
+    /// <summary>The flag, or the variable set to anything but empty, "0" or "false".</summary>
+    public static bool Verbose(bool flag, string? variable) =>
+        flag || (!string.IsNullOrWhiteSpace(variable) && variable.Trim() is not ("0" or "false" or "FALSE" or "False"));
+}
