@@ -1,5 +1,5 @@
-using System.Reflection;
 using System.CommandLine;
+using System.Reflection;
 using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Ads;
 using Woodland.Desktop.Hosting;
