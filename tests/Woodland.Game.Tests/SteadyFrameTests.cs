@@ -45,15 +45,22 @@ public class SteadyFrameTests
         run.Frames(way.Settle);
         DrawOrder.Build(run.Run.Scene, draw);
 
-        var events = run.Events.Count;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        // A frame that traces an event (a sound, a failed promotion download) may allocate for it; every other must not.
+        var quiet = 0;
+        var noisy = new List<string>();
         for (var i = 0; i < way.Frames; i++)
         {
+            var events = run.Events.Count;
+            var before = GC.GetAllocatedBytesForCurrentThread();
             run.Frames();
             DrawOrder.Build(run.Run.Scene, draw);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (run.Events.Count != events) continue;
+            quiet++;
+            if (allocated != 0) noisy.Add($"frame {i}: {allocated} bytes");
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{scene}: {allocated} bytes over {way.Frames} frames; meanwhile {string.Join(", ", run.Events.Skip(events).Select(e => e.Ev))}");
+        Assert.True(noisy.Count == 0, $"{scene}: {string.Join("; ", noisy)}");
+        Assert.True(quiet >= way.Frames / 2, $"{scene}: only {quiet} of {way.Frames} frames traced nothing");
         Assert.Equal(scene, run.Run.SceneName);
         if (way.Held != null) Assert.Equal(way.Held, run.Run.Frame.Pressed?.Name);
     }
