@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Woodland.Platform.Content;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
 

@@ -1,10 +1,9 @@
-using System.Reflection;
 using System.CommandLine;
+using System.Reflection;
 using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Ads;
-using Woodland.Desktop.Automation;
-using Woodland.Platform.Automation;
 using Woodland.Desktop.Hosting;
+using Woodland.Platform.Automation;
 using Woodland.Platform.Content;
 
 namespace Woodland.Desktop;

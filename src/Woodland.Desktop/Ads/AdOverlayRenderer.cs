@@ -131,8 +131,8 @@ internal sealed class AdOverlayRenderer : IDisposable
         {
             var d = MathF.Max(1f, px / 16f);
             for (var dx = -1; dx <= 1; dx++)
-            for (var dy = -1; dy <= 1; dy++)
-                if (dx != 0 || dy != 0) font.DrawText(batch, text, at + new Vector2(dx * d, dy * d), o, 0f, origin);
+                for (var dy = -1; dy <= 1; dy++)
+                    if (dx != 0 || dy != 0) font.DrawText(batch, text, at + new Vector2(dx * d, dy * d), o, 0f, origin);
         }
         font.DrawText(batch, text, at, colour, 0f, origin);
     }

@@ -40,11 +40,11 @@ internal sealed class PromoServer : IDisposable
         var files = new Dictionary<string, (byte[], string)>(StringComparer.Ordinal);
         if (Directory.Exists(folder))
             foreach (var entry in Directory.EnumerateDirectories(folder).Order(StringComparer.Ordinal))
-            foreach (var (name, type) in Types)
-            {
-                var path = Path.Combine(entry, name);
-                if (File.Exists(path)) files[$"/{Path.GetFileName(entry)}/{name}"] = (File.ReadAllBytes(path), type);
-            }
+                foreach (var (name, type) in Types)
+                {
+                    var path = Path.Combine(entry, name);
+                    if (File.Exists(path)) files[$"/{Path.GetFileName(entry)}/{name}"] = (File.ReadAllBytes(path), type);
+                }
         var server = new PromoServer(port, files, log);
         server._listener.Start();
         return server;

@@ -2,7 +2,6 @@ using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework.Audio;
 using Woodland.Platform.Audio;
-using Woodland.Platform.Audio.Synthesis;
 using SoundBank = Woodland.Platform.Audio.Synthesis.SoundBank;
 
 namespace Woodland.Desktop.Audio;

@@ -1,4 +1,3 @@
-using Woodland.Platform.Input;
 using Microsoft.Extensions.Logging;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Services;

@@ -21,8 +21,12 @@ public sealed class StderrLoggerProvider(LogLevel minimum) : ILoggerProvider
             if (!IsEnabled(logLevel)) return;
             var level = logLevel switch
             {
-                LogLevel.Trace => "trace", LogLevel.Debug => "debug", LogLevel.Information => "info",
-                LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "fatal",
+                LogLevel.Trace => "trace",
+                LogLevel.Debug => "debug",
+                LogLevel.Information => "info",
+                LogLevel.Warning => "warn",
+                LogLevel.Error => "error",
+                _ => "fatal",
             };
             // Messages carry text from servers and files; a terminal must never receive their control bytes.
             var line = $"woodland {level}: {Woodland.Platform.Net.WebAddress.ForLog(formatter(state, exception), int.MaxValue)}";

@@ -1,7 +1,6 @@
 using Microsoft.Xna.Framework.Input;
-using Woodland.Game.Interaction;
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
-using Woodland.Platform.UI;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Woodland.Desktop.Window;
@@ -16,16 +15,6 @@ internal sealed class CursorChooser
     private bool _lastDown;
     private int _lastSceneStarts = -1;
 
-    public static bool IsInteractive(GameObject? obj)
-    {
-        if (obj == null) return false;
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Button { IsRemoved: false, Enabled: true } or DraggableItem { IsRemoved: false, Enabled: true })
-                return true;
-        return false;
-    }
-
     /// <summary>Picks the cursor for a pointer at <paramref name="view"/> (view pixels); <paramref name="inView"/> is false over the bars.</summary>
     public void Update(Run run, Vector2 view, bool inView, bool down, bool fingerDrawn, Action<bool> setVisible)
     {
@@ -37,6 +26,15 @@ internal sealed class CursorChooser
             setVisible(visible);
         }
 
+        var wanted = WantsHand(run, view, inView, down) ? MouseCursor.Hand : MouseCursor.Arrow;
+        if (ReferenceEquals(wanted, _shown)) return;
+        _shown = wanted;
+        Mouse.SetCursor(wanted);
+    }
+
+    /// <summary>True while something the pointer can press is held, or lies under the pointer.</summary>
+    public bool WantsHand(Run run, Vector2 view, bool inView, bool down)
+    {
         // The hit test walks every object, so it runs only when something that decides it changed.
         if (view != _lastPointer || down != _lastDown || run.SceneStarts != _lastSceneStarts)
         {
@@ -45,11 +43,7 @@ internal sealed class CursorChooser
             _lastSceneStarts = run.SceneStarts;
             _overInteractive = inView && PointsAtInteractive(run, view);
         }
-        var hand = IsInteractive(run.Frame.Pressed) || _overInteractive;
-        var wanted = hand ? MouseCursor.Hand : MouseCursor.Arrow;
-        if (ReferenceEquals(wanted, _shown)) return;
-        _shown = wanted;
-        Mouse.SetCursor(wanted);
+        return Pressing.CanPress(run.Frame.Pressed) || _overInteractive;
     }
 
     private static bool PointsAtInteractive(Run run, Vector2 view)
@@ -57,6 +51,6 @@ internal sealed class CursorChooser
         var camera = run.Scene.MainCamera;
         if (camera == null) return false;
         var world = camera.ScreenToWorld(view);
-        return IsInteractive(Frame.HitTest(run.Scene, new Vector2(world.X, world.Y)));
+        return Pressing.CanPress(Frame.HitTest(run.Scene, new Vector2(world.X, world.Y)));
     }
 }

@@ -1,8 +1,8 @@
 using Microsoft.Xna.Framework.Graphics;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
-using Xna = Microsoft.Xna.Framework;
 using Vector3 = System.Numerics.Vector3;
+using Xna = Microsoft.Xna.Framework;
 
 namespace Woodland.Desktop.Window;
 

@@ -4,9 +4,8 @@ using Woodland.Platform.Content;
 using Woodland.Platform.Effects;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.UI;
-using Xna = Microsoft.Xna.Framework;
-using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
+using Xna = Microsoft.Xna.Framework;
 
 namespace Woodland.Desktop.Window;
 

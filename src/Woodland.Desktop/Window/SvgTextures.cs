@@ -294,8 +294,8 @@ internal sealed class SvgTextures : IDisposable
         using var magenta = new SKPaint { Color = new SKColor(0xff, 0x00, 0xff) };
         using var grey = new SKPaint { Color = new SKColor(0x80, 0x80, 0x80) };
         for (var y = 0; y * cell < height; y++)
-        for (var x = 0; x * cell < width; x++)
-            canvas.DrawRect(x * cell, y * cell, cell, cell, (x + y) % 2 == 0 ? magenta : grey);
+            for (var x = 0; x * cell < width; x++)
+                canvas.DrawRect(x * cell, y * cell, cell, cell, (x + y) % 2 == 0 ? magenta : grey);
         var stroke = Math.Max(2f, 3f * factor);
         using var border = new SKPaint { Color = new SKColor(0x20, 0x20, 0x20), Style = SKPaintStyle.Stroke, StrokeWidth = stroke };
         canvas.DrawRect(stroke / 2f, stroke / 2f, width - stroke, height - stroke, border);

@@ -1,7 +1,7 @@
-using Woodland.Desktop.Audio;
-using Woodland.Platform.Audio.Synthesis;
 using Microsoft.Extensions.Logging;
+using Woodland.Desktop.Audio;
 using Woodland.Desktop.Hosting;
+using Woodland.Platform.Audio.Synthesis;
 using Woodland.Platform.Services;
 
 namespace Woodland.Desktop.Window;

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using SkiaSharp;
-using Svg.Skia;
 using Woodland.Platform.Content;
 using Woodland.Platform.Services;
 

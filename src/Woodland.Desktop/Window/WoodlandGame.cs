@@ -1,9 +1,9 @@
-using Woodland.Desktop.Audio;
 using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Woodland.Desktop.Ads;
+using Woodland.Desktop.Audio;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Input;
 using Woodland.Platform.Services;

@@ -3,7 +3,7 @@ using Woodland.Platform.Tweening;
 
 namespace Woodland.Game.Interaction;
 
-/// <summary>The tween rows every level writes the same way.</summary>
+/// <summary>Tweens every level starts the same way.</summary>
 public static class Tweens
 {
     /// <summary>The idle pulse: x and y to the factor and back, 1 second, linear, until stopped.</summary>

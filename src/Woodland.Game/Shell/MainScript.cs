@@ -1,5 +1,4 @@
 using Woodland.Game.Ads;
-using Woodland.Platform.Audio;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 using Woodland.Platform.Tweening;
@@ -32,12 +31,12 @@ public sealed class MainScript : Component
         MirtAdHandler.initializeSDK(Run, true);
         AnimalSounds.Start(this, "owl-body", "monkey");
         check = true;
-        Run.Tweens.Start(new TweenSpec { Target = Find("NameLayer"), Kind = TweenKind.Move, X = -2.46f, Y = 0f, Time = 1f, Ease = Ease.EaseInBounce });
+        Move(Find("NameLayer"), -2.46f, 0f, 1f, Ease.EaseInBounce);
         var game = GameManager.Of(Run);
         game.SetCount = 0;
         game.BodyCount = 0;
         game.paintCount = 0;
-        Run.Tweens.Start(new TweenSpec { Target = CameraObject(), Kind = TweenKind.Shake, X = 0.01f, Y = 0.01f, Time = 1f, Delay = 1f, Ease = Ease.Linear });
+        Run.Tweens.Start(new TweenSpec { Target = Scene.RequireCameraObject(), Kind = TweenKind.Shake, X = 0.01f, Y = 0.01f, Time = 1f, Delay = 1f, Ease = Ease.Linear });
     }
 
     protected override void Update()
@@ -92,12 +91,10 @@ public sealed class MainScript : Component
 
 
     private void SlideDialog(float x) =>
-        Run.Tweens.Start(new TweenSpec { Target = Find("DO-YOU-WANT"), Kind = TweenKind.Move, X = x, Y = 0f, Time = 1f, Ease = Ease.EaseInOutSine });
+        Move(Find("DO-YOU-WANT"), x, 0f, 1f, Ease.EaseInOutSine);
 
     private void SetMenuButtons(bool enabled)
     {
         foreach (var name in MenuButtons) Find(name).Require<Button>().Enabled = enabled;
     }
-
-    private GameObject CameraObject() => Scene.CameraObject() ?? throw new MissingObjectException(nameof(SceneCamera));
 }

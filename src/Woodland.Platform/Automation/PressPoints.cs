@@ -62,7 +62,7 @@ public static class PressPoints
         if (position.X >= lo.X && position.X <= hi.X && position.Y >= lo.Y && position.Y <= hi.Y) yield return position;
         yield return (lo + hi) / 2f;
         for (var i = 0; i < Grid; i++)
-        for (var j = 0; j < Grid; j++)
-            yield return new Vector2(lo.X + (hi.X - lo.X) * (i + 0.5f) / Grid, lo.Y + (hi.Y - lo.Y) * (j + 0.5f) / Grid);
+            for (var j = 0; j < Grid; j++)
+                yield return new Vector2(lo.X + (hi.X - lo.X) * (i + 0.5f) / Grid, lo.Y + (hi.Y - lo.Y) * (j + 0.5f) / Grid);
     }
 }

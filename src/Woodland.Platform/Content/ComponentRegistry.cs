@@ -12,9 +12,9 @@ public sealed class ComponentRegistry
     public ComponentRegistry(params Assembly[] assemblies)
     {
         foreach (var asm in assemblies.Append(typeof(Component).Assembly).Distinct())
-        foreach (var t in asm.GetTypes())
-            if (t.IsSubclassOf(typeof(Component)) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
-                _types[t.Name] = t;
+            foreach (var t in asm.GetTypes())
+                if (t.IsSubclassOf(typeof(Component)) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
+                    _types[t.Name] = t;
     }
 
     public Type? Find(string name) => _types.GetValueOrDefault(name);

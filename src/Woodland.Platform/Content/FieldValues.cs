@@ -102,7 +102,8 @@ public static class FieldValues
     public static IEnumerable<System.Reflection.PropertyInfo> RecordFields(Type record) =>
         record.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
             .Where(p => p.CanWrite && p.SetMethod!.IsPublic && (p.PropertyType == typeof(string) || p.PropertyType == typeof(int)
-                                                              || p.PropertyType == typeof(float) || p.PropertyType == typeof(bool)));
+                                                              || p.PropertyType == typeof(float) || p.PropertyType == typeof(bool)
+                                                              || p.PropertyType.IsEnum));
 
     private static string? Records(JsonElement json, Type record, out object? value)
     {

@@ -6,7 +6,7 @@ namespace Woodland.Platform.Content;
 public sealed record SceneDocument(string Name, string File, IReadOnlyList<ObjectDocument> Objects);
 
 public sealed record ObjectDocument(string Name, string Tag, bool Active, string? Parent,
-    float[] Position, float Rotation, float[] Scale, IReadOnlyList<PartDocument> Parts);
+    float[] Position, float Rotation, float[] Scale, IReadOnlyList<ComponentSection> Parts);
 
-/// <summary>One component of an object: its type and its field values.</summary>
-public sealed record PartDocument(Type Type, string Section, IReadOnlyDictionary<string, JsonElement> Fields);
+/// <summary>One component section of a scene object (a built-in part or a game component): its type and field values.</summary>
+public sealed record ComponentSection(Type Type, string Section, IReadOnlyDictionary<string, JsonElement> Fields);

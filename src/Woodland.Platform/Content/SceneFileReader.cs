@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;
@@ -29,8 +30,6 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
         ("image", typeof(UiImage), [("fill", nameof(UiImage.FillAmount))]),
         ("rawImage", typeof(RawImage), [("order", nameof(RawImage.SortingOrder))]),
     ];
-
-    internal static IReadOnlyList<(string Section, Type Type, (string Alias, string Field)[] Aliases)> SectionTable => Sections;
 
     private static readonly HashSet<string> ObjectKeys =
         ["name", "tag", "active", "parent", "position", "rotation", "scale", "components"];
@@ -150,7 +149,7 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
         }
         string? parent = o.TryGetProperty("parent", out var par) && par.ValueKind != JsonValueKind.Null ? Text("parent", "") : null;
 
-        var parts = new List<PartDocument>();
+        var parts = new List<ComponentSection>();
         foreach (var p in o.EnumerateObject())
         {
             if (ObjectKeys.Contains(p.Name)) continue;
@@ -194,14 +193,14 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
             Vec("position", [0, 0, 0]), rotation, Vec("scale", [1, 1, 1]), parts);
     }
 
-    private PartDocument ReadPart(string where, Type type, string section, JsonElement part,
+    private ComponentSection ReadPart(string where, Type type, string section, JsonElement part,
         (string Alias, string Field)[] aliases, string? skipKey, List<string> faults)
     {
         var fields = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         if (part.ValueKind != JsonValueKind.Object)
         {
             faults.Add($"{where}: expected an object of fields");
-            return new PartDocument(type, section, fields);
+            return new ComponentSection(type, section, fields);
         }
         foreach (var f in part.EnumerateObject())
         {
@@ -224,7 +223,7 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
             }
             fields[prop.Name] = f.Value.Clone();
         }
-        return new PartDocument(type, section, fields);
+        return new ComponentSection(type, section, fields);
     }
 
     /// <summary>A field as an author writes it: its short name, or the property name starting in lower case.</summary>
@@ -242,6 +241,30 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
         foreach (var item in items)
             if (item.GetString() is { Length: > 0 } name && !known.Contains(name))
                 faults.Add($"{where}: no {what} named '{name}'");
+    }
+
+    /// <summary>Objects and operations that the records of a list name must exist, as for a component's own fields.</summary>
+    private static void CheckRecords(string where, Type record, JsonElement list, Dictionary<string, ObjectDocument> byName, List<string> faults)
+    {
+        var texts = FieldValues.RecordFields(record).Where(p => p.PropertyType == typeof(string)).ToList();
+        var k = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            var at = $"{where}[{k++}]";
+            string? Text(string field) =>
+                item.EnumerateObject().FirstOrDefault(f => string.Equals(f.Name, field, StringComparison.OrdinalIgnoreCase)) is { Value.ValueKind: JsonValueKind.String } f
+                    ? f.Value.GetString() : null;
+            foreach (var p in texts)
+            {
+                if (Text(p.Name) is not { Length: > 0 } text) continue;
+                var key = char.ToLowerInvariant(p.Name[0]) + p.Name[1..];
+                if (p.IsDefined(typeof(SceneObjectNameAttribute), false) && !byName.ContainsKey(text))
+                    faults.Add($"{at}: {key}: no object named '{text}'");
+                if (p.GetCustomAttribute<SceneOperationOfAttribute>() is { } of && Text(of.ObjectField) is { } holder
+                    && byName.TryGetValue(holder, out var target) && !target.Parts.Any(tp => Operations.Has(tp.Type, text)))
+                    faults.Add($"{at}: {key}: '{holder}' has no operation '{text}'");
+            }
+        }
     }
 
     private void CheckReferences(string file, List<ObjectDocument> objects, List<string> faults)
@@ -262,18 +285,20 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
                     break;
                 }
             foreach (var part in o.Parts)
-            foreach (var (field, value) in part.Fields)
-            {
-                var prop = registry.Field(part.Type, field)!;
-                CheckNames(prop, value, $"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}", content, faults);
-                if ((prop.PropertyType == typeof(GameObject) || prop.IsDefined(typeof(SceneObjectNameAttribute), false))
-                    && value.GetString() is { Length: > 0 } target && !names.Contains(target))
-                    faults.Add($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{target}'");
-                if (prop.PropertyType == typeof(GameObject[]))
-                    foreach (var item in value.EnumerateArray())
-                        if (item.GetString() is { Length: > 0 } each && !names.Contains(each))
-                            faults.Add($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{each}'");
-            }
+                foreach (var (field, value) in part.Fields)
+                {
+                    var prop = registry.Field(part.Type, field)!;
+                    CheckNames(prop, value, $"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}", content, faults);
+                    if ((prop.PropertyType == typeof(GameObject) || prop.IsDefined(typeof(SceneObjectNameAttribute), false))
+                        && value.GetString() is { Length: > 0 } target && !names.Contains(target))
+                        faults.Add($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{target}'");
+                    if (prop.PropertyType == typeof(GameObject[]))
+                        foreach (var item in value.EnumerateArray())
+                            if (item.GetString() is { Length: > 0 } each && !names.Contains(each))
+                                faults.Add($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{each}'");
+                    if (FieldValues.IsRecordArray(prop.PropertyType))
+                        CheckRecords($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}", prop.PropertyType.GetElementType()!, value, byName, faults);
+                }
             foreach (var part in o.Parts)
             {
                 if (!typeof(Button).IsAssignableFrom(part.Type) || !part.Fields.TryGetValue(nameof(Button.Operation), out var op)) continue;

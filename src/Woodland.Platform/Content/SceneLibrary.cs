@@ -1,6 +1,6 @@
-using Woodland.Platform.Physics;
 using System.Numerics;
 using System.Text.Json;
+using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.Content;
@@ -121,21 +121,21 @@ public sealed class SceneLibrary : ISceneSource
                 obj.Transform.SetParent(parent.Transform, keepWorld: false);
         var unsized = new List<(BoxCollider, GameObject)>();
         foreach (var (o, obj) in made)
-        foreach (var part in o.Parts)
-        {
-            var component = (Component)Activator.CreateInstance(part.Type)!;
-            foreach (var (field, json) in part.Fields)
+            foreach (var part in o.Parts)
             {
-                var prop = _registry.Field(part.Type, field)!;
-                FieldValues.Convert(prop.PropertyType, json, out var value);
-                if (prop.PropertyType == typeof(GameObject)) value = value is string n && n.Length > 0 ? scene.FindAny(n) : null;
-                if (prop.PropertyType == typeof(GameObject[])) value = ((string[])value!).Select(n => n.Length > 0 ? scene.FindAny(n) : null).ToArray();
-                prop.SetValue(component, value);
+                var component = (Component)Activator.CreateInstance(part.Type)!;
+                foreach (var (field, json) in part.Fields)
+                {
+                    var prop = _registry.Field(part.Type, field)!;
+                    FieldValues.Convert(prop.PropertyType, json, out var value);
+                    if (prop.PropertyType == typeof(GameObject)) value = value is string n && n.Length > 0 ? scene.FindAny(n) : null;
+                    if (prop.PropertyType == typeof(GameObject[])) value = ((string[])value!).Select(n => n.Length > 0 ? scene.FindAny(n) : null).ToArray();
+                    prop.SetValue(component, value);
+                }
+                obj.Add(component);
+                // A collider without a size takes its sprite's, as an editor sizes a new one.
+                if (component is BoxCollider box && !part.Fields.ContainsKey(nameof(BoxCollider.Size))) unsized.Add((box, obj));
             }
-            obj.Add(component);
-            // A collider without a size takes its sprite's, as an editor sizes a new one.
-            if (component is BoxCollider box && !part.Fields.ContainsKey(nameof(BoxCollider.Size))) unsized.Add((box, obj));
-        }
         foreach (var (box, obj) in unsized) box.FitToSprite(obj);
     }
 }

@@ -23,7 +23,7 @@ public static class SceneSchema
             ["rotation"] = Number("number", null, "degrees about z"),
             ["scale"] = Vector(3, null),
         };
-        foreach (var (section, type, aliases) in SceneFileReader.SectionTable)
+        foreach (var (section, type, aliases) in SceneFileReader.Sections)
             objectProps[section] = Fields(registry, type, aliases, typeKey: false);
 
         // One if/then per type rather than a oneOf: a validator then names the one field that is wrong,
@@ -32,7 +32,7 @@ public static class SceneSchema
         var byType = new JsonArray();
         foreach (var type in registry.Types.OrderBy(t => t.Name, StringComparer.Ordinal))
         {
-            if (SceneFileReader.SectionTable.Any(s => s.Type == type)) continue;
+            if (SceneFileReader.Sections.Any(s => s.Type == type)) continue;
             names.Add(type.Name);
             byType.Add(new JsonObject
             {

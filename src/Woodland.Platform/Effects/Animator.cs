@@ -7,7 +7,7 @@ namespace Woodland.Platform.Effects;
 /// One looping clip, played while enabled: a flip-book of pictures and/or a swing and shift of the
 /// drawn picture. It moves the drawing only, never the transform, so tweens on the object stay exact.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IAdvancedByFrame
 {
     private float _clock;
 
@@ -21,7 +21,7 @@ public sealed class Animator : Component
     public float DrawRotation { get; private set; }
     public Vector2 DrawOffset { get; private set; }
 
-    internal void Advance(float dt)
+    void IAdvancedByFrame.Advance(float dt)
     {
         if (!Enabled || !GameObject.ActiveInHierarchy)
         {

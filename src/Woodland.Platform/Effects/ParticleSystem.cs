@@ -7,7 +7,7 @@ namespace Woodland.Platform.Effects;
 /// <summary>
 /// Bursts and streams of small pictures. Particles live in a fixed pool, so playing never allocates.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IDrawnInOrder, IAdvancedByFrame
 {
     public struct Particle
     {
@@ -47,6 +47,8 @@ public sealed class ParticleSystem : Component
     public int AliveCount => _alive;
     public ReadOnlySpan<Particle> Alive => _pool.AsSpan(0, _alive);
 
+    bool IDrawnInOrder.IsShown => _alive > 0;
+
     protected internal override void Start()
     {
         _pool = new Particle[Math.Max(1, MaxParticles)];
@@ -67,7 +69,7 @@ public sealed class ParticleSystem : Component
 
     public void Clear() => _alive = 0;
 
-    internal void Advance(float dt)
+    void IAdvancedByFrame.Advance(float dt)
     {
         if (IsPlaying && GameObject.ActiveInHierarchy)
         {

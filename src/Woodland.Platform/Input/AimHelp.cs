@@ -29,7 +29,7 @@ public static class AimHelp
         }
         foreach (var obj in scene.Objects)
         {
-            if (!obj.ActiveInHierarchy || !IsPressable(obj)) continue;
+            if (!obj.ActiveInHierarchy || !Pressing.CanPress(obj)) continue;
             if (PressPoints.Find(scene, obj, out _) is { } point) into.Add(new AimTarget(obj, point));
         }
     }
@@ -57,13 +57,6 @@ public static class AimHelp
             }
         }
         return best ?? wrap;
-    }
-
-    public static bool IsPressable(GameObject obj)
-    {
-        foreach (var c in obj.Components)
-            if (c is IPressable && c is { IsRemoved: false, Enabled: true }) return true;
-        return false;
     }
 
     private static void AddDropPlaces(GameObject held, Vector2 finger, Vector2 viewMin, Vector2 viewMax, List<AimTarget> into)

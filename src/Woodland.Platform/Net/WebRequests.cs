@@ -1,5 +1,4 @@
 using System.Net;
-using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.Net;
 

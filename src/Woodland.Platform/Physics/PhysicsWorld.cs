@@ -63,20 +63,20 @@ public sealed class PhysicsWorld
         _nextTouching.Clear();
         _began.Clear();
         for (var i = 0; i < _colliders.Count; i++)
-        for (var j = i + 1; j < _colliders.Count; j++)
-        {
-            var a = _colliders[i];
-            var b = _colliders[j];
-            if (a.GameObject == b.GameObject) continue;
-            if (!a.IsTrigger && !b.IsTrigger) continue;
-            if (a.GameObject.Get<Rigidbody>() == null && b.GameObject.Get<Rigidbody>() == null) continue;
-            var (amin, amax) = _sweep[a];
-            var (bmin, bmax) = _sweep[b];
-            if (amax.X < bmin.X || bmax.X < amin.X || amax.Y < bmin.Y || bmax.Y < amin.Y) continue;
-            var key = (a, b);
-            _nextTouching.Add(key);
-            if (!_touching.Contains(key)) _began.Add(key);
-        }
+            for (var j = i + 1; j < _colliders.Count; j++)
+            {
+                var a = _colliders[i];
+                var b = _colliders[j];
+                if (a.GameObject == b.GameObject) continue;
+                if (!a.IsTrigger && !b.IsTrigger) continue;
+                if (a.GameObject.Get<Rigidbody>() == null && b.GameObject.Get<Rigidbody>() == null) continue;
+                var (amin, amax) = _sweep[a];
+                var (bmin, bmax) = _sweep[b];
+                if (amax.X < bmin.X || bmax.X < amin.X || amax.Y < bmin.Y || bmax.Y < amin.Y) continue;
+                var key = (a, b);
+                _nextTouching.Add(key);
+                if (!_touching.Contains(key)) _began.Add(key);
+            }
         (_touching, _nextTouching) = (_nextTouching, _touching);
 
         foreach (var (a, b) in _began)

@@ -1,9 +1,6 @@
-using Woodland.Platform.Effects;
-using Woodland.Platform.UI;
-
 namespace Woodland.Platform.Scenes;
 
-/// <summary>One thing to draw: a sprite, a text, a raw image or a particle system.</summary>
+/// <summary>One thing to draw: a component that is <see cref="IDrawnInOrder"/> and shown.</summary>
 public readonly record struct Drawable(Component Item, int Order, float Z, int SceneOrder, int Index);
 
 /// <summary>Draw order: sorting order, then z (far first), then scene order.</summary>
@@ -20,20 +17,12 @@ public static class DrawOrder
     // Cached once: List.Sort with a comparer wraps it in a new delegate on every call.
     private static readonly Comparison<Drawable> ByOrder = Compare;
 
+    /// <summary>The order of the object's first drawn part, shown or not; what a press on it is ranked by.</summary>
     public static int SortingOrderOf(GameObject obj)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsRemoved) continue;
-            switch (c)
-            {
-                case SpriteRenderer s: return s.SortingOrder;
-                case TextLabel t: return t.SortingOrder;
-                case RawImage r: return r.SortingOrder;
-            }
-        }
+            if (components[i] is IDrawnInOrder drawn and Component { IsRemoved: false }) return drawn.SortingOrder;
         return 0;
     }
 
@@ -51,16 +40,7 @@ public static class DrawOrder
             for (var j = 0; j < components.Count; j++)
             {
                 var c = components[j];
-                if (c.IsRemoved) continue;
-                var order = c switch
-                {
-                    SpriteRenderer { Visible: true, Enabled: true } s => s.SortingOrder,
-                    TextLabel { Visible: true, Enabled: true } t => t.SortingOrder,
-                    RawImage { Texture: not null, Enabled: true } r => r.SortingOrder,
-                    ParticleSystem { AliveCount: > 0 } p => p.SortingOrder,
-                    _ => (int?)null,
-                };
-                if (order is { } o) into.Add(new Drawable(c, o, z, obj.SceneOrder, j));
+                if (!c.IsRemoved && c is IDrawnInOrder { IsShown: true } drawn) into.Add(new Drawable(c, drawn.SortingOrder, z, obj.SceneOrder, j));
             }
         }
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into).Sort(ByOrder);

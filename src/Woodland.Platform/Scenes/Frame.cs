@@ -1,5 +1,4 @@
 using System.Numerics;
-using Woodland.Platform.Effects;
 using Woodland.Platform.Physics;
 
 namespace Woodland.Platform.Scenes;
@@ -142,13 +141,7 @@ public sealed class Frame
         {
             var components = objects[i].Components;
             for (var j = 0; j < components.Count; j++)
-            {
-                switch (components[j])
-                {
-                    case ParticleSystem { IsRemoved: false } ps: ps.Advance(dt); break;
-                    case Animator { IsRemoved: false } an: an.Advance(dt); break;
-                }
-            }
+                if (components[j] is IAdvancedByFrame advanced and Component { IsRemoved: false }) advanced.Advance(dt);
         }
     }
 

@@ -151,10 +151,10 @@ public sealed partial class Run : IDisposable
         try { ApplicationQuitting?.Invoke(); }
         catch (Exception e) { Log.LogError(e, "quitting notification failed: {Message}", e.Message); }
         foreach (var obj in Scene.Objects)
-        foreach (var c in obj.Components)
-            if (!c.IsRemoved)
-                try { c.OnApplicationQuit(); }
-                catch (Exception e) { Fault(c, nameof(Component.OnApplicationQuit), e); }
+            foreach (var c in obj.Components)
+                if (!c.IsRemoved)
+                    try { c.OnApplicationQuit(); }
+                    catch (Exception e) { Fault(c, nameof(Component.OnApplicationQuit), e); }
     }
 
     public void Destroy(GameObject obj)

@@ -51,6 +51,9 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The camera's object, or a missing-object fault that ends the running handler.</summary>
+    public GameObject RequireCameraObject() => CameraObject() ?? throw new MissingObjectException(nameof(SceneCamera));
+
     /// <summary>The scene camera of <see cref="CameraObject"/>: what the pointer and the drawing look through.</summary>
     public SceneCamera? MainCamera => CameraObject()?.Get<SceneCamera>();
 

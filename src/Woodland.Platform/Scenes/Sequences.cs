@@ -65,10 +65,4 @@ public sealed class Sequences
         }
         _running.RemoveAll(static r => r.Stopped || float.IsNaN(r.Wait));
     }
-
-    internal void Clear()
-    {
-        _running.Clear();
-        _added.Clear();
-    }
 }

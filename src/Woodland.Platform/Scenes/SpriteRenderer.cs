@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Woodland.Platform.Scenes;
 
 /// <summary>Draws one picture of the art catalogue at the object's transform.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IDrawnInOrder
 {
     [Content.SceneArt] public string Art { get; set; } = "";
     public int SortingOrder { get; set; }
@@ -15,6 +15,8 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>World size of the picture before the object's scale.</summary>
     public Vector2 Size => Run.Art.SizeOf(Art);
+
+    bool IDrawnInOrder.IsShown => Visible && Enabled;
 
     public void Show() => Visible = true;
     public void Hide() => Visible = false;

@@ -17,8 +17,8 @@ public enum TweenKind { Move, Scale, Rotate, Shake }
 public enum LoopMode { None, Loop, PingPong }
 
 /// <summary>
-/// One tween request, read like a row of a level's tween table: object, kind, target per axis (an axis
-/// left null keeps its value), time or speed, delay, ease, loop, coordinates and the completion step.
+/// One tween request: object, kind, target per axis (an axis left null keeps its value), time or speed,
+/// delay, ease, loop, coordinates and the completion step.
 /// </summary>
 public readonly record struct TweenSpec
 {

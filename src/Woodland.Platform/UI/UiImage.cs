@@ -15,7 +15,7 @@ public sealed class UiImage : Component
 }
 
 /// <summary>An image whose picture is a texture handed in at run time (a downloaded picture).</summary>
-public sealed class RawImage : Component
+public sealed class RawImage : Component, IDrawnInOrder
 {
     /// <summary>Encoded picture bytes (PNG or JPEG); null shows nothing.</summary>
     public byte[]? Texture { get; set; }
@@ -23,6 +23,8 @@ public sealed class RawImage : Component
     public int SortingOrder { get; set; }
     /// <summary>Bumped on every new texture so the host knows to decode again.</summary>
     public int Version { get; private set; }
+
+    bool IDrawnInOrder.IsShown => Texture != null && Enabled;
 
     public void SetTexture(byte[]? bytes)
     {
@@ -32,7 +34,7 @@ public sealed class RawImage : Component
 }
 
 /// <summary>Text drawn with the bundled font, centred on the object.</summary>
-public sealed class TextLabel : Component
+public sealed class TextLabel : Component, IDrawnInOrder
 {
     /// <summary>Enough for any sign or dialog; a longer text would cost whole frames to lay out.</summary>
     public const int MaxTextLength = 2000;
@@ -45,4 +47,6 @@ public sealed class TextLabel : Component
     /// <summary>Wrap width in world units; 0 means one line.</summary>
     [Content.SceneRange(0, 100)] public float WrapWidth { get; set; }
     public bool Visible { get; set; } = true;
+
+    bool IDrawnInOrder.IsShown => Visible && Enabled;
 }

@@ -1,9 +1,7 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Woodland.Desktop.Hosting;
-using Woodland.Platform.Ads;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Input;
-using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 
 namespace Woodland.Desktop.Tests.Ads;

@@ -31,8 +31,8 @@ public sealed class NoMouseTests : IDisposable
     {
         var data = new TheoryData<string, string>();
         foreach (var path in Directory.GetFiles(Routes, "*.txt").Order())
-        foreach (var device in new[] { "keyboard", "gamepad" })
-            data.Add(Path.GetFileNameWithoutExtension(path), device);
+            foreach (var device in new[] { "keyboard", "gamepad" })
+                data.Add(Path.GetFileNameWithoutExtension(path), device);
         return data;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Woodland.Game.Levels.Building;
 using Woodland.Game.Shell;
 using Woodland.Game.Tests.Fixtures;
 using Woodland.Platform.Scenes;

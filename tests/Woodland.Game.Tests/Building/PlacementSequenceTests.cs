@@ -4,7 +4,6 @@ using Woodland.Game.Shell;
 using Woodland.Game.Tests.Fixtures;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
-using Woodland.Platform.Tweening;
 
 namespace Woodland.Game.Tests.Building;
 

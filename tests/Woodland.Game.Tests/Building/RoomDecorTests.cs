@@ -1,6 +1,5 @@
 using Woodland.Game.Shell;
 using Woodland.Game.Tests.Fixtures;
-using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 using Woodland.Platform.Tweening;
 using Woodland.Platform.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Woodland.Game.Interaction;
 using Woodland.Game.Levels.Clearing;
 using Woodland.Game.Shell;
 using Woodland.Game.Tests.Fixtures;

@@ -42,6 +42,9 @@ public sealed class SceneRun : IDisposable
 
     public static string ContentRoot => Content.Value;
 
+    /// <summary>The game's scenes in the order of its scene list.</summary>
+    public static IReadOnlyList<string> SceneList => Library.Value.SceneList;
+
     /// <summary>An object of the open scene by exact name, active or not.</summary>
     public GameObject this[string name] =>
         Run.Scene.FindAny(name) ?? throw new InvalidOperationException($"no object '{name}' in {Run.SceneName}");

@@ -2,7 +2,6 @@ using System.Numerics;
 using Woodland.Game.Interaction;
 using Woodland.Game.Levels.Timber;
 using Woodland.Game.Shell;
-using Woodland.Game.Tests.Fixtures;
 using Woodland.Game.Tests.Interaction;
 using Woodland.Platform.Effects;
 using Woodland.Platform.Physics;

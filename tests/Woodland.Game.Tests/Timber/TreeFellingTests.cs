@@ -2,11 +2,9 @@ using System.Numerics;
 using Woodland.Game.Interaction;
 using Woodland.Game.Levels.Timber;
 using Woodland.Game.Shell;
-using Woodland.Game.Tests.Fixtures;
 using Woodland.Game.Tests.Interaction;
 using Woodland.Platform.Effects;
 using Woodland.Platform.Physics;
-using Woodland.Platform.Scenes;
 using static Woodland.Game.Tests.Timber.TimberPlay;
 
 namespace Woodland.Game.Tests.Timber;

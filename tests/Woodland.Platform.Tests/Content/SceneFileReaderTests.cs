@@ -64,6 +64,10 @@ public sealed class SceneFileReaderTests : IDisposable
             ["Bad.json: A: components: expected a list"] },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Workbench", "calls": [] } ] } ] }""",
             ["Bad.json: A: Workbench: calls: unknown field"] },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Dispatcher", "calls": [ { "target": "Nobody", "operation": "Saw" } ] } ] } ] }""",
+            ["Bad.json: A: Dispatcher: calls[0]: target: no object named 'Nobody'"] },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Dispatcher", "calls": [ { "target": "B", "operation": "Saw" }, { "target": "B", "operation": "Sand" } ] } ] }, { "name": "B", "components": [ { "type": "Workbench" } ] } ] }""",
+            ["Bad.json: A: Dispatcher: calls[1]: operation: 'B' has no operation 'Sand'"] },
         { """{ "objects": [ { "name": "A", "button": { "operation": "Sawing", "target": "B" } }, { "name": "B", "components": [ { "type": "Workbench" } ] } ] }""",
             ["Bad.json: A: button: operation: 'B' has no operation 'Sawing'"] },
         { """{ "objects": [ { "name": "A", "button": { "operation": "Saw" } } ] }""",
@@ -159,4 +163,17 @@ public sealed class SceneFileReaderTests : IDisposable
         Assert.Equal(["scenes.json: (list): scenes: the scene list file is missing"],
             Assert.Throws<ContentException>(() => SceneLibrary.Load(_dir, Registry)).Faults);
     }
+}
+
+/// <summary>A record of a scene list that names an object and one of its operations.</summary>
+[SceneRecord]
+public sealed class Call
+{
+    [SceneObjectName] public string Target { get; set; } = "";
+    [SceneOperationOf(nameof(Target))] public string Operation { get; set; } = "";
+}
+
+public sealed class Dispatcher : Component
+{
+    public Call[] Calls { get; set; } = [];
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Woodland.Platform.Input;
-using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tests.Engine;
 

@@ -33,6 +33,8 @@ public sealed class BrushDrag : PlaceableItem
     public const int PlacedBoardOrder = 6;
     public static readonly Vector3 BoardRest = new(-0.32f, -2.71f, 1f);
     public static readonly Vector3 ToolRest = new(3.84f, -1.88f, 0f);
+    /// <summary>Where the brush and the paint bucket go once the painting is done, out of the boards' way.</summary>
+    public static readonly Vector2 PaintAside = new(7.3f, -2.46f);
     public static readonly OpenRect PencilTarget = new(-2.36f, -0.76f, 0.48f, 2.2f);
     public static readonly OpenRect SawTarget = new(-2.32f, -1f, 0.34f, 1.74f);
 
@@ -63,13 +65,13 @@ public sealed class BrushDrag : PlaceableItem
         if (IsBrush)
         {
             HoldStill(Vector3.One);
-            if (Paint.Counter == 0) Find("handPointing").Require<SpriteRenderer>().Show();
+            if (Paint.Counter == 0) Show("handPointing");
         }
         if (IsBoardInPlay)
         {
             HoldStill(Vector3.One);
-            Find(Outlines[Board]).Require<SpriteRenderer>().Show();
-            Find("handPointing").Require<SpriteRenderer>().Hide();
+            Show(Outlines[Board]);
+            Hide("handPointing");
             GameObject.Require<SpriteRenderer>().SortingOrder = HeldBoardOrder;
         }
         if (IsSaw)
@@ -98,17 +100,17 @@ public sealed class BrushDrag : PlaceableItem
     {
         Transform.LocalPosition = StartPosition;
         if (!IsPencil) Tweens.Pulse(GameObject, 1.15f);
-        if (IsSaw) Find("handPointing5").Require<SpriteRenderer>().Hide();
+        if (IsSaw) Hide("handPointing5");
         if (IsPencil)
         {
-            Find("handPointing5").Require<SpriteRenderer>().Hide();
+            Hide("handPointing5");
             Tweens.Pulse(GameObject, 0.6f);
         }
-        Find("handPointing").Require<SpriteRenderer>().Hide();
+        Hide("handPointing");
         if (IsBoardInPlay)
         {
             Transform.Position = BoardRest;
-            Find(Outlines[Board]).Require<SpriteRenderer>().Hide();
+            Hide(Outlines[Board]);
         }
     }
 
@@ -120,7 +122,7 @@ public sealed class BrushDrag : PlaceableItem
         var target = outline.Transform.Position;
         if (Vector3.Distance(Transform.Position, target) > BoardReach) return;
 
-        Run.Tweens.Start(new TweenSpec { Target = GameObject, Kind = TweenKind.Move, X = target.X, Y = target.Y, Time = 1f, Ease = Ease.Linear });
+        Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
         outline.SetActive(false);
         GameObject.Require<SpriteRenderer>().SortingOrder = PlacedBoardOrder;
         Celebrate();
@@ -167,7 +169,7 @@ public sealed class BrushDrag : PlaceableItem
             }
             else if (Paint.Counter != 0)
             {
-                Find(area.Hand).Require<SpriteRenderer>().Show();
+                Show(area.Hand);
             }
         }
     }
@@ -177,7 +179,7 @@ public sealed class BrushDrag : PlaceableItem
     private void AreaDone(PaintArea area)
     {
         var game = GameManager.Of(Run);
-        Find(area.Hand).Require<SpriteRenderer>().Hide();
+        Hide(area.Hand);
         PaintAreas.Close(game, area.Number);
         Celebrate();
         Enabled = false;
@@ -191,12 +193,12 @@ public sealed class BrushDrag : PlaceableItem
 
     private void LastAreaDone()
     {
-        Find("handPointing4").Require<SpriteRenderer>().Hide();
+        Hide("handPointing4");
         GameManager.Of(Run).Rect4 = false;
         Celebrate();
         TakeOutOfPlay();
-        for (var i = 1; i <= S9WoodArchitect.Boards; i++) Find(Boards[i]).Require<SpriteRenderer>().Show();
-        Run.Tweens.Start(new TweenSpec { Target = Find("balti"), Kind = TweenKind.Move, X = 7.3f, Y = -2.46f, Time = 1f, Ease = Ease.EaseInOutBounce });
+        for (var i = 1; i <= S9WoodArchitect.Boards; i++) Show(Boards[i]);
+        Move(Find("balti"), PaintAside.X, PaintAside.Y, 1f, Ease.EaseInOutBounce);
         GameObject.Require<SpriteRenderer>().Art = PaintBrush;
         Run.Tweens.StopAll(GameObject);
         LevelScript().WoodsDrag();
@@ -215,8 +217,8 @@ public sealed class BrushDrag : PlaceableItem
     private void PointAtTarget()
     {
         StartPosition = ToolRest;
-        Find("handPointing5").Require<SpriteRenderer>().Show();
-        Find("handPointing").Require<SpriteRenderer>().Hide();
+        Show("handPointing5");
+        Hide("handPointing");
     }
 
     private void Celebrate()

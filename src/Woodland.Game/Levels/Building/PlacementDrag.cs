@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woodland.Game.Interaction;
+using Woodland.Game.Levels.Shared;
 using Woodland.Game.Shell;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;
@@ -14,9 +15,10 @@ namespace Woodland.Game.Levels.Building;
 /// </summary>
 public abstract class PlacementDrag : PlaceableItem
 {
-    private static readonly string[] Bursts = NumberedNames.Of("Particle System", 3);
-
     public abstract PlacementLevel Level { get; }
+
+    private string[] _items = [];
+    private string[] _outlines = [];
 
     private ref int Placed => ref Level.Counter(GameManager.Of(Run));
 
@@ -25,14 +27,18 @@ public abstract class PlacementDrag : PlaceableItem
     {
         get
         {
-            var names = Level.ItemNames;
-            for (var i = 1; i <= Level.Items; i++)
-                if (GameObject.Name == names[i]) return i;
+            for (var i = 1; i < _items.Length; i++)
+                if (GameObject.Name == _items[i]) return i;
             return 0;
         }
     }
 
-    protected override void Start() => CaptureStart();
+    protected override void Start()
+    {
+        _items = Level.ItemNames();
+        _outlines = Level.OutlineNames();
+        CaptureStart();
+    }
 
     protected override void Pressed()
     {
@@ -41,7 +47,7 @@ public abstract class PlacementDrag : PlaceableItem
         var i = Number;
         if (i == 0) return;
         if (Level.PressScale is { } scale) Transform.LocalScale = scale;
-        Find(Level.OutlineNames[i]).Require<SpriteRenderer>().Show();
+        Show(_outlines[i]);
         if (Level.Lifted(Placed + 1)) GameObject.Require<SpriteRenderer>().SortingOrder = PlacementLevel.HeldOrder;
     }
 
@@ -50,20 +56,20 @@ public abstract class PlacementDrag : PlaceableItem
     protected override void Released()
     {
         var i = Number;
-        if (i != 0) Find(Level.OutlineNames[i]).Require<SpriteRenderer>().Hide();
+        if (i != 0) Hide(_outlines[i]);
         ReturnToStart(Level.ReleasePulse);
     }
 
     public override void AddDropPlaces(List<Vector2> places)
     {
-        if (Number is var i and > 0) AddPlace(places, Scene.Find(Level.OutlineNames[i]));
+        if (Number is var i and > 0) AddPlace(places, Scene.Find(_outlines[i]));
     }
 
     protected override void Update()
     {
         var i = Number;
         if (i == 0) return;
-        var outline = Find(Level.OutlineNames[i]);
+        var outline = Find(_outlines[i]);
         if (!Level.Reaches(Vector3.Distance(Transform.Position, outline.Transform.Position))) return;
         Place(outline);
     }
@@ -77,26 +83,21 @@ public abstract class PlacementDrag : PlaceableItem
         if (Level.PlacedScale is { } scale) Transform.LocalScale = scale;
         if (Level.Lifted(count)) GameObject.Require<SpriteRenderer>().SortingOrder = Level.PlacedOrder;
         var target = outline.Transform.Position;
-        Run.Tweens.Start(new TweenSpec { Target = GameObject, Kind = TweenKind.Move, X = target.X, Y = target.Y, Time = 1f, Ease = Ease.Linear });
+        Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
         outline.SetActive(false);
         if (count == Level.Items)
         {
             Finish();
             return;
         }
-        for (var j = 1; j <= 3; j++) Find(Bursts[j]).Require<ParticleSystem>().Play();
+        Bursts.Play(Scene, Bursts.Sparkles);
         Find(Level.LevelObject).Require<PlacementSequence>().starting();
     }
 
     /// <summary>The last item is in: the next button flies in and pulses, the other end buttons grow, the end bursts play.</summary>
     private void Finish()
     {
-        var next = Find("nextBtn");
-        Run.Tweens.Start(new TweenSpec
-        {
-            Target = next, Kind = TweenKind.Move, X = Level.NextButtonAt.X, Y = Level.NextButtonAt.Y, Time = 1f, Delay = 1f, Ease = Ease.EaseInOutBounce,
-        });
-        Tweens.Pulse(next, PlacementLevel.NextButtonPulse);
+        NextButton.FlyIn(Scene, Level.NextFlight);
         foreach (var button in Level.EndButtons)
             Run.Tweens.Start(new TweenSpec
             {

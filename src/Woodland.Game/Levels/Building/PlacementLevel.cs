@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woodland.Game.Interaction;
+using Woodland.Game.Levels.Shared;
 using Woodland.Game.Shell;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
@@ -17,7 +18,6 @@ public sealed record PlacementLevel
 {
     public const int HeldOrder = 11;
     public const float EndButtonScale = 1.2f;
-    public const float NextButtonPulse = 1.1f;
 
     /// <summary>The object that carries the level script; the drag component asks it for the next item.</summary>
     public required string LevelObject { get; init; }
@@ -49,14 +49,15 @@ public sealed record PlacementLevel
     public required Vector3? PlacedScale { get; init; }
     public required int PlacedOrder { get; init; }
 
-    public required Vector2 NextButtonAt { get; init; }
+    public required NextButtonFlight NextFlight { get; init; }
     public required string[] EndButtons { get; init; }
     /// <summary>The end bursts; the first also carries the end sound.</summary>
     public required string[] EndBursts { get; init; }
     public required string NextScene { get; init; }
 
-    public string[] ItemNames => NumberedNames.Of(ItemPrefix, Items);
-    public string[] OutlineNames => NumberedNames.Of(OutlinePrefix, Items);
+    /// <summary>Formed afresh on every call; a component that looks names up every frame keeps them.</summary>
+    public string[] ItemNames() => NumberedNames.Of(ItemPrefix, Items);
+    public string[] OutlineNames() => NumberedNames.Of(OutlinePrefix, Items);
 
     /// <summary>
     /// Close enough to snap. The small allowance absorbs the float error of the pointer's round trip
@@ -102,7 +103,7 @@ public static class PlacementLevels
         PlacementSound = "BodyDrag",
         PlacedScale = Vector3.One,
         PlacedOrder = 5,
-        NextButtonAt = new Vector2(2.66f, -2.48f),
+        NextFlight = new(2.66f, -2.48f, Pulse: 1.1f),
         EndButtons = [],
         EndBursts = ["SceenEndParticles", "SceenEndParticles1"],
         NextScene = "LastScene",
@@ -130,7 +131,7 @@ public static class PlacementLevels
         PlacementSound = "RoomDecor",
         PlacedScale = null,
         PlacedOrder = 4,
-        NextButtonAt = new Vector2(3.66f, -2.48f),
+        NextFlight = new(3.66f, -2.48f, Pulse: 1.1f),
         EndButtons = ["home", "replay", "rate us"],
         EndBursts = ["SceenEndParticles"],
         NextScene = "Sceene-11",

@@ -15,7 +15,7 @@ public sealed partial class S9WoodArchitect
     {
         var pencil = Find(BrushDrag.Pencil);
         Tweens.Pulse(pencil, 0.6f);
-        Move(pencil, 3.84f, -1.88f, 1f, Ease.EaseInOutBounce, nameof(step4));
+        Move(pencil, BrushDrag.ToolRest.X, BrushDrag.ToolRest.Y, 1f, Ease.EaseInOutBounce, nameof(step4));
         pencil.Add<BrushDrag>();
     }
 
@@ -24,7 +24,7 @@ public sealed partial class S9WoodArchitect
     public void AriDrag()
     {
         if (State.Countings != 1) return;
-        Find("handPointing5").Require<SpriteRenderer>().Hide();
+        Hide("handPointing5");
         var pencil = Find(BrushDrag.Pencil);
         pencil.Transform.Position = new Vector3(-1.92f, 1.22f, -1f);
         Move(pencil, 2.19f, 1.2f, 2f, Ease.EaseInOutBounce);
@@ -63,8 +63,8 @@ public sealed partial class S9WoodArchitect
         Move(Find(BrushDrag.Pencil), -10.27f, 0.7f, 1f, Ease.Linear);
         var saw = Find(BrushDrag.Saw);
         Tweens.Pulse(saw, 1.4f);
-        Move(saw, 3.84f, -1.88f, 1f, Ease.EaseInOutBounce, nameof(step9), delay: 1.5f);
+        Move(saw, BrushDrag.ToolRest.X, BrushDrag.ToolRest.Y, 1f, Ease.EaseInOutBounce, nameof(step9), delay: 1.5f);
     }
 
-    private void ShowLine(int i) => Find(LineNames[i]).Require<SpriteRenderer>().Show();
+    private void ShowLine(int i) => Show(LineNames[i]);
 }

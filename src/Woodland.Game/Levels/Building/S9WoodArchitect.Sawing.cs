@@ -1,9 +1,7 @@
 using System.Numerics;
-using Woodland.Game.Interaction;
+using Woodland.Game.Levels.Shared;
 using Woodland.Platform.Audio;
-using Woodland.Platform.Effects;
 using Woodland.Platform.Physics;
-using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
 
 namespace Woodland.Game.Levels.Building;
@@ -11,14 +9,12 @@ namespace Woodland.Game.Levels.Building;
 // Phases 4 and 5: the saw is dragged to its target and cuts along the lines; then the result is shown.
 public sealed partial class S9WoodArchitect
 {
-    private static readonly string[] EndBursts = NumberedNames.Of("Particle System", 3);
-
     public void step9() => Find(BrushDrag.Saw).Add<BrushDrag>();
 
     /// <summary>The saw reached its target; unlike <see cref="AriDrag"/> it does not look at Countings.</summary>
     public void AriDrag2()
     {
-        Find("handPointing5").Require<SpriteRenderer>().Hide();
+        Hide("handPointing5");
         var saw = Find(BrushDrag.Saw);
         saw.Require<AudioSource>().Play();
         saw.Transform.LocalPosition = new Vector3(-2.14f, 1.09f, 0f);
@@ -36,16 +32,16 @@ public sealed partial class S9WoodArchitect
     {
         var saw = Find(BrushDrag.Saw);
         saw.Require<AudioSource>().Stop();
-        Find(LineNames[4]).Require<SpriteRenderer>().Hide();
+        Hide(LineNames[4]);
         Move(saw, -10f, 0f, 1.5f, Ease.Linear, nameof(step2));
-        Find("oard").Require<SpriteRenderer>().Show();
-        Find("side-fronte").Require<SpriteRenderer>().Show();
+        Show("oard");
+        Show("side-fronte");
     }
 
     public void step2()
     {
-        for (var i = 1; i <= Boards; i++) Find(BoardNames[i]).Require<SpriteRenderer>().Hide();
-        Find("board-line").Require<SpriteRenderer>().Hide();
+        for (var i = 1; i <= Boards; i++) Hide(BoardNames[i]);
+        Hide("board-line");
         var saw = Find(BrushDrag.Saw);
         saw.Remove<BrushDrag>();
         saw.Remove<BoxCollider>();
@@ -55,17 +51,15 @@ public sealed partial class S9WoodArchitect
 
     public void step3()
     {
-        for (var i = 1; i <= 3; i++) Find(EndBursts[i]).Require<ParticleSystem>().Play();
-        Find(EndBursts[1]).Require<AudioSource>().Play();
-        var next = Find("nextBtn");
-        Move(next, 4f, -2.48f, 1f, Ease.EaseInOutBounce, delay: 1f);
-        Tweens.Pulse(next, 1.2f);
+        Bursts.Play(Scene, Bursts.Sparkles);
+        Find(Bursts.Sparkles[1]).Require<AudioSource>().Play();
+        NextButton.FlyIn(Scene, NextButtonFlight.Usual);
     }
 
     /// <summary>Line <paramref name="line"/> is cut away; the saw turns to the next side and saws along it.</summary>
     private void SawAlong(int line, float turn, float x, float y, string then)
     {
-        Find(LineNames[line]).Require<SpriteRenderer>().Hide();
+        Hide(LineNames[line]);
         var saw = Find(BrushDrag.Saw);
         Turn(saw, turn);
         Move(saw, x, y, 1.5f, Ease.EaseInOutBounce, then);

@@ -55,13 +55,6 @@ public sealed partial class S9WoodArchitect : Component
 
     public void NextLevel() => SceneFlow.Next(Run, "Sceene-10");
 
-    private void Move(GameObject target, float? x, float? y, float time, Ease ease, string? then = null, float delay = 0f) =>
-        Run.Tweens.Start(new TweenSpec
-        {
-            Target = target, Kind = TweenKind.Move, X = x, Y = y, Time = time, Delay = delay, Ease = ease,
-            ThenTarget = then == null ? null : GameObject, Then = then,
-        });
-
     private void Turn(GameObject target, float z) =>
         Run.Tweens.Start(new TweenSpec { Target = target, Kind = TweenKind.Rotate, Z = z, Time = 0.1f, Ease = Ease.Linear });
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Woodland.Game.Interaction;
+using Woodland.Game.Levels.Shared;
 using Woodland.Game.Shell;
 using Woodland.Platform.Audio;
-using Woodland.Platform.Effects;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
 
@@ -32,7 +32,6 @@ public sealed class InstrumentDrag : PlaceableItem
 
     private static readonly string[] ToolNames = NumberedNames.Of(ToolPrefix, Tools);
     private static readonly string[] ShadowNames = NumberedNames.Of(ShadowPrefix, Tools);
-    private static readonly string[] Bursts = NumberedNames.Of("Particle System", 3);
 
     private InstrumentDragState Counters => Run.State.Get<InstrumentDragState>();
 
@@ -62,7 +61,7 @@ public sealed class InstrumentDrag : PlaceableItem
         if (i == 0) return;
         Find("box-front").Require<SpriteRenderer>().SortingOrder = BoxFrontHeld;
         Find("bg").Require<AudioSource>().Play();
-        Find(ShadowNames[i]).Require<SpriteRenderer>().Show();
+        Show(ShadowNames[i]);
         GameObject.Require<SpriteRenderer>().SortingOrder = HeldOrder;
     }
 
@@ -80,12 +79,12 @@ public sealed class InstrumentDrag : PlaceableItem
         GameObject.Require<AudioSource>().Play();
         TakeOutOfPlay();
         var target = shadow.Transform.Position;
-        Run.Tweens.Start(new TweenSpec { Target = GameObject, Kind = TweenKind.Move, X = target.X, Y = target.Y, Time = 1f, Ease = Ease.Linear });
+        Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
         GameObject.Require<SpriteRenderer>().SortingOrder = RestOrder;
         Find("box-front").Require<SpriteRenderer>().SortingOrder = BoxFrontRest;
         shadow.SetActive(false);
         if (count == Tools) LevelFinish.Celebrate(Scene);
-        for (var j = 1; j <= 3; j++) Find(Bursts[j]).Require<ParticleSystem>().Play();
+        Bursts.Play(Scene, Bursts.Sparkles);
     }
 
     public override void AddDropPlaces(List<Vector2> places)
@@ -97,7 +96,7 @@ public sealed class InstrumentDrag : PlaceableItem
     {
         var i = Number;
         if (i == 0) return;
-        Find(ShadowNames[i]).Require<SpriteRenderer>().Hide();
+        Hide(ShadowNames[i]);
         GameObject.Require<SpriteRenderer>().SortingOrder = RestOrder;
         Find("box-front").Require<SpriteRenderer>().SortingOrder = BoxFrontRest;
         ReturnToStart(S6CollectingThings.Pulse);

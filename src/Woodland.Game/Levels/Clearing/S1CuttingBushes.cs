@@ -1,8 +1,8 @@
 using System.Numerics;
 using Woodland.Game.Interaction;
+using Woodland.Game.Levels.Shared;
 using Woodland.Game.Shell;
 using Woodland.Platform.Audio;
-using Woodland.Platform.Effects;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
@@ -25,8 +25,9 @@ public sealed class S1CuttingBushes : TruckLevel
     public const int FirstArea = 11;
     public const int Bushes = 21;
     private static readonly string[] BushNames = NumberedNames.Of("CuttingPlant", Bushes);
-    private static readonly string[] Bursts = NumberedNames.Of("Particle System", 3);
-    private static readonly string[] EndBursts = NumberedNames.Of("EndParticles", 3);
+    /// <summary>The drive panel's place in the camera once the truck has arrived.</summary>
+    public static readonly Vector3 DrivePanelAt = new(3.6f, -2.17f, 10f);
+    public static readonly NextButtonFlight NextFlight = new(7.79f, -2.4f, Time: 1.5f, Delay: 2f);
 
     public S1CuttingBushes() => speed = 30f;
 
@@ -38,16 +39,16 @@ public sealed class S1CuttingBushes : TruckLevel
     {
         for (var i = FirstArea + 1; i <= Bushes; i++) Find(BushNames[i]).Require<BoxCollider>().Enabled = false;
         for (var i = 1; i <= Bushes; i++) Tweens.Pulse(Find(BushNames[i]), 1.1f);
-        Find("CarBody").Require<AudioSource>().Stop();
+        Find(Truck).Require<AudioSource>().Stop();
         Find("car_door").Require<AudioSource>().Stop();
         Find("Cam Movecolider").Require<BoxCollider>().Enabled = false;
-        Find("CarBody").Require<BoxCollider>().Enabled = false;
+        Find(Truck).Require<BoxCollider>().Enabled = false;
         Find("Cam Movecolider1").Require<BoxCollider>().Enabled = false;
-        Find("right_side_Aroww").Require<SpriteRenderer>().Hide();
+        Hide(DriveArrow);
         TakeTruckBody();
         State.Count = 0;
         var kandi = Find("kandi");
-        Move(kandi, x: -3.3f, time: 1f, ease: Ease.EaseInOutSine, then: nameof(DragAdd), local: true);
+        Move(kandi, -3.3f, null, 1f, Ease.EaseInOutSine, nameof(DragAdd), local: true);
         Tweens.Pulse(kandi, 1.2f);
     }
 
@@ -62,31 +63,31 @@ public sealed class S1CuttingBushes : TruckLevel
     {
         var count = ++State.Count;
         Find("bg").Require<AudioSource>().Play();
-        Move(bush, y: -5.26f, time: 2f, ease: Ease.EaseInOutBounce);
+        Move(bush, null, -5.26f, 2f, Ease.EaseInOutBounce);
         Run.Tweens.Start(new TweenSpec { Target = bush, Kind = TweenKind.Rotate, Z = -61.704f, Time = 0.5f, Ease = Ease.EaseInOutBounce });
 
         if (count == FirstArea)
         {
             var kandi = Find("kandi");
-            kandi.Transform.LocalPosition = new Vector3(-8.5f, 1.1f, 0f);
+            kandi.Transform.LocalPosition = Drag.CutterAside;
             Find("CuttingPlant1").Require<AudioSource>().Play();
             kandi.Require<Drag>().Enabled = false;
             kandi.Require<BoxCollider>().Enabled = false;
-            Move(Camera(), x: 4.79f, time: 2f, ease: Ease.Linear);
-            Move(kandi, x: 1.07f, time: 0.2f, ease: Ease.EaseInOutSine, delay: 3f, then: nameof(KandiDradadd));
+            Move(Scene.RequireCameraObject(), 4.79f, null, 2f, Ease.Linear);
+            Move(kandi, 1.07f, null, 0.2f, Ease.EaseInOutSine, nameof(KandiDradadd), delay: 3f);
         }
         if (count == Bushes)
         {
-            for (var j = 1; j <= 3; j++) Find(Bursts[j]).Require<ParticleSystem>().Play();
+            Bursts.Play(Scene, Bursts.Sparkles);
             var kandi = Find("kandi");
             kandi.Require<SpriteRenderer>().Hide();
-            Move(Find("CarBody"), x: -13.5f, time: 2f, ease: Ease.EaseInOutSine);
+            Move(Find(Truck), -13.5f, null, 2f, Ease.EaseInOutSine);
             Find("CuttingPlant21").Require<AudioSource>().Play();
             kandi.Remove<Drag>();
             kandi.Remove<BoxCollider>();
             Find("colider").Remove<BoxCollider>();
-            Move(kandi, x: -13.5f, time: 2f, ease: Ease.EaseInOutSine);
-            Move(Camera(), x: -4.79f, time: 2f, ease: Ease.Linear, then: nameof(KandiDradadd));
+            Move(kandi, -13.5f, null, 2f, Ease.EaseInOutSine);
+            Move(Scene.RequireCameraObject(), -4.79f, null, 2f, Ease.Linear, nameof(KandiDradadd));
         }
     }
 
@@ -102,7 +103,7 @@ public sealed class S1CuttingBushes : TruckLevel
         }
         else if (count == Bushes)
         {
-            Run.Tweens.Start(new TweenSpec { Target = Find("CarBody"), Kind = TweenKind.Move, X = -6.31f, Y = -1.42f, Time = 1f, Ease = Ease.EaseInOutSine, ThenTarget = GameObject, Then = nameof(step1) });
+            Move(Find(Truck), -6.31f, -1.42f, 1f, Ease.EaseInOutSine, nameof(step1));
             SpinTyres();
         }
     }
@@ -110,39 +111,27 @@ public sealed class S1CuttingBushes : TruckLevel
     public void step1()
     {
         StopTyres();
-        Find("button-panel").Transform.LocalPosition = new Vector3(3.6f, -2.17f, 10f);
+        OpenDrivePanel(DrivePanelAt);
         Tweens.Pulse(Find("Arrow-2"), 2.5f);
         Find("Cam Movecolider").Require<BoxCollider>().Enabled = true;
         Find("Cam Movecolider1").Require<BoxCollider>().Enabled = true;
-        Find("CarBody").Require<BoxCollider>().Enabled = true;
+        Find(Truck).Require<BoxCollider>().Enabled = true;
     }
 
     /// <summary>The truck reached a camera-move trigger; the router passes its own object, which is not used.</summary>
     public void CarCameraMove(GameObject _)
     {
         var count = ++State.Count;
-        Move(Camera(), x: 4.79f, time: 2f, ease: Ease.Linear);
+        Move(Scene.RequireCameraObject(), 4.79f, null, 2f, Ease.Linear);
         if (count != Bushes + 2) return;
-        for (var j = 1; j <= 3; j++) Find(EndBursts[j]).Require<ParticleSystem>().Play();
-        Find("CarBody").Require<AudioSource>().Stop();
+        Bursts.Play(Scene, Bursts.End);
+        Find(Truck).Require<AudioSource>().Stop();
         Find("Particle System1").Require<AudioSource>().Play();
-        var next = Find("nextBtn");
-        Run.Tweens.Start(new TweenSpec { Target = next, Kind = TweenKind.Move, X = 7.79f, Y = -2.4f, Time = 1.5f, Delay = 2f, Ease = Ease.EaseInOutBounce });
-        Tweens.Pulse(next, 1.2f);
+        NextButton.FlyIn(Scene, NextFlight);
         TakeAwayDrive();
     }
 
     public void NextLevel() => SceneFlow.Next(Run, "Sceene-2");
 
     public void NextLevel2() => SceneFlow.Next(Run, "Sceene-4");
-
-    private GameObject Camera() => Scene.CameraObject() ?? throw new MissingObjectException(nameof(SceneCamera));
-
-    private void Move(GameObject target, float? x = null, float? y = null, float time = 1f, Ease ease = Ease.EaseOutExpo,
-        float delay = 0f, string? then = null, bool local = false) =>
-        Run.Tweens.Start(new TweenSpec
-        {
-            Target = target, Kind = TweenKind.Move, X = x, Y = y, Time = time, Delay = delay, Ease = ease, Local = local,
-            ThenTarget = then == null ? null : GameObject, Then = then,
-        });
 }

@@ -1,6 +1,6 @@
 using Woodland.Game.Interaction;
+using Woodland.Game.Levels.Shared;
 using Woodland.Game.Shell;
-using Woodland.Platform.Effects;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Game.Levels.Clearing;
@@ -14,8 +14,7 @@ public sealed class S6CollectingThings : Component
     {
         var tools = NumberedNames.Of(InstrumentDrag.ToolPrefix, InstrumentDrag.Tools);
         for (var i = 1; i <= InstrumentDrag.Tools; i++) Tweens.Pulse(Find(tools[i]), Pulse);
-        var bursts = NumberedNames.Of("Particle System", 3);
-        for (var j = 1; j <= 3; j++) Find(bursts[j]).Require<ParticleSystem>().Stop();
+        Bursts.Stop(Scene, Bursts.Sparkles);
     }
 
     public void NextLevel() => SceneFlow.Next(Run, "Sceene-1");

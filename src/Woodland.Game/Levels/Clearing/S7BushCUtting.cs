@@ -43,7 +43,7 @@ public sealed class S7BushCUtting : Component
         bush.Transform.LocalScale = Vector3.One;
         Find("bg").Require<AudioSource>().Play();
         Run.Tweens.StopAll(bush);
-        Run.Tweens.Start(new TweenSpec { Target = bush, Kind = TweenKind.Move, Y = -5.26f, Time = 3f, Ease = Ease.EaseInOutBounce });
+        Move(bush, null, -5.26f, 3f, Ease.EaseInOutBounce);
         Run.Tweens.Start(new TweenSpec { Target = bush, Kind = TweenKind.Rotate, Z = -1080f, Speed = 400f, Ease = Ease.Linear, Loop = LoopMode.Loop });
         if (count != Bushes) return;
 
@@ -51,7 +51,7 @@ public sealed class S7BushCUtting : Component
         var kandi = Find("kandi");
         kandi.Remove<Drag>();
         kandi.Remove<BoxCollider>();
-        Run.Tweens.Start(new TweenSpec { Target = kandi, Kind = TweenKind.Move, X = -10.5f, Time = 2f, Ease = Ease.EaseInOutSine });
+        Move(kandi, -10.5f, null, 2f, Ease.EaseInOutSine);
         for (var n = 1; n <= Drag.Sticks; n++)
         {
             var stick = Find(Sticks[n]);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Woodland.Game.Interaction;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Physics;
 

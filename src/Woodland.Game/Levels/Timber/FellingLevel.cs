@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woodland.Game.Interaction;
+using Woodland.Game.Levels.Shared;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;
 using Woodland.Platform.Physics;
@@ -30,6 +31,67 @@ public abstract partial class FellingLevel : TruckLevel
     protected static readonly string[] Logs = NumberedNames.Of("woodPiece", 3);
     protected static readonly string[] Branches = NumberedNames.Of("LeavePiece", 6);
 
+    // The trees stand at the same places in both levels; the last cut has the first two.
+    /// <summary>The saw's pass across standing tree n.</summary>
+    protected static readonly Pass[] SawPasses =
+    [
+        default,
+        new(new Vector3(-6.1f, -0.9f, 0f), -7.36f, -1.1f),
+        new(new Vector3(-0.31f, -1.34f, 0f), -1.87f, -1.5f),
+        new(new Vector3(5.51f, -0.83f, 0f), 4f, -1.03f),
+    ];
+
+    /// <summary>The cutter's run along fallen trunk n.</summary>
+    protected static readonly Pass[] CutterPasses =
+    [
+        default,
+        new(new Vector3(-6.7f, -2.18054f, 0f), -6f, 0.82376f),
+        new(new Vector3(-1.2f, -1.695976f, 0f), -0.6f, 0.9206724f),
+        new(new Vector3(4.7f, -1.550607f, 0f), 5.1f, 1.017586f),
+    ];
+
+    /// <summary>Where the top of tree n comes to rest.</summary>
+    protected static readonly Vector2[] FallenTops = [default, new(-7.6f, -0.74f), new(-2.1f, -0.61f), new(3.61f, -0.58f)];
+
+    /// <summary>Where the saw's hint circle and hand go once tree n is felled, to mark tree n + 1.</summary>
+    protected static readonly (Vector3 Circle, Vector3 Hand)[] SawHints =
+    [
+        default,
+        (new Vector3(-0.72f, -1.73f, 0f), new Vector3(-0.63f, -1.92f, 0f)),
+        (new Vector3(5.09f, -1.426f, 0f), new Vector3(5.17f, -1.613f, 0f)),
+    ];
+
+    /// <summary>
+    /// The scene start both levels share: the truck parked, silent and out of contact, the drive and the hints
+    /// hidden, the tools pulsing at rest, the trunks hidden and the ambient call timed.
+    /// </summary>
+    protected void PrepareFelling(string[] camTriggers, int trees, Vector3 sawRest, float firstCall)
+    {
+        TakeTruckBody();
+        foreach (var trigger in camTriggers) Find(trigger).Require<BoxCollider>().Enabled = false;
+        var truck = Find(Truck);
+        truck.Require<BoxCollider>().Enabled = false;
+        truck.Require<AudioSource>().Stop();
+        Find("car_door").Require<AudioSource>().Stop();
+        Hide(DriveArrow);
+        Find("tree_2").Require<AudioSource>().Stop();
+        Find("LeavesParticle").Require<ParticleSystem>().Stop();
+        var saw = Find(Saw);
+        saw.Transform.LocalPosition = sawRest;
+        Find("WoodParticle").Require<ParticleSystem>().Stop();
+        for (var n = 1; n <= trees; n++) Hide(Trunks[n]);
+        var cutter = Find(Cutter);
+        cutter.Require<SpriteRenderer>().Hide();
+        cutter.Require<Animator>().Enabled = false;
+        StartSequence(nameof(Sounds), Sounds(firstCall));
+        Tweens.Pulse(cutter, CutterPulse);
+        Tweens.Pulse(saw, SawPulse);
+        Hide("IndicationCirle");
+        Hide("IndicationHand");
+        Find(SawAnimation).Require<Animator>().Enabled = false;
+        saw.Require<AudioSource>().Stop();
+    }
+
     /// <summary>The timed ambient call: first after <paramref name="first"/> seconds, then every first + 5.</summary>
     protected IEnumerable<float> Sounds(float first)
     {
@@ -42,25 +104,38 @@ public abstract partial class FellingLevel : TruckLevel
     /// <summary>The saw bites: hints away, sawing sound and animation on, sawdust.</summary>
     protected void SawStarts()
     {
-        Find("IndicationCirle").Require<SpriteRenderer>().Hide();
-        Find("IndicationHand").Require<SpriteRenderer>().Hide();
+        Hide("IndicationCirle");
+        Hide("IndicationHand");
         Find(Saw).Require<AudioSource>().Play();
         Find(SawAnimation).Require<Animator>().Enabled = true;
         Find("WoodParticle").Require<ParticleSystem>().Play();
     }
 
-    /// <summary>The saw snaps to the trunk, shakes, and is pulled across it for 3 s.</summary>
-    protected void SawPass(Pass pass)
+    /// <summary>The saw's hint circle and hand move on to the next tree once tree <paramref name="n"/> is felled.</summary>
+    protected void MoveSawHints(int n)
     {
+        Find("IndicationCirle").Transform.LocalPosition = SawHints[n].Circle;
+        Find("IndicationHand").Transform.LocalPosition = SawHints[n].Hand;
+    }
+
+    /// <summary>A tool goes back to its rest place for the next step.</summary>
+    protected void SendToRest(GameObject tool, ToolRest rest, float time, string? then = null) =>
+        Move(tool, rest.Start.X, rest.Start.Y, time, Ease.Linear, then);
+
+    /// <summary>The saw snaps to tree <paramref name="tree"/>, shakes, and is pulled across it for 3 s.</summary>
+    protected void SawPass(int tree)
+    {
+        var pass = SawPasses[tree];
         var saw = Find(Saw);
         Run.Tweens.Start(new TweenSpec { Target = saw, Kind = TweenKind.Shake, X = 0.01f, Y = -0.01f, Time = 0.05f, Loop = LoopMode.PingPong });
         saw.Transform.LocalPosition = pass.Start;
         Move(saw, pass.X, pass.Y, 3f, Ease.Linear, nameof(CuttingEnd));
     }
 
-    /// <summary>The cutter is taken from the player and runs along the trunk for 4 s, shedding leaves.</summary>
-    protected void CutterRun<TDrag>(Pass pass) where TDrag : Component
+    /// <summary>The cutter is taken from the player and runs along trunk <paramref name="trunk"/> for 4 s, shedding leaves.</summary>
+    protected void CutterRun<TDrag>(int trunk) where TDrag : Component
     {
+        var pass = CutterPasses[trunk];
         Find("bg").Require<AudioSource>().Play();
         var cutter = Find(Cutter);
         cutter.Remove<TDrag>();
@@ -71,17 +146,23 @@ public abstract partial class FellingLevel : TruckLevel
         Move(cutter, pass.X, pass.Y, 4f, Ease.Linear, nameof(CuttingEnd));
     }
 
+    /// <summary>
+    /// What a tool's touch does to the tools before the level counts it (the router calls this first).
+    /// It reads the level's count before the touch.
+    /// </summary>
+    public abstract void SawEffects();
+
     public abstract void CuttingEnd();
 
     public abstract void NextTree();
 
     protected void SawFinish()
     {
-        Bursts();
+        PassBursts();
         Find("Fulltree1").Require<AudioSource>().Play();
         var saw = Find(Saw);
         Run.Tweens.StopAll(saw);
-        Find("Fulltree1").Require<SpriteRenderer>().Hide();
+        Hide("Fulltree1");
         Find("WoodParticle").Require<ParticleSystem>().Stop();
         saw.Require<AudioSource>().Stop();
         Find(SawAnimation).Require<Animator>().Enabled = false;
@@ -89,50 +170,44 @@ public abstract partial class FellingLevel : TruckLevel
 
     protected void CutterFinish()
     {
-        Bursts();
+        PassBursts();
         Find("bg").Require<AudioSource>().Stop();
         Find("Fulltree1").Require<AudioSource>().Play();
         Find(Cutter).Require<Animator>().Enabled = false;
         Find("LeavesParticle").Require<ParticleSystem>().Stop();
     }
 
-    /// <summary>Tree <paramref name="n"/>'s top tips over and comes to rest at (x, y), then the next step.</summary>
-    protected void TreeFalls(int n, float x, float y)
+    /// <summary>Tree <paramref name="n"/>'s top tips over and comes to rest, then the next step.</summary>
+    protected void TreeFalls(int n)
     {
-        if (n >= 2) Find(Trees[n]).Require<SpriteRenderer>().Hide();
+        if (n >= 2) Hide(Trees[n]);
         var top = Find(Trunks[n]);
         top.Require<SpriteRenderer>().Show();
         Find("tree_2").Require<AudioSource>().Play();
         Run.Tweens.Start(new TweenSpec { Target = top, Kind = TweenKind.Rotate, Z = 80f, Time = 3f, Ease = Ease.EaseInOutBounce });
-        Move(top, x, y, 3f, Ease.Linear, nameof(NextTree));
+        Move(top, FallenTops[n].X, FallenTops[n].Y, 3f, Ease.Linear, nameof(NextTree));
     }
 
     /// <summary>Trunk <paramref name="k"/> becomes its log; its two branches drop away and the second names the next step.</summary>
     protected void TrunkTrimmed(int k)
     {
-        Find(Trunks[k]).Require<SpriteRenderer>().Hide();
-        Find(Logs[k]).Require<SpriteRenderer>().Show();
+        Hide(Trunks[k]);
+        Show(Logs[k]);
         var first = Find(Branches[2 * k - 1]);
         var second = Find(Branches[2 * k]);
         first.Require<SpriteRenderer>().Show();
         second.Require<SpriteRenderer>().Show();
-        Move(first, null, -7.11f, 3f, Ease.EaseInOutBounce, null);
+        Move(first, null, -7.11f, 3f, Ease.EaseInOutBounce);
         Move(second, null, -7.11f, 3f, Ease.EaseInOutBounce, nameof(NextTree));
     }
 
-    protected void Bursts()
+    /// <summary>The cutter's hint hand goes once its trunk is touched.</summary>
+    protected static void HideHand(GameObject? hand) =>
+        Required(hand, nameof(ToolDrag.ALi)).Require<SpriteRenderer>().Hide();
+
+    protected void PassBursts()
     {
         Find("SceenEndParticles").Require<ParticleSystem>().Play();
         Find("SceenEndParticles1").Require<ParticleSystem>().Play();
     }
-
-    /// <summary>A move to world (x, y); an axis left null keeps its value. The completion runs on the level's object.</summary>
-    protected void Move(GameObject target, float? x, float? y, float time, Ease ease, string? then) =>
-        Run.Tweens.Start(new TweenSpec
-        {
-            Target = target, Kind = TweenKind.Move, X = x, Y = y, Time = time, Ease = ease,
-            ThenTarget = then == null ? null : GameObject, Then = then,
-        });
-
-    protected GameObject Camera() => Scene.CameraObject() ?? throw new MissingObjectException(nameof(SceneCamera));
 }

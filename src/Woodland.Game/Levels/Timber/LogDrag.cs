@@ -1,15 +1,12 @@
 using System.Numerics;
 using Woodland.Game.Interaction;
+using Woodland.Game.Levels.Shared;
 using Woodland.Platform.Audio;
-using Woodland.Platform.Effects;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
 
 namespace Woodland.Game.Levels.Timber;
-
-/// <summary>Where the next button flies to when the truck leaves, and how.</summary>
-public readonly record struct NextButtonFlight(float X, float Y, float Time, float Delay, Ease Ease);
 
 /// <summary>
 /// What the logs' drag shares in both felling levels. While a log is held, its outline on the truck shows
@@ -21,8 +18,6 @@ public abstract class LogDrag : PlaceableItem
     /// <summary>Above the truck, so a log on the ground is never hidden under it.</summary>
     public const int RestOrder = 17;
     public const float Pulse = 1.1f;
-    private static readonly string[] Sparkles = NumberedNames.Of("Particle System", 3);
-    private static readonly string[] EndBursts = NumberedNames.Of("EndParticles", 3);
     private static readonly string[] Tyres = ["tire1", "tire2"];
 
     /// <summary>Outline "woodPiece1a".</summary>
@@ -79,7 +74,7 @@ public abstract class LogDrag : PlaceableItem
 
     protected void Load(GameObject outline)
     {
-        for (var j = 1; j <= 3; j++) Find(Sparkles[j]).Require<ParticleSystem>().Play();
+        Bursts.Play(Scene, Bursts.Sparkles);
         Find("Particle System3").Require<AudioSource>().Play();
         outline.Require<SpriteRenderer>().Color = Rgba.White;
         Run.Destroy(GameObject);
@@ -95,20 +90,16 @@ public abstract class LogDrag : PlaceableItem
     }
 
     protected void PanCamera() =>
-        Run.Tweens.Start(new TweenSpec { Target = Camera(), Kind = TweenKind.Move, X = 2f, Time = 2f, Ease = Ease.Linear });
+        Move(Scene.RequireCameraObject(), 2f, null, 2f, Ease.Linear);
 
     /// <summary>The last log is on: bursts, the truck drives off with its tyres spinning, the next button flies in.</summary>
     protected void Depart(NextButtonFlight flight)
     {
-        for (var j = 1; j <= 3; j++) Find(EndBursts[j]).Require<ParticleSystem>().Play();
+        Bursts.Play(Scene, Bursts.End);
         Find("EndParticles1").Require<AudioSource>().Play();
-        Run.Tweens.Start(new TweenSpec { Target = Find(FellingLevel.Truck), Kind = TweenKind.Move, X = 12f, Time = 2f, Ease = Ease.Linear });
+        Move(Find(FellingLevel.Truck), 12f, null, 2f, Ease.Linear);
         foreach (var tyre in Tyres)
             Run.Tweens.Start(new TweenSpec { Target = Find(tyre), Kind = TweenKind.Rotate, Z = -1080f, Speed = 360f, Ease = Ease.Linear, Loop = LoopMode.Loop });
-        var next = Find("nextBtn");
-        Run.Tweens.Start(new TweenSpec { Target = next, Kind = TweenKind.Move, X = flight.X, Y = flight.Y, Time = flight.Time, Delay = flight.Delay, Ease = flight.Ease });
-        Tweens.Pulse(next, 1.2f);
+        NextButton.FlyIn(Scene, flight);
     }
-
-    private GameObject Camera() => Scene.CameraObject() ?? throw new MissingObjectException(nameof(SceneCamera));
 }

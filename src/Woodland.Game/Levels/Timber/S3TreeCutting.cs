@@ -26,57 +26,34 @@ public sealed class S3TreeCutting : FellingLevel
     public const int SecondStop = 8;
     private static readonly string[] CamTriggers = ["Cam Movecolider", "Cam Movecolider1", "Cam Movecolider2"];
 
-    // Indexed by the new Count1; index 0 unused.
-    private static readonly Pass[] Passes =
+    /// <summary>
+    /// Where the tool in play rests from each value of Count1 on, and the hint hand its drag shows: the saw
+    /// before each tree, then the cutter at each trunk. The level sends the tool there; its drag returns it there.
+    /// </summary>
+    public static readonly ToolRest[] Rests =
     [
-        default,
-        new(new Vector3(-6.1f, -0.9f, 0f), -7.36f, -1.1f),
-        new(new Vector3(-0.31f, -1.34f, 0f), -1.87f, -1.5f),
-        new(new Vector3(5.51f, -0.83f, 0f), 4f, -1.03f),
-        new(new Vector3(-6.7f, -2.18054f, 0f), -6f, 0.82376f),
-        new(new Vector3(-1.2f, -1.695976f, 0f), -0.6f, 0.9206724f),
-        new(new Vector3(4.7f, -1.550607f, 0f), 5.1f, 1.017586f),
+        new(new Vector3(-8.29f, -2.01f, 0f), null),
+        new(new Vector3(-3.86f, -2.13f, 0f), null),
+        new(new Vector3(1.38f, -2.13f, 0f), null),
+        new(new Vector3(-5.42f, -2.67f, 0f), "handPointing1"),
+        new(new Vector3(0.3f, -2.67f, 0f), "handPointing2"),
+        new(new Vector3(6.41f, -2.67f, 0f), "handPointing3"),
     ];
 
-    /// <summary>Where the saw's hint circle and hand go once tree n is felled (n = 1, 2).</summary>
-    private static readonly (Vector3 Circle, Vector3 Hand)[] NextHints =
-    [
-        default,
-        (new Vector3(-0.72f, -1.73f, 0f), new Vector3(-0.63f, -1.92f, 0f)),
-        (new Vector3(5.09f, -1.426f, 0f), new Vector3(5.17f, -1.613f, 0f)),
-    ];
-
-    private static readonly Vector2[] FallenTops = [default, new(-7.6f, -0.74f), new(-2.1f, -0.61f), new(3.61f, -0.58f)];
+    /// <summary>Where the camera pans once the step that made Count1 n is done.</summary>
+    private static readonly float[] Pans = [0f, -0.53f, 4.76f, -4.76f, -0.53f, 4.76f, -4.76f];
 
     public S3TreeCutting() => speed = 20f;
 
     private TreeCuttingState State => Run.State.Get<TreeCuttingState>();
 
+    /// <summary>The rest for a drag that starts at this Count1, or null past the last.</summary>
+    public static ToolRest? RestFor(int count1) => count1 >= 0 && count1 < Rests.Length ? Rests[count1] : null;
+
     protected override void Start()
     {
-        TakeTruckBody();
-        foreach (var trigger in CamTriggers) Find(trigger).Require<BoxCollider>().Enabled = false;
-        var truck = Find(Truck);
-        truck.Require<BoxCollider>().Enabled = false;
-        truck.Require<AudioSource>().Stop();
-        Find("car_door").Require<AudioSource>().Stop();
-        Find(DriveArrow).Require<SpriteRenderer>().Hide();
-        Find("tree_2").Require<AudioSource>().Stop();
-        Find("LeavesParticle").Require<ParticleSystem>().Stop();
-        Find(Saw).Transform.LocalPosition = new Vector3(-8.29f, -2.01f, 0f);
-        Find("WoodParticle").Require<ParticleSystem>().Stop();
-        for (var n = 1; n <= 3; n++) Find(Trunks[n]).Require<SpriteRenderer>().Hide();
-        var cutter = Find(Cutter);
-        cutter.Require<SpriteRenderer>().Hide();
-        cutter.Require<Animator>().Enabled = false;
         State.Count1 = 0;
-        StartSequence(nameof(Sounds), Sounds(6f));
-        Tweens.Pulse(cutter, CutterPulse);
-        Tweens.Pulse(Find(Saw), SawPulse);
-        Find("IndicationCirle").Require<SpriteRenderer>().Hide();
-        Find("IndicationHand").Require<SpriteRenderer>().Hide();
-        Find(SawAnimation).Require<Animator>().Enabled = false;
-        Find(Saw).Require<AudioSource>().Stop();
+        PrepareFelling(CamTriggers, 3, Rests[0].Start, 6f);
     }
 
     /// <summary>A tool touched the tree or trunk that is next; the router passes what was touched, which is not used.</summary>
@@ -86,14 +63,33 @@ public sealed class S3TreeCutting : FellingLevel
         if (n <= 3) SawStarts();
         if (n is >= 1 and <= 3)
         {
-            if (n <= 2)
-            {
-                Find("IndicationCirle").Transform.LocalPosition = NextHints[n].Circle;
-                Find("IndicationHand").Transform.LocalPosition = NextHints[n].Hand;
-            }
-            SawPass(Passes[n]);
+            if (n <= 2) MoveSawHints(n);
+            SawPass(n);
         }
-        if (n is >= 4 and <= 6) CutterRun<arriDrag>(Passes[n]);
+        if (n is >= 4 and <= 6) CutterRun<arriDrag>(n - 3);
+    }
+
+    /// <summary>
+    /// While trees stand (up to 3) the saw starts sawing and is taken from the player; from the first trunk on
+    /// the saw falls quiet and the cutter's hint hand goes. At 3 both run, so the sawing starts and stops at once.
+    /// </summary>
+    public override void SawEffects()
+    {
+        var count1 = State.Count1;
+        if (count1 <= 3)
+        {
+            var saw = Find(Saw);
+            saw.Require<AudioSource>().Play();
+            Find(SawAnimation).Require<Animator>().Enabled = true;
+            saw.Remove<arriDrag>();
+            saw.Remove<BoxCollider>();
+        }
+        if (count1 >= 3)
+        {
+            Find(Saw).Require<AudioSource>().Stop();
+            Find(SawAnimation).Require<Animator>().Enabled = false;
+            HideHand(Find(Cutter).Require<arriDrag>().ALi);
+        }
     }
 
     public override void CuttingEnd()
@@ -101,7 +97,7 @@ public sealed class S3TreeCutting : FellingLevel
         var n = State.Count1;
         if (n <= 3) SawFinish();
         if (n >= 3) CutterFinish();
-        if (n is >= 1 and <= 3) TreeFalls(n, FallenTops[n].X, FallenTops[n].Y);
+        if (n is >= 1 and <= 3) TreeFalls(n);
         if (n is >= 4 and <= 6) TrunkTrimmed(n - 3);
     }
 
@@ -109,46 +105,42 @@ public sealed class S3TreeCutting : FellingLevel
     {
         var saw = Find(Saw);
         Tweens.Pulse(saw, SawPulse);
-        switch (State.Count1)
+        var n = State.Count1;
+        switch (n)
         {
             case 1:
                 saw.Add<arriDrag>();
                 Find("Fulltree2").Require<BoxCollider>().Enabled = true;
-                Move(saw, -3.86f, -2.13f, 2f, Ease.Linear, null);
-                Pan(-0.53f, null);
+                SendToRest(saw, Rests[n], 2f);
                 break;
             case 2:
                 Find("Fulltree3").Require<BoxCollider>().Enabled = true;
                 saw.Add<arriDrag>();
-                Move(saw, 1.38f, -2.13f, 2f, Ease.Linear, null);
-                Pan(4.76f, null);
+                SendToRest(saw, Rests[n], 2f);
                 break;
             case 3:
                 Find("tree_1").Require<BoxCollider>().Enabled = true;
                 var cutter = Find(Cutter);
                 cutter.Require<SpriteRenderer>().Show();
                 cutter.Add<arriDrag>();
-                Move(saw, 1.38f, -4.7f, 2f, Ease.Linear, null);
-                Pan(-4.76f, null);
+                Move(saw, 1.38f, -4.7f, 2f, Ease.Linear);
                 break;
             case 4:
                 Find("tree_2").Require<BoxCollider>().Enabled = true;
-                Move(Find(Cutter), 0.3f, -2.67f, 2f, Ease.Linear, nameof(nextfun));
-                Pan(-0.53f, null);
+                SendToRest(Find(Cutter), Rests[n], 2f, nameof(nextfun));
                 break;
             case 5:
                 Find("tree_3").Require<BoxCollider>().Enabled = true;
-                Move(Find(Cutter), 6.41f, -2.67f, 2f, Ease.Linear, nameof(nextfun));
-                Pan(4.76f, null);
+                SendToRest(Find(Cutter), Rests[n], 2f, nameof(nextfun));
                 break;
             case 6:
-                Move(Find(Cutter), 1.38f, -3.7f, 2f, Ease.Linear, null);
-                Pan(-4.76f, nameof(step1));
+                Move(Find(Cutter), 1.38f, -3.7f, 2f, Ease.Linear);
                 foreach (var trigger in CamTriggers) Find(trigger).Require<BoxCollider>().Enabled = true;
                 Find(Truck).Require<BoxCollider>().Enabled = true;
                 Tweens.Pulse(Find("Arrow-2"), ArrowPulse);
                 break;
         }
+        if (n is >= 1 and <= 6) Pan(Pans[n], n == 6 ? nameof(step1) : null);
     }
 
     /// <summary>The cutter has reached the next trunk: it pulses and can be picked up again.</summary>
@@ -171,7 +163,7 @@ public sealed class S3TreeCutting : FellingLevel
     {
         StopTyres();
         foreach (var trigger in CamTriggers) Find(trigger).Require<BoxCollider>().Enabled = true;
-        Find("button-panel").Transform.LocalPosition = DrivePanelAt;
+        OpenDrivePanel(DrivePanelAt);
         Find(Truck).Require<BoxCollider>().Enabled = true;
         Tweens.Pulse(Find("Arrow-2"), ArrowPulse);
     }
@@ -185,7 +177,7 @@ public sealed class S3TreeCutting : FellingLevel
         {
             StopForLog();
             SetDriveEnabled(false);
-            Find(DriveArrow).Require<SpriteRenderer>().Hide();
+            Hide(DriveArrow);
             Run.Tweens.StopAll(Find("Arrow-2"));
             Find(Logs[1]).Add<WoodsDrag>();
             Freeze();
@@ -207,5 +199,5 @@ public sealed class S3TreeCutting : FellingLevel
 
     public void NextLevel1() => SceneFlow.Next(Run, "Sceene-7");
 
-    private void Pan(float x, string? then) => Move(Camera(), x, null, 2f, Ease.Linear, then);
+    private void Pan(float x, string? then) => Move(Scene.RequireCameraObject(), x, null, 2f, Ease.Linear, then);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woodland.Game.Interaction;
+using Woodland.Game.Levels.Shared;
 using Woodland.Game.Shell;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;
@@ -22,6 +23,7 @@ public sealed class S8WoodCutting : Component
     public static readonly Vector3 BoardStart = new(3.74f, -2f, 0f);
     /// <summary>Where the next button lands: above the switch, clear of the rollers.</summary>
     public static readonly Vector2 NextButtonAt = new(4.85f, 1.95f);
+    public static readonly NextButtonFlight NextFlight = new(NextButtonAt.X, NextButtonAt.Y, Ease: Ease.EaseInBounce);
 
     private static readonly string[] Tyres = NumberedNames.Of("Tyre", Rollers);
     private static readonly string[] Bursts = NumberedNames.Of("Particle System", Logs);
@@ -49,9 +51,7 @@ public sealed class S8WoodCutting : Component
         if (Counter > Logs)
         {
             Find("OnBtn").Require<Button>().Enabled = false;
-            var next = Find("nextBtn");
-            Run.Tweens.Start(new TweenSpec { Target = next, Kind = TweenKind.Move, X = NextButtonAt.X, Y = NextButtonAt.Y, Time = 1f, Delay = 1f, Ease = Ease.EaseInBounce });
-            Tweens.Pulse(next, 1.2f);
+            NextButton.FlyIn(Scene, NextFlight);
             return;
         }
 
@@ -65,14 +65,14 @@ public sealed class S8WoodCutting : Component
         Find("WoodParticle").Require<ParticleSystem>().Stop();
         Find("OnBtn").Require<Button>().Enabled = false;
         SpinRollers();
-        Slide(log, -0.97f, 5f, nameof(StartCutting));
+        Move(log, -0.97f, null, 5f, Ease.Linear, nameof(StartCutting));
     }
 
     /// <summary>The log waits at the saw; the belt stops and the switch asks to be pressed.</summary>
     public void StartCutting()
     {
         Find("Belt1").Require<Animator>().Enabled = false;
-        Find("handPointing").Require<SpriteRenderer>().Show();
+        Show("handPointing");
         Find("OnBtn").Require<Button>().Enabled = true;
         StopRollers();
     }
@@ -87,11 +87,11 @@ public sealed class S8WoodCutting : Component
             Find("OnBtn").Require<Button>().Enabled = false;
             Find("Belt1").Require<Animator>().Enabled = true;
             SpinRollers();
-            Find("handPointing").Require<SpriteRenderer>().Hide();
+            Hide("handPointing");
             Find("WoodParticle").Require<ParticleSystem>().Play();
             Find("OnBtn").Require<SpriteRenderer>().Art = OnBtn;
             saw.Require<Animator>().Enabled = true;
-            Slide(Find("wood1"), 3.74f, 4f, nameof(EndCutting));
+            Move(Find("wood1"), 3.74f, null, 4f, Ease.Linear, nameof(EndCutting));
         }
         if (Count != 2) return;
 
@@ -104,7 +104,7 @@ public sealed class S8WoodCutting : Component
             StopRollers();
         }
         Find("OnBtn").Require<SpriteRenderer>().Art = OffBtn;
-        Find("handPointing").Require<SpriteRenderer>().Hide();
+        Hide("handPointing");
         StopSaw();
         woodIn();
     }
@@ -117,17 +117,17 @@ public sealed class S8WoodCutting : Component
         Find(Bursts[Counter]).Require<AudioSource>().Play();
         Find("Ari_1").Require<AudioSource>().Stop();
         Find("WoodParticle").Require<ParticleSystem>().Stop();
-        Find("wood1").Require<SpriteRenderer>().Hide();
+        Hide("wood1");
         var board = Find("phata");
         board.Require<SpriteRenderer>().Show();
-        Slide(board, 7.25f, 1.5f, nameof(NextWood));
+        Move(board, 7.25f, null, 1.5f, Ease.Linear, nameof(NextWood));
     }
 
     /// <summary>The board is gone; the switch asks to be turned off.</summary>
     public void NextWood()
     {
         Find("OnBtn").Require<Button>().Enabled = true;
-        Find("handPointing").Require<SpriteRenderer>().Show();
+        Show("handPointing");
     }
 
     public void NextLevel() => SceneFlow.Next(Run, "Sceene-9");
@@ -156,7 +156,4 @@ public sealed class S8WoodCutting : Component
         animator.Enabled = false;
         if (animator.Frames.Length > 0) saw.Require<SpriteRenderer>().Art = animator.Frames[0];
     }
-
-    private void Slide(GameObject target, float x, float time, string then) =>
-        Run.Tweens.Start(new TweenSpec { Target = target, Kind = TweenKind.Move, X = x, Time = time, Ease = Ease.Linear, ThenTarget = GameObject, Then = then });
 }

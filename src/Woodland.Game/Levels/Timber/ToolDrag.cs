@@ -39,15 +39,15 @@ public abstract class ToolDrag : PlaceableItem
 
     protected void ShowSawHints()
     {
-        Find("IndicationCirle").Require<SpriteRenderer>().Show();
-        Find("IndicationHand").Require<SpriteRenderer>().Show();
+        Show("IndicationCirle");
+        Show("IndicationHand");
     }
 
     /// <summary>Hints away, sawing sound and animation off.</summary>
     protected void QuietSaw()
     {
-        Find("IndicationCirle").Require<SpriteRenderer>().Hide();
-        Find("IndicationHand").Require<SpriteRenderer>().Hide();
+        Hide("IndicationCirle");
+        Hide("IndicationHand");
         Find(FellingLevel.SawAnimation).Require<Animator>().Enabled = false;
         Find(FellingLevel.Saw).Require<AudioSource>().Stop();
     }

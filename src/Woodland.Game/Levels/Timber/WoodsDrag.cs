@@ -1,3 +1,4 @@
+using Woodland.Game.Levels.Shared;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
@@ -18,7 +19,7 @@ public sealed class WoodsDragState
 public sealed class WoodsDrag : LogDrag
 {
     public const float LoadReach = 0.5f;
-    public static readonly NextButtonFlight BounceIn = new(5.77f, -2.4f, 1.5f, 1.5f, Ease.EaseInOutBounce);
+    public static readonly NextButtonFlight BounceIn = new(5.77f, -2.4f, Time: 1.5f, Delay: 1.5f);
     public static readonly NextButtonFlight GlideIn = BounceIn with { Ease = Ease.EaseInOutSine };
 
     /// <summary>Outline "woodPiece3a".</summary>

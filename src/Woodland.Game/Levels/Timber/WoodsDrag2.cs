@@ -1,6 +1,6 @@
+using Woodland.Game.Levels.Shared;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
-using Woodland.Platform.Tweening;
 
 namespace Woodland.Game.Levels.Timber;
 
@@ -18,7 +18,7 @@ public sealed class WoodsDrag2State
 public sealed class WoodsDrag2 : LogDrag
 {
     public const float LoadReach = 0.3f;
-    public static readonly NextButtonFlight FlyIn = new(-0.08f, -2.48f, 1f, 1f, Ease.EaseInOutBounce);
+    public static readonly NextButtonFlight FlyIn = new(-0.08f, -2.48f);
 
     protected override int HeldOrder => 22;
     protected override float Reach => LoadReach;

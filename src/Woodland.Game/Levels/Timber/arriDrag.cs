@@ -1,4 +1,3 @@
-using System.Numerics;
 using Woodland.Game.Interaction;
 
 namespace Woodland.Game.Levels.Timber;
@@ -9,20 +8,9 @@ namespace Woodland.Game.Levels.Timber;
 /// </summary>
 public sealed class arriDrag : ToolDrag
 {
-    /// <summary>Rest place and hint hand by Count1 at the moment the component starts; 0 rests where the saw lies.</summary>
-    public static ToolRest? RestFor(int count1) => count1 switch
-    {
-        1 => new(new Vector3(-3.86f, -2.13f, 0f), null),
-        2 => new(new Vector3(1.38f, -2.13f, 0f), null),
-        3 => new(new Vector3(-5.42f, -2.67f, 0f), "handPointing1"),
-        4 => new(new Vector3(0.3f, -2.67f, 0f), "handPointing2"),
-        5 => new(new Vector3(6.41f, -2.67f, 0f), "handPointing3"),
-        _ => null,
-    };
-
     private int Count1 => Run.State.Get<TreeCuttingState>().Count1;
 
-    protected override void Start() => TakeRest(RestFor(Count1));
+    protected override void Start() => TakeRest(S3TreeCutting.RestFor(Count1));
 
     protected override void Pressed()
     {

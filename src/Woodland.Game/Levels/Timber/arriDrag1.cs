@@ -1,4 +1,3 @@
-using System.Numerics;
 using Woodland.Game.Interaction;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;
@@ -15,18 +14,9 @@ public sealed class arriDrag1 : ToolDrag
     public const int HeldOrder = 21;
     public const int RestOrder = 4;
 
-    /// <summary>Rest place and hint hand by Count2 at the moment the component starts.</summary>
-    public static ToolRest? RestFor(int count2) => count2 switch
-    {
-        0 or 1 => new(s4LastCut.SawRest, null),
-        2 => new(new Vector3(-4.56f, -2.81f, 0f), "handPointing1"),
-        3 => new(new Vector3(-4.56f, -2.81f, 0f), "handPointing2"),
-        _ => null,
-    };
-
     private int Count2 => Run.State.Get<LastCutState>().Count2;
 
-    protected override void Start() => TakeRest(RestFor(Count2));
+    protected override void Start() => TakeRest(s4LastCut.RestFor(Count2));
 
     protected override void Pressed()
     {

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Woodland.Game.Interaction;
 using Woodland.Game.Shell;
-using Woodland.Platform.Audio;
-using Woodland.Platform.Effects;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
@@ -26,52 +24,33 @@ public sealed class s4LastCut : FellingLevel
     public const int SecondStop = 6;
     private static readonly string[] CamTriggers = ["Cam Movecolider1", "Cam Movecolider2"];
 
-    // Indexed by the new Count2; index 0 unused.
-    private static readonly Pass[] Passes =
-    [
-        default,
-        new(new Vector3(-6.1f, -0.9f, 0f), -7.36f, -1.1f),
-        new(new Vector3(-0.31f, -1.34f, 0f), -1.87f, -1.5f),
-        new(new Vector3(-6.7f, -2.18054f, 0f), -6f, 0.82376f),
-        new(new Vector3(-1.2f, -1.695976f, 0f), -0.6f, 0.9206724f),
-    ];
-
     /// <summary>Where the saw waits: on the path, clear of the truck's front wheel and of the first tree.</summary>
     public static readonly Vector3 SawRest = new(-6f, -2.75f, 0f);
+    private static readonly Vector3 CutterRest = new(-4.56f, -2.81f, 0f);
 
-    private static readonly Vector2[] FallenTops = [default, new(-7.6f, -0.74f), new(-2.1f, -0.61f)];
+    /// <summary>
+    /// Where the tool in play rests from each value of Count2 on, and the hint hand its drag shows: the saw for
+    /// both trees, then the cutter, at one place for both trunks. The level sends the tool there; its drag returns it there.
+    /// </summary>
+    public static readonly ToolRest[] Rests =
+    [
+        new(SawRest, null),
+        new(SawRest, null),
+        new(CutterRest, "handPointing1"),
+        new(CutterRest, "handPointing2"),
+    ];
 
     public s4LastCut() => speed = 40f;
 
     private LastCutState State => Run.State.Get<LastCutState>();
 
+    /// <summary>The rest for a drag that starts at this Count2, or null past the last.</summary>
+    public static ToolRest? RestFor(int count2) => count2 >= 0 && count2 < Rests.Length ? Rests[count2] : null;
+
     protected override void Start()
     {
-        TakeTruckBody();
-        foreach (var trigger in CamTriggers) Find(trigger).Require<BoxCollider>().Enabled = false;
         State.Count2 = 0;
-        StartSequence(nameof(Sounds), Sounds(3f));
-        var cutter = Find(Cutter);
-        var saw = Find(Saw);
-        Tweens.Pulse(cutter, CutterPulse);
-        Tweens.Pulse(saw, SawPulse);
-        Find("IndicationCirle").Require<SpriteRenderer>().Hide();
-        Find("IndicationHand").Require<SpriteRenderer>().Hide();
-        Find(SawAnimation).Require<Animator>().Enabled = false;
-        saw.Require<AudioSource>().Stop();
-        saw.Transform.LocalPosition = SawRest;
-        Find("WoodParticle").Require<ParticleSystem>().Stop();
-        Find("tree_1").Require<SpriteRenderer>().Hide();
-        Find("tree_2").Require<SpriteRenderer>().Hide();
-        cutter.Require<SpriteRenderer>().Hide();
-        cutter.Require<Animator>().Enabled = false;
-        Find("tree_2").Require<AudioSource>().Stop();
-        Find("LeavesParticle").Require<ParticleSystem>().Stop();
-        var truck = Find(Truck);
-        truck.Require<BoxCollider>().Enabled = false;
-        truck.Require<AudioSource>().Stop();
-        Find("car_door").Require<AudioSource>().Stop();
-        Find(DriveArrow).Require<SpriteRenderer>().Hide();
+        PrepareFelling(CamTriggers, 2, SawRest, 3f);
     }
 
     protected override void Update()
@@ -84,13 +63,22 @@ public sealed class s4LastCut : FellingLevel
     {
         var n = ++State.Count2;
         if (n <= 2) SawStarts();
-        if (n == 1)
+        if (n == 1) MoveSawHints(n);
+        if (n is 1 or 2) SawPass(n);
+        if (n is 3 or 4) CutterRun<arriDrag1>(n - 2);
+    }
+
+    /// <summary>The last cut touches no sound or animation here: it only takes the saw away and hides the cutter's hint hand.</summary>
+    public override void SawEffects()
+    {
+        var count2 = State.Count2;
+        if (count2 <= 2)
         {
-            Find("IndicationCirle").Transform.LocalPosition = new Vector3(-0.72f, -1.73f, 0f);
-            Find("IndicationHand").Transform.LocalPosition = new Vector3(-0.63f, -1.92f, 0f);
+            var saw = Find(Saw);
+            saw.Remove<arriDrag1>();
+            saw.Remove<BoxCollider>();
         }
-        if (n is 1 or 2) SawPass(Passes[n]);
-        if (n is 3 or 4) CutterRun<arriDrag1>(Passes[n]);
+        if (count2 >= 2) HideHand(Find(Cutter).Require<arriDrag1>().ALi);
     }
 
     public override void CuttingEnd()
@@ -98,7 +86,7 @@ public sealed class s4LastCut : FellingLevel
         var n = State.Count2;
         if (n <= 2) SawFinish();
         if (n >= 2) CutterFinish();
-        if (n is 1 or 2) TreeFalls(n, FallenTops[n].X, FallenTops[n].Y);
+        if (n is 1 or 2) TreeFalls(n);
         if (n is 3 or 4) TrunkTrimmed(n - 2);
     }
 
@@ -106,27 +94,28 @@ public sealed class s4LastCut : FellingLevel
     {
         var saw = Find(Saw);
         Tweens.Pulse(saw, SawPulse);
-        switch (State.Count2)
+        var n = State.Count2;
+        switch (n)
         {
             case 1:
                 saw.Add<arriDrag1>();
                 Find("Fulltree2").Require<BoxCollider>().Enabled = true;
-                Move(saw, SawRest.X, SawRest.Y, 1f, Ease.Linear, null);
+                SendToRest(saw, Rests[n], 1f);
                 break;
             case 2:
                 Find("tree_1").Require<BoxCollider>().Enabled = true;
                 var cutter = Find(Cutter);
                 cutter.Require<SpriteRenderer>().Show();
                 cutter.Add<arriDrag1>();
-                Move(saw, SawRest.X, -4.7f, 2f, Ease.Linear, null);
+                Move(saw, SawRest.X, -4.7f, 2f, Ease.Linear);
                 break;
             case 3:
                 Find("tree_2").Require<BoxCollider>().Enabled = true;
-                Move(Find(Cutter), -4.56f, -2.81f, 2f, Ease.Linear, nameof(nextfun));
+                SendToRest(Find(Cutter), Rests[n], 2f, nameof(nextfun));
                 break;
             case 4:
-                Move(Find(Cutter), -4.56f, -3.7f, 2f, Ease.Linear, null);
-                Find("button-panel").Transform.LocalPosition = DrivePanelAt;
+                Move(Find(Cutter), -4.56f, -3.7f, 2f, Ease.Linear);
+                OpenDrivePanel(DrivePanelAt);
                 foreach (var trigger in CamTriggers) Find(trigger).Require<BoxCollider>().Enabled = true;
                 Find(Truck).Require<BoxCollider>().Enabled = true;
                 Tweens.Pulse(Find("Arrow-2"), ArrowPulse);
@@ -152,7 +141,7 @@ public sealed class s4LastCut : FellingLevel
         {
             StopForLog();
             SetDriveEnabled(false);
-            Find(DriveArrow).Require<SpriteRenderer>().Hide();
+            Hide(DriveArrow);
             WaitForLog(Logs[2]);
         }
         else if (count == SecondStop)

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Woodland.Game.Interaction;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
 
-namespace Woodland.Game.Interaction;
+namespace Woodland.Game.Levels.Shared;
 
 /// <summary>
 /// The truck drive the clearing and felling levels share: the drive control's press calls <see cref="CarMove"/>
@@ -25,6 +26,9 @@ public abstract class TruckLevel : Component
     /// <summary>How far the hint arrow at the drive control pulses while the truck waits.</summary>
     protected abstract float DriveHintPulse { get; }
 
+    /// <summary>The drive control's panel comes into view at <paramref name="at"/>, local to the camera, once the truck may drive.</summary>
+    protected void OpenDrivePanel(Vector3 at) => Find("button-panel").Transform.LocalPosition = at;
+
     protected void TakeTruckBody() => rb = Find(Truck).Require<Rigidbody>();
 
     public void CarMove()
@@ -32,7 +36,7 @@ public abstract class TruckLevel : Component
         Run.Tweens.StopAll(Find("Arrow-2"));
         Find(Truck).Require<AudioSource>().Play();
         Find("car_door").Require<AudioSource>().Play();
-        Find(DriveArrow).Require<SpriteRenderer>().Show();
+        Show(DriveArrow);
         var body = Body();
         body.IsKinematic = false;
         body.AddForce(new Vector2(speed, 0f));
@@ -45,7 +49,7 @@ public abstract class TruckLevel : Component
         arrow.Transform.LocalScale = Vector3.One;
         Tweens.Pulse(arrow, DriveHintPulse);
         Find(Truck).Require<AudioSource>().Stop();
-        Find(DriveArrow).Require<SpriteRenderer>().Hide();
+        Hide(DriveArrow);
         StopTyres();
         Body().IsKinematic = true;
     }
@@ -57,7 +61,7 @@ public abstract class TruckLevel : Component
     protected void TakeAwayDrive()
     {
         Find(Truck).Require<AudioSource>().Stop();
-        Find(DriveArrow).Require<SpriteRenderer>().Hide();
+        Hide(DriveArrow);
         StopTyres();
         Body().IsKinematic = true;
         Find("button-panel").SetActive(false);

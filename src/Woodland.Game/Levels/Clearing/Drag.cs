@@ -1,11 +1,12 @@
 using System.Numerics;
-using Woodland.Game.Levels.Clearing;
+using Woodland.Game.Interaction;
+using Woodland.Game.Levels.Shared;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
 
-namespace Woodland.Game.Interaction;
+namespace Woodland.Game.Levels.Clearing;
 
 /// <summary>
 /// The cutter's and the bamboo sticks' drag: the item's centre goes to the finger. The cutter (tag
@@ -19,11 +20,11 @@ public sealed class Drag : PlaceableItem
     public const string Cutter = "kandi";
     public const float StickReach = 0.3f;
     public const int Sticks = 12;
-    private static readonly Vector3 CutterAside = new(-8.5f, 1.1f, 0f);
+    /// <summary>Where the cutter waits, local to the camera, while the camera pans to the second area.</summary>
+    public static readonly Vector3 CutterAside = new(-8.5f, 1.1f, 0f);
     private static readonly string[] Bushes = NumberedNames.Of("leave", 12);
     private static readonly string[] StickNames = NumberedNames.Of("BamboStick", Sticks);
     private static readonly string[] Slots = NumberedNames.Of("BamboStickC", Sticks + 1);
-    private static readonly string[] Bursts = NumberedNames.Of("Particle System", 3);
 
     /// <summary>Drag steps of the cutter seen while the bush level's count is 11.</summary>
     public int setcount { get; private set; }
@@ -45,7 +46,7 @@ public sealed class Drag : PlaceableItem
             for (var i = 1; i <= 12; i++) Tweens.Pulse(Find(Bushes[i]), 1.2f);
         if (GameObject.Tag == StickTag)
         {
-            Find(Slots[Bamboo.Count1]).Require<SpriteRenderer>().Show();
+            Show(Slots[Bamboo.Count1]);
             GameObject.Require<SpriteRenderer>().SortingOrder = 31;
             Transform.RotationZ = 90f;
             Find(Cutter).Require<AudioSource>().Play();
@@ -69,7 +70,7 @@ public sealed class Drag : PlaceableItem
         }
         else if (GameObject.Tag == StickTag)
         {
-            Find(Slots[Bamboo.Count1]).Require<SpriteRenderer>().Hide();
+            Hide(Slots[Bamboo.Count1]);
             GameObject.Require<SpriteRenderer>().SortingOrder = 2;
             Run.Tweens.Start(new TweenSpec { Target = GameObject, Kind = TweenKind.Scale, X = 1.2f, Y = 1.1f, Time = 1f, Ease = Ease.Linear, Loop = LoopMode.PingPong });
             Transform.LocalPosition = StartPosition;
@@ -105,9 +106,9 @@ public sealed class Drag : PlaceableItem
         slot.Require<SpriteRenderer>().Hide();
         TakeOutOfPlay();
         var target = slot.Transform.Position;
-        Run.Tweens.Start(new TweenSpec { Target = GameObject, Kind = TweenKind.Move, X = target.X, Y = target.Y, Time = 1f, Ease = Ease.Linear });
+        Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
         bamboo.Count1++;
-        for (var j = 1; j <= 3; j++) Find(Bursts[j]).Require<ParticleSystem>().Play();
+        Bursts.Play(Scene, Bursts.Sparkles);
         if (bamboo.Count1 != Sticks + 1) return;
         LevelFinish.Celebrate(Scene);
         Find("SceenEndParticles1").Require<ParticleSystem>().Play();
