@@ -71,7 +71,7 @@ public static class Program
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) Console.Error.WriteLine($"woodland: {Shown(e.Message)}");
+            foreach (var e in parsed.Errors) Console.Error.WriteLine($"woodland: {ConsoleLevel.Shown(e.Message)}");
             Console.Error.WriteLine("woodland: see 'woodland --help'");
             return ExitCodes.BadInput;
         }
@@ -93,7 +93,7 @@ public static class Program
         }
         catch (ContentException e)
         {
-            foreach (var f in e.Faults) Console.Error.WriteLine($"woodland: {Shown(f)}");
+            foreach (var f in e.Faults) Console.Error.WriteLine($"woodland: {ConsoleLevel.Shown(f)}");
             return ExitCodes.BadInput;
         }
         catch (ArgumentException e)
@@ -102,7 +102,7 @@ public static class Program
         }
         catch (ScriptException e)
         {
-            Console.Error.WriteLine($"woodland: {Shown(e.Message)}");
+            Console.Error.WriteLine($"woodland: {ConsoleLevel.Shown(e.Message)}");
             return ExitCodes.ScriptFault;
         }
     }
@@ -122,10 +122,7 @@ public static class Program
 
     private static int Fail(string message)
     {
-        Console.Error.WriteLine($"woodland: {Shown(message)}");
+        Console.Error.WriteLine($"woodland: {ConsoleLevel.Shown(message)}");
         return ExitCodes.BadInput;
     }
-
-    /// <summary>Faults quote files and arguments; their control characters must not reach the terminal.</summary>
-    private static string Shown(string message) => Woodland.Platform.Net.WebAddress.ForLog(message, int.MaxValue);
 }

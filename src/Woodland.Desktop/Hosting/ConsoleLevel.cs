@@ -10,5 +10,8 @@ public static class ConsoleLevel
 
     /// <summary>The flag, or the variable set to anything but empty, "0" or "false".</summary>
     public static bool Verbose(bool flag, string? variable) =>
-        flag || (!string.IsNullOrWhiteSpace(variable) && variable.Trim() is not ("0" or "false" or "FALSE" or "False"));
+        flag || (!string.IsNullOrWhiteSpace(variable) && variable.Trim() is var v && v != "0" && !v.Equals("false", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Text for the terminal: messages quote files, arguments and servers, whose control characters must not reach it.</summary>
+    public static string Shown(string message) => Woodland.Platform.Net.WebAddress.ForLog(message, int.MaxValue);
 }

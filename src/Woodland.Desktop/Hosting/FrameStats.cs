@@ -61,8 +61,6 @@ public sealed class FrameStats
         for (var g = 0; g < 3; g++) _collections[g] = GC.CollectionCount(g);
     }
 
-    public IReadOnlyList<SceneFrames> Scenes => _order;
-
     /// <summary>The value below which the given share of the samples lie (nearest rank).</summary>
     public static double Percentile(List<double> sorted, double share)
     {
@@ -73,7 +71,7 @@ public sealed class FrameStats
 
     public void Write(string path)
     {
-        using var stream = File.Create(path);
+        using var stream = Woodland.Platform.Automation.OutputFile.Create(path);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         if (FirstFrameMs is { } first) json.WriteNumber("firstFrameMs", Math.Round(first, 1));

@@ -33,7 +33,7 @@ public static class HeadlessHost
 
     private static int Report(Session session, int code)
     {
-        if (session.ExitMessage != null) Console.Error.WriteLine($"woodland: {session.ExitMessage}");
+        if (session.ExitMessage != null) Console.Error.WriteLine($"woodland: {ConsoleLevel.Shown(session.ExitMessage)}");
         return code;
     }
 

@@ -65,6 +65,7 @@ public sealed class Session : IDisposable
             throw new ArgumentException($"--until-scene: no scene named '{options.UntilScene}'");
         var script = options.Script == null ? null : Script.Parse(options.Script, Script.ReadLines(options.Script, "--script: "));
         var autoplay = options.Autoplay ? new Autoplay(Path.Combine(options.ContentRoot, "autoplay")) : null;
+        if (options.FrameStatsPath is { } stats && OutputFile.Problem(stats) is { } why) throw new ArgumentException($"--frame-stats: {why}");
         var trace = options.TracePath == null ? null : TraceWriter.Open(options.TracePath);
 
         var session = new Session(options, art, trace);
@@ -196,9 +197,9 @@ public sealed class Session : IDisposable
     {
         _watcher?.Dispose();
         _trace?.Dispose();
-        if (Stats != null && _options.FrameStatsPath != null)
+        if (Stats != null)
         {
-            try { Stats.Write(_options.FrameStatsPath); }
+            try { Stats.Write(_options.FrameStatsPath!); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Run?.Log.LogWarning("--frame-stats {Path}: cannot write ({Message})", _options.FrameStatsPath, e.Message);

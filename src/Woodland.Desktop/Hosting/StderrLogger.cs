@@ -28,8 +28,7 @@ public sealed class StderrLoggerProvider(LogLevel minimum) : ILoggerProvider
                 LogLevel.Error => "error",
                 _ => "fatal",
             };
-            // Messages carry text from servers and files; a terminal must never receive their control bytes.
-            var line = $"woodland {level}: {Woodland.Platform.Net.WebAddress.ForLog(formatter(state, exception), int.MaxValue)}";
+            var line = $"woodland {level}: {ConsoleLevel.Shown(formatter(state, exception))}";
             if (exception != null && logLevel >= LogLevel.Error) line += Environment.NewLine + exception;
             lock (Gate) Console.Error.WriteLine(line);
         }

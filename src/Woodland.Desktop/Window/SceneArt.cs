@@ -27,7 +27,7 @@ internal static class SceneArt
         {
             var scale = obj.Scale.Length >= 2 ? MathF.Max(MathF.Abs(obj.Scale[0]), MathF.Abs(obj.Scale[1])) : 1f;
             foreach (var part in obj.Parts)
-                if (part.Type == typeof(SpriteRenderer) && part.Fields.TryGetValue("art", out var art) && art.ValueKind == JsonValueKind.String
+                if (part.Type == typeof(SpriteRenderer) && part.Fields.TryGetValue(nameof(SpriteRenderer.Art), out var art) && art.ValueKind == JsonValueKind.String
                     && art.GetString() is { Length: > 0 } id)
                     yield return (id, scale);
         }

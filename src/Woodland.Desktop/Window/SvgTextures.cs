@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;
@@ -46,9 +47,6 @@ internal sealed class SvgTextures : IDisposable
         _log = log;
         _cache = cache;
     }
-
-    /// <summary>Textures made so far and not released.</summary>
-    public int Count => _textures.Count;
 
     /// <summary>Window pixels per art pixel (the art's own px, 100 per world unit).</summary>
     public float Scale => _scale;
@@ -161,7 +159,8 @@ internal sealed class SvgTextures : IDisposable
     {
         var stepScale = MathF.Pow(2f, step);
         var (width, height) = SizeFor(art, stepScale);
-        var pixels = TakePrepared(art, step, width, height) ?? Pixels(art, width, height, () => Picture(art)?.Picture);
+        var pixels = TakePrepared(art, step, width, height)
+            ?? Pixels(art, _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit, width, height, () => Picture(art)?.Picture);
         if (pixels == null)
         {
             _missing.Add(art);
@@ -174,14 +173,13 @@ internal sealed class SvgTextures : IDisposable
 
     /// <summary>
     /// The picture's pixels from the cache, else drawn and cached; null when it cannot be drawn. Safe off the
-    /// main thread when <paramref name="picture"/> is.
+    /// main thread when <paramref name="picture"/> is: the catalogue, which live reload changes, is read by the caller.
     /// </summary>
-    private byte[]? Pixels(string art, int width, int height, Func<SKPicture?> picture)
+    private byte[]? Pixels(string art, Vector2 artPx, int width, int height, Func<SKPicture?> picture)
     {
         var key = CacheKey(art, width, height);
         if (key != null && _cache!.Read(key) is { } cached && cached.Length == width * height * 4) return cached;
         if (picture() is not { } drawn) return null;
-        var artPx = _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit;
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
@@ -202,26 +200,26 @@ internal sealed class SvgTextures : IDisposable
     /// </summary>
     public void Prepare(IEnumerable<(string Art, float ObjectScale)> wanted)
     {
-        var jobs = new List<(string Art, int Step, int Width, int Height)>();
+        var jobs = new List<(string Art, int Step, Vector2 ArtPx, int Width, int Height)>();
         foreach (var (art, objectScale) in wanted)
         {
             var step = StepFor(objectScale);
             if (!_art.Exists(art) || _textures.ContainsKey((art, step)) || _prepared.ContainsKey((art, step))) continue;
             if (!_pending.TryAdd((art, step), true)) continue;
             var (width, height) = SizeFor(art, MathF.Pow(2f, step));
-            jobs.Add((art, step, width, height));
+            jobs.Add((art, step, _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit, width, height));
         }
         if (jobs.Count == 0) return;
         var before = _worker;
         _worker = Task.Run(() =>
         {
             before.Wait();
-            foreach (var (art, step, width, height) in jobs)
+            foreach (var (art, step, artPx, width, height) in jobs)
             {
                 SKSvg? svg = null;
                 try
                 {
-                    var pixels = Pixels(art, width, height, () => (svg = TryParse(_art.PathOf(art)))?.Picture);
+                    var pixels = Pixels(art, artPx, width, height, () => (svg = TryParse(_art.PathOf(art)))?.Picture);
                     if (pixels != null) _prepared[(art, step)] = (width, height, pixels);
                 }
                 catch (Exception e) when (e is not OutOfMemoryException) { /* Get draws it again and reports it */ }
@@ -268,8 +266,9 @@ internal sealed class SvgTextures : IDisposable
     /// <summary>The picture's own bytes and the size it is drawn at; null for art that is not there.</summary>
     private byte[]? CacheKey(string art, int width, int height)
     {
-        if (_cache == null || !_art.Exists(art)) return null;
-        // A picture too large to be drawn is refused when drawn; it is not read whole to be hashed.
+        // Art that is not there reads as nothing. A picture too large to be drawn is refused when drawn; it
+        // is not read whole to be hashed.
+        if (_cache == null) return null;
         var source = BoundedFile.ReadBytes(_art.PathOf(art), SvgSafety.MaxBytes, out _);
         if (source == null) return null;
         return DiskCache.Key(source, $"art {width}x{height} {CodeVersion}");

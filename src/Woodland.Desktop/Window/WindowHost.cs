@@ -45,7 +45,7 @@ public static class WindowHost
 
         // Closing the window ends the run as done.
         var code = game.ExitCode ?? session.Finish(ExitCodes.Done, null);
-        if (session.ExitMessage != null) Console.Error.WriteLine($"woodland: {session.ExitMessage}");
+        if (session.ExitMessage != null) Console.Error.WriteLine($"woodland: {ConsoleLevel.Shown(session.ExitMessage)}");
         return code;
     }
 

@@ -257,7 +257,7 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
             foreach (var p in texts)
             {
                 if (Text(p.Name) is not { Length: > 0 } text) continue;
-                var key = char.ToLowerInvariant(p.Name[0]) + p.Name[1..];
+                var key = FieldNames.KeyOf(p.Name);
                 if (p.IsDefined(typeof(SceneObjectNameAttribute), false) && !byName.ContainsKey(text))
                     faults.Add($"{at}: {key}: no object named '{text}'");
                 if (p.GetCustomAttribute<SceneOperationOfAttribute>() is { } of && Text(of.ObjectField) is { } holder

@@ -45,5 +45,5 @@ public abstract class PlacementSequence : Component
     public void NextLevel() => SceneFlow.Next(Run, Level.NextScene);
 
     /// <summary>An item past the last does not exist, and is looked up (and reported missing) as such.</summary>
-    private string ItemName(int k) => k >= 1 && k <= Level.Items ? Level.ItemNames()[k] : Level.ItemPrefix + k;
+    private string ItemName(int k) => Level.ItemPrefix + k;
 }

@@ -125,8 +125,7 @@ public sealed class S1CuttingBushes : TruckLevel
         Move(Scene.RequireCameraObject(), 4.79f, null, 2f, Ease.Linear);
         if (count != Bushes + 2) return;
         Bursts.Play(Scene, Bursts.End);
-        Find(Truck).Require<AudioSource>().Stop();
-        Find("Particle System1").Require<AudioSource>().Play();
+        Find(Bursts.Sparkles[1]).Require<AudioSource>().Play();
         NextButton.FlyIn(Scene, NextFlight);
         TakeAwayDrive();
     }

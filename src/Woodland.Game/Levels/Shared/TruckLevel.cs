@@ -48,10 +48,7 @@ public abstract class TruckLevel : Component
         var arrow = Find("Arrow-2");
         arrow.Transform.LocalScale = Vector3.One;
         Tweens.Pulse(arrow, DriveHintPulse);
-        Find(Truck).Require<AudioSource>().Stop();
-        Hide(DriveArrow);
-        StopTyres();
-        Body().IsKinematic = true;
+        Halt();
     }
 
     /// <summary>
@@ -60,11 +57,16 @@ public abstract class TruckLevel : Component
     /// </summary>
     protected void TakeAwayDrive()
     {
+        Halt();
+        Find("button-panel").SetActive(false);
+    }
+
+    private void Halt()
+    {
         Find(Truck).Require<AudioSource>().Stop();
         Hide(DriveArrow);
         StopTyres();
         Body().IsKinematic = true;
-        Find("button-panel").SetActive(false);
     }
 
     /// <summary>An identical request while they spin is dropped, so calling this again keeps them turning evenly.</summary>

@@ -14,8 +14,8 @@ public readonly record struct Pass(Vector3 Start, float X, float Y);
 
 /// <summary>
 /// What the two felling levels do alike: the saw's pass across a standing tree, the cutter's run along a
-/// fallen trunk, the end of a pass, the falling top and the trimmed trunk. Each level owns its counter and
-/// its numbers; the steps here take them as arguments and name the level's own steps as completions.
+/// fallen trunk, the end of a pass, the falling top and the trimmed trunk. Each level owns its counter; the
+/// steps take the tree or trunk number and name the level's own steps as completions.
 /// </summary>
 public abstract partial class FellingLevel : TruckLevel
 {

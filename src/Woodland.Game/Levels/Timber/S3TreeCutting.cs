@@ -189,7 +189,6 @@ public sealed class S3TreeCutting : FellingLevel
             TakeAwayDrive();
             Find(Logs[3]).Add<WoodsDrag>();
             Find(Logs[2]).Add<WoodsDrag>();
-            Freeze();
             Tweens.Pulse(Find(Logs[2]), 1.2f);
             Tweens.Pulse(Find(Logs[3]), 1.2f);
         }

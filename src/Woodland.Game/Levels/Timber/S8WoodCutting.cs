@@ -26,7 +26,6 @@ public sealed class S8WoodCutting : Component
     public static readonly NextButtonFlight NextFlight = new(NextButtonAt.X, NextButtonAt.Y, Ease: Ease.EaseInBounce);
 
     private static readonly string[] Tyres = NumberedNames.Of("Tyre", Rollers);
-    private static readonly string[] Bursts = NumberedNames.Of("Particle System", Logs);
 
     /// <summary>Art of the switch in its on position.</summary>
     [Woodland.Platform.Content.SceneArt] public string OnBtn { get; set; } = "";
@@ -112,9 +111,9 @@ public sealed class S8WoodCutting : Component
     /// <summary>The log has passed the saw and leaves as a board.</summary>
     public void EndCutting()
     {
-        Find(Bursts[1]).Require<ParticleSystem>().Play();
-        Find(Bursts[2]).Require<ParticleSystem>().Play();
-        Find(Bursts[Counter]).Require<AudioSource>().Play();
+        Find(Bursts.Sparkles[1]).Require<ParticleSystem>().Play();
+        Find(Bursts.Sparkles[2]).Require<ParticleSystem>().Play();
+        Find(Bursts.Sparkles[Counter]).Require<AudioSource>().Play();
         Find("Ari_1").Require<AudioSource>().Stop();
         Find("WoodParticle").Require<ParticleSystem>().Stop();
         Hide("wood1");

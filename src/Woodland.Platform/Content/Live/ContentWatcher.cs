@@ -24,7 +24,12 @@ public sealed class ContentWatcher : IDisposable
             w.Created += (_, e) => Burst.Add(e.FullPath, Now);
             w.Deleted += (_, e) => Burst.Add(e.FullPath, Now);
             // Editors that save by writing a copy and renaming it over the file end with this event.
-            w.Renamed += (_, e) => Burst.Add(e.FullPath, Now);
+            // A rename away from a watched name means that file went.
+            w.Renamed += (_, e) =>
+            {
+                Burst.Add(e.OldFullPath, Now);
+                Burst.Add(e.FullPath, Now);
+            };
             w.EnableRaisingEvents = true;
             _watchers.Add(w);
         }
