@@ -70,6 +70,14 @@ public sealed class LiveReload
                     currentUsesChanged |= used.Contains(id);
                     break;
                 case ("sounds", ".json") when !file.EndsWith(".schema.json", StringComparison.Ordinal):
+                    // Like a picture, a recipe that is gone is a fault of the scenes that name it, not of its own.
+                    if (!File.Exists(path))
+                    {
+                        Report(relative, []);
+                        assets = true;
+                        currentUsesChanged |= used.Contains(id);
+                        break;
+                    }
                     var faults = new List<string>();
                     var (text, recipe) = ReadRecipe(relative, path, faults);
                     assets = true;
