@@ -39,7 +39,7 @@ public static class Program
         var servePromos = new System.CommandLine.Command("serve-promos", "Serve the sample promotion entries on 127.0.0.1 so the menu's promotion buttons can be seen working") { port };
         servePromos.SetAction(r =>
         {
-            using var loggers = LoggerFactory.Create(b => b.AddProvider(new StderrLoggerProvider(LogLevel.Information)).SetMinimumLevel(LogLevel.Information));
+            using var loggers = new StderrLoggers(LogLevel.Information);
             return PromoServer.Run(ContentLocator.Find(), r.GetValue(port), loggers);
         });
         root.Subcommands.Add(servePromos);
@@ -86,7 +86,7 @@ public static class Program
         if (options.Script != null && !File.Exists(options.Script)) return Fail($"--script: no file '{options.Script}'");
         if (options.Watch) Console.Error.WriteLine($"woodland: --watch: watching {options.ContentRoot}");
         var level = options.Verbose ? LogLevel.Information : LogLevel.Warning;
-        using var loggers = LoggerFactory.Create(b => b.AddProvider(new StderrLoggerProvider(level)).SetMinimumLevel(level));
+        using var loggers = new StderrLoggers(level);
         try
         {
             return options.Headless ? HeadlessHost.Run(options, loggers) : Window.WindowHost.Run(options, loggers);

@@ -12,7 +12,7 @@ namespace Woodland.Desktop.Audio;
 /// </summary>
 public sealed class MonoGameAudio : IAudioOutput, IDisposable
 {
-    private readonly SoundBank _bank;
+    private readonly Task<SoundBank> _bank;
     private readonly Dictionary<string, SoundEffect> _effects = new(StringComparer.Ordinal);
     private readonly ILogger _log;
     private readonly Dictionary<AudioSource, SoundEffectInstance> _playing = new();
@@ -21,10 +21,21 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     private bool _muted;
     private bool _noDevice;
 
-    public MonoGameAudio(SoundBank bank, ILogger log)
+    /// <summary>The bank is read beside the scenes at start-up; the first sound played waits for it.</summary>
+    public MonoGameAudio(Task<SoundBank> bank, ILogger log)
     {
         _bank = bank;
         _log = log;
+    }
+
+    /// <summary>Null when the bank could not be read: that fault ends the start-up and is reported there.</summary>
+    private SoundBank? Bank
+    {
+        get
+        {
+            if (!_bank.IsCompleted) ((IAsyncResult)_bank).AsyncWaitHandle.WaitOne();
+            return _bank.IsCompletedSuccessfully ? _bank.Result : null;
+        }
     }
 
     public bool Muted
@@ -42,7 +53,8 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     public void Play(AudioSource source)
     {
         if (_noDevice) return;
-        if (!_bank.Has(source.Sound))
+        if (Bank is not { } bank) return;
+        if (!bank.Has(source.Sound))
         {
             Report(source.Sound, "Sound '{Sound}' is not in the sound bank; it plays nothing.");
             return;
@@ -123,7 +135,7 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     private SoundEffect? Effect(string id)
     {
         if (_effects.TryGetValue(id, out var effect)) return effect;
-        _bank.TryGet(id, out var sound);
+        Bank!.TryGet(id, out var sound);
         try
         {
             effect = new SoundEffect(MemoryMarshal.AsBytes(sound.Samples.AsSpan()).ToArray(), sound.SampleRate, AudioChannels.Mono);

@@ -56,8 +56,10 @@ public sealed class Session : IDisposable
     public static Session Create(HostOptions options, IAudioOutput audio, ILinkOpener links, ILoggerFactory loggers)
     {
         var log = loggers.CreateLogger("woodland");
+        // The pictures' sizes are read while the scene files are.
+        var reading = Task.Run(() => new SvgArtCatalog(Path.Combine(options.ContentRoot, "art"), m => log.LogWarning("{Message}", m)));
         var scenes = GameStart.LoadScenes(options.ContentRoot);
-        var art = new SvgArtCatalog(Path.Combine(options.ContentRoot, "art"), m => log.LogWarning("{Message}", m));
+        var art = reading.GetAwaiter().GetResult();
         var store = new JsonIntStore(options.PrefsPath ?? DefaultPrefsPath(), m => log.LogWarning("{Message}", m));
         var first = options.Scene ?? scenes.SceneList[0];
         if (!scenes.Has(first)) throw new ArgumentException($"--scene: no scene named '{first}' (scenes: {string.Join(", ", scenes.SceneList)})");

@@ -2,12 +2,18 @@ using Microsoft.Extensions.Logging;
 
 namespace Woodland.Desktop.Hosting;
 
-/// <summary>Plain one-line log records on standard error, written at once (no background queue).</summary>
-public sealed class StderrLoggerProvider(LogLevel minimum) : ILoggerProvider
+/// <summary>
+/// Plain one-line log records on standard error, written at once (no background queue). Every category
+/// logs alike, so one logger serves them all, without the general logging host to build first.
+/// </summary>
+public sealed class StderrLoggers(LogLevel minimum) : ILoggerFactory
 {
     private static readonly object Gate = new();
+    private readonly StderrLogger _logger = new(minimum);
 
-    public ILogger CreateLogger(string categoryName) => new StderrLogger(minimum);
+    public ILogger CreateLogger(string categoryName) => _logger;
+
+    public void AddProvider(ILoggerProvider provider) => throw new NotSupportedException("the game's console log takes no other providers");
 
     public void Dispose() { }
 

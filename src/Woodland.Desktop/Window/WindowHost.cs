@@ -1,8 +1,7 @@
 using Microsoft.Extensions.Logging;
-using Woodland.Desktop.Audio;
 using Woodland.Desktop.Hosting;
-using Woodland.Platform.Audio.Synthesis;
-using Woodland.Platform.Services;
+using Woodland.Platform.Automation;
+using Woodland.Platform.Content;
 
 namespace Woodland.Desktop.Window;
 
@@ -13,45 +12,53 @@ public static class WindowHost
     {
         var log = loggers.CreateLogger("window");
         var automation = options.Script != null || options.Autoplay || options.QuitAfterFrames != null;
+        var starting = WindowStart.Begin(options, loggers);
         var settingsPath = WindowSettings.DefaultPath();
         var settings = WindowSettings.Load(settingsPath, m => log.LogWarning("{Message}", m));
-        using var fonts = Fonts.Load(Path.Combine(options.ContentRoot, "fonts"));
-        var cache = new DiskCache(DiskCache.DefaultFolder(), m => log.LogWarning("{Message}", m));
-        var bank = SoundBank.Load(Path.Combine(options.ContentRoot, "sounds"), cache);
-        // The splash's chime is made when it is first played; the rest need not hold up the first frame.
-        _ = bank.PrepareAllInBackground();
-        var audio = new MonoGameAudio(bank, loggers.CreateLogger("audio"));
-        using var session = Session.Create(options, audio, new DesktopLinkOpener(loggers.CreateLogger("links")), loggers);
-        if (session.Reload != null)
-            session.Reload.SoundChanged += (id, text, recipe) =>
-            {
-                bank.Replace(id, text, recipe);
-                audio.Forget(id);
-            };
 
         WoodlandGame? game = null;
         try
         {
-            game = new WoodlandGame(session, fonts, settings, automation ? null : settingsPath, automation, log, cache);
-            if (NoDisplay() is { } reason) return CannotOpen(reason, game);
-            game.Run();
-        }
-        catch (Exception e) when (game is not { Started: true })
-        {
-            return CannotOpen(OneLine(e), game);
-        }
-        game.Dispose();
-        audio.Dispose();
+            try
+            {
+                game = new WoodlandGame(starting, settings, automation ? null : settingsPath, automation, log);
+                if (NoDisplay() is { } reason) return CannotOpen(reason, game, starting);
+                game.Run();
+            }
+            catch (Exception e) when (game is not { Started: true })
+            {
+                return CannotOpen(OneLine(e), game, starting);
+            }
+            game.Dispose();
+            var start = starting.Result;
+            start.Audio.Dispose();
 
-        // Closing the window ends the run as done.
-        var code = game.ExitCode ?? session.Finish(ExitCodes.Done, null);
-        if (session.ExitMessage != null) Console.Error.WriteLine($"woodland: {ConsoleLevel.Shown(session.ExitMessage)}");
-        return code;
+            // Closing the window ends the run as done.
+            var session = start.Session;
+            var code = game.ExitCode ?? session.Finish(ExitCodes.Done, null);
+            if (session.ExitMessage != null) Console.Error.WriteLine($"woodland: {ConsoleLevel.Shown(session.ExitMessage)}");
+            return code;
+        }
+        finally
+        {
+            // The trace and the frame statistics are written however the run ended.
+            if (starting.IsCompletedSuccessfully) starting.Result.Dispose();
+        }
     }
 
-    private static int CannotOpen(string reason, WoodlandGame? game)
+    /// <summary>
+    /// Bad content, a bad script or option is said as such (with its own exit code) even when no window
+    /// could be opened either, as when the run was built before the window.
+    /// </summary>
+    private static int CannotOpen(string reason, WoodlandGame? game, Task<WindowStart> starting)
     {
         game?.Dispose();
+        try { starting.Wait(); }
+        catch (AggregateException e) when (e.InnerException is ContentException or ScriptException or ArgumentException)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+        }
+        catch (AggregateException) { }
         Console.Error.WriteLine($"woodland: cannot open a window ({reason}); run with --headless");
         return ExitCodes.RuntimeFault;
     }

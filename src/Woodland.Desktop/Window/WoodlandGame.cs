@@ -21,14 +21,15 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     public const string Title = "Woodland Workshop";
     public static readonly Color BarColour = new(0x2e, 0x1f, 0x14);
 
-    private readonly Session _session;
-    private readonly Fonts _fonts;
+    private readonly Task<WindowStart> _starting;
+    private Session _session = null!;
+    private Fonts _fonts = null!;
+    private DiskCache _cache = null!;
     private readonly ILogger _log;
     private readonly bool _automation;
     private readonly CursorChooser _cursor = new();
     private readonly Action<bool> _setMouseVisible;
     private readonly HashSet<string> _drawFaults = new();
-    private readonly DiskCache? _cache;
     private SpriteBatch _batch = null!;
     private SceneRenderer _renderer = null!;
     private DebugOverlay _overlay = null!;
@@ -39,11 +40,9 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private KeyboardState _keys;
     private bool _exitAfterDraw;
 
-    public WoodlandGame(Session session, Fonts fonts, WindowSettings settings, string? settingsPath, bool automation, ILogger log, DiskCache? cache = null)
+    public WoodlandGame(Task<WindowStart> starting, WindowSettings settings, string? settingsPath, bool automation, ILogger log)
     {
-        _cache = cache;
-        _session = session;
-        _fonts = fonts;
+        _starting = starting;
         _log = log;
         _automation = automation;
         _settings = settings;
@@ -61,7 +60,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         {
             SaveSettings();
             // Closing the window is the system ending the application: the game hears it is quitting.
-            _session.Run.Quit();
+            _session?.Run.Quit();
         };
     }
 
@@ -75,7 +74,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     public void OnFocusChanged(bool focused)
     {
         _log.LogDebug("Window {State} focus", focused ? "got" : "lost");
-        if (_session.Run.Audio is not MonoGameAudio audio) return;
+        if (_session?.Run.Audio is not MonoGameAudio audio) return;
         if (focused) audio.Resume();
         else if (!_automation) audio.Pause();
     }
@@ -84,18 +83,41 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     public void OnMuteChanged(bool muted)
     {
         _log.LogInformation("Sound {State}", muted ? "muted" : "on");
-        if (_session.Run.Audio is MonoGameAudio audio) audio.Muted = muted;
+        if (_session?.Run.Audio is MonoGameAudio audio) audio.Muted = muted;
     }
 
     protected override void Initialize()
     {
+        _batch = new SpriteBatch(GraphicsDevice);
+        WarmUpDrawing();
+        // The window and its GL context are up; the run made beside them is waited for before the window shows.
+        var start = _starting.GetAwaiter().GetResult();
+        _session = start.Session;
+        _fonts = start.Fonts;
+        _cache = start.Cache;
         base.Initialize();
         Started = true;
     }
 
+    /// <summary>
+    /// One sprite drawn in the frame's own states while the run is still being made, so the GL driver
+    /// builds its shaders now and not in the first frame (which clears the back buffer before it draws).
+    /// </summary>
+    private void WarmUpDrawing()
+    {
+        using var pixel = new Texture2D(GraphicsDevice, 1, 1);
+        pixel.SetData([Color.White]);
+        GraphicsDevice.Viewport = new Viewport(0, 0, 1, 1);
+        BeginSprites();
+        _batch.Draw(pixel, Microsoft.Xna.Framework.Vector2.Zero, Color.White);
+        _batch.End();
+    }
+
+    private void BeginSprites() =>
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+
     protected override void LoadContent()
     {
-        _batch = new SpriteBatch(GraphicsDevice);
         var art = _session.Art;
         var sceneTextures = new SvgTextures(GraphicsDevice, art, _log, _cache);
         var adTextures = new SvgTextures(GraphicsDevice, art, _log);
@@ -220,7 +242,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
         GraphicsDevice.Clear(BarColour);
         GraphicsDevice.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        BeginSprites();
         try
         {
             _renderer.Draw(_batch, _session.Run, box);

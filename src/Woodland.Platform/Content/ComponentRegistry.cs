@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Woodland.Platform.Scenes;
 
@@ -7,7 +8,8 @@ namespace Woodland.Platform.Content;
 public sealed class ComponentRegistry
 {
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
-    private readonly Dictionary<Type, Dictionary<string, PropertyInfo>> _fields = new();
+    // Scene files are read on several threads at once.
+    private readonly ConcurrentDictionary<Type, Dictionary<string, PropertyInfo>> _fields = new();
 
     public ComponentRegistry(params Assembly[] assemblies)
     {
@@ -29,15 +31,13 @@ public sealed class ComponentRegistry
     }
 
     /// <summary>A writable public property by its name, matched without regard to case.</summary>
-    public PropertyInfo? Field(Type type, string name)
+    public PropertyInfo? Field(Type type, string name) => _fields.GetOrAdd(type, Writable).GetValueOrDefault(name);
+
+    private static Dictionary<string, PropertyInfo> Writable(Type type)
     {
-        if (!_fields.TryGetValue(type, out var map))
-        {
-            map = new Dictionary<string, PropertyInfo>(StringComparer.OrdinalIgnoreCase);
-            foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
-                if (p.CanWrite && p.SetMethod!.IsPublic && p.GetIndexParameters().Length == 0) map.TryAdd(p.Name, p);
-            _fields[type] = map;
-        }
-        return map.GetValueOrDefault(name);
+        var map = new Dictionary<string, PropertyInfo>(StringComparer.OrdinalIgnoreCase);
+        foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            if (p.CanWrite && p.SetMethod!.IsPublic && p.GetIndexParameters().Length == 0) map.TryAdd(p.Name, p);
+        return map;
     }
 }

@@ -35,16 +35,20 @@ public sealed class SceneLibrary : ISceneSource
     /// <summary>With <paramref name="names"/>, every picture and sound a scene names must exist too.</summary>
     public static SceneLibrary Load(string folder, ComponentRegistry registry, ContentNames? names = null)
     {
-        var faults = new List<string>();
         var reader = new SceneFileReader(registry, names);
-        var docs = new List<SceneDocument>();
         if (!Directory.Exists(folder)) throw new ContentException([$"{folder}: the scene folder does not exist"]);
-        foreach (var path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        var paths = Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal)
+            .Where(p => Path.GetFileName(p) is var file && file != ListFile && !file.EndsWith(".schema.json", StringComparison.Ordinal))
+            .ToArray();
+        // Each file on its own thread; the faults are told in file order all the same.
+        var read = new (SceneDocument Doc, List<string> Faults)[paths.Length];
+        Parallel.For(0, paths.Length, i =>
         {
-            var file = Path.GetFileName(path);
-            if (file == ListFile || file.EndsWith(".schema.json", StringComparison.Ordinal)) continue;
-            docs.Add(reader.Read(path, faults));
-        }
+            var fileFaults = new List<string>();
+            read[i] = (reader.Read(paths[i], fileFaults), fileFaults);
+        });
+        var docs = read.Select(r => r.Doc).ToList();
+        var faults = read.SelectMany(r => r.Faults).ToList();
         var list = ReadList(Path.Combine(folder, ListFile), docs.Select(d => d.Name).ToHashSet(), faults);
         if (faults.Count > 0) throw new ContentException(faults);
         return new SceneLibrary(folder, registry, list, docs);

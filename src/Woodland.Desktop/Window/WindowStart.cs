@@ -1,0 +1,70 @@
+using Microsoft.Extensions.Logging;
+using Woodland.Desktop.Audio;
+using Woodland.Desktop.Hosting;
+using Woodland.Platform.Audio.Synthesis;
+using Woodland.Platform.Services;
+
+namespace Woodland.Desktop.Window;
+
+/// <summary>
+/// What a windowed run needs besides the window: fonts, sounds, the scenes and the session. Made on a
+/// worker while the window and its GL context open, so start-up waits for the longer of the two, not both.
+/// </summary>
+internal sealed class WindowStart : IDisposable
+{
+    private WindowStart(Fonts fonts, DiskCache cache, MonoGameAudio audio, Session session)
+    {
+        Fonts = fonts;
+        Cache = cache;
+        Audio = audio;
+        Session = session;
+    }
+
+    public Fonts Fonts { get; }
+    public DiskCache Cache { get; }
+    public MonoGameAudio Audio { get; }
+    public Session Session { get; }
+
+    public static Task<WindowStart> Begin(HostOptions options, ILoggerFactory loggers) => Task.Run(() => Make(options, loggers));
+
+    private static WindowStart Make(HostOptions options, ILoggerFactory loggers)
+    {
+        var log = loggers.CreateLogger("window");
+        var cache = new DiskCache(DiskCache.DefaultFolder(), m => log.LogWarning("{Message}", m));
+        // The fonts and the sound recipes are read beside the scenes; each is a few milliseconds of its own.
+        var fonts = Task.Run(() => Fonts.Load(Path.Combine(options.ContentRoot, "fonts")));
+        var bank = Task.Run(() => SoundBank.Load(Path.Combine(options.ContentRoot, "sounds"), cache));
+        MonoGameAudio? audio = null;
+        try
+        {
+            audio = new MonoGameAudio(bank, loggers.CreateLogger("audio"));
+            var session = Session.Create(options, audio, new DesktopLinkOpener(loggers.CreateLogger("links")), loggers);
+            // The splash's chime is made when it is first played; the rest need not hold up the first frame.
+            _ = bank.Result.PrepareAllInBackground();
+            if (session.Reload != null)
+                session.Reload.SoundChanged += (id, text, recipe) =>
+                {
+                    bank.Result.Replace(id, text, recipe);
+                    audio.Forget(id);
+                };
+            return new WindowStart(fonts.GetAwaiter().GetResult(), cache, audio, session);
+        }
+        catch
+        {
+            audio?.Dispose();
+            if (fonts.IsCompletedSuccessfully) fonts.Result.Dispose();
+            throw;
+        }
+    }
+
+    private bool _disposed;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Audio.Dispose();
+        Session.Dispose();
+        Fonts.Dispose();
+    }
+}
