@@ -34,7 +34,8 @@ internal sealed class Fonts : IDisposable
             {
                 throw new ContentException([$"{path}: cannot read the font ({e.Message})"]);
             }
-            var system = new FontSystem();
+            // A page of 512 px holds every glyph a scene shows; a fuller one gets another page.
+            var system = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512 });
             try { system.AddFont(bytes); }
             catch (Exception e)
             {
