@@ -55,7 +55,7 @@ internal sealed class SceneRenderer : IDisposable
             _rawImages.Clear();
             _preparedFor = null;
             SceneArt.Collect(run.Scene, _sceneArt);
-            _textures.Release(_sceneArt);
+            if (_textures.Release(_sceneArt) > 0) NativeHeap.GiveBackFreePages();
         }
         var camera = run.Scene.MainCamera;
         if (camera == null) return;

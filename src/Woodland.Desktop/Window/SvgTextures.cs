@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
@@ -37,7 +38,15 @@ internal sealed class SvgTextures : IDisposable
     private readonly List<(string Art, int Step)> _unneeded = new();
     private readonly ConcurrentDictionary<(string Art, int Step), (int Width, int Height, byte[] Pixels)> _prepared = new();
     private readonly ConcurrentDictionary<(string Art, int Step), bool> _pending = new();
+    /// <summary>A loading screen uploads one picture a frame, so a few made ahead keep it busy; more would only wait in memory.</summary>
+    private const int MostAhead = 3;
     private Task _worker = Task.CompletedTask;
+    private volatile bool _hurry;
+    /// <summary>
+    /// Pixels on their way to a texture. Reused, they make no garbage: a scene's worth of large arrays
+    /// would otherwise wait in memory for the next full collection.
+    /// </summary>
+    private static readonly ArrayPool<byte> PixelPool = ArrayPool<byte>.Create(MaxTextureSide * MaxTextureSide * 4, MostAhead + 1);
     private float _scale = 1f;
 
     public SvgTextures(GraphicsDevice device, SvgArtCatalog art, ILogger log, DiskCache? cache = null)
@@ -73,7 +82,7 @@ internal sealed class SvgTextures : IDisposable
     {
         // Pixels a worker is still making from the old file would come back after this.
         if (_pending.Keys.Any(k => k.Art == art)) WaitForPreparation();
-        foreach (var key in _prepared.Keys.Where(k => k.Art == art)) _prepared.TryRemove(key, out _);
+        foreach (var key in _prepared.Keys.Where(k => k.Art == art)) DropPrepared(key);
         foreach (var key in _textures.Keys.Where(k => k.Art == art).ToList())
         {
             _textures[key].Dispose();
@@ -86,8 +95,11 @@ internal sealed class SvgTextures : IDisposable
     /// <summary>True when the picture, once asked for with <see cref="Get"/>, showed the placeholder.</summary>
     public bool IsMissing(string art) => _missing.Contains(art);
 
-    /// <summary>Gives back the textures and parsed pictures of art not in <paramref name="needed"/> (a scene left behind).</summary>
-    public void Release(IReadOnlySet<string> needed)
+    /// <summary>
+    /// Gives back the textures and parsed pictures of art not in <paramref name="needed"/> (a scene left
+    /// behind). Returns how many textures went.
+    /// </summary>
+    public int Release(IReadOnlySet<string> needed)
     {
         foreach (var (key, texture) in _textures)
             if (!needed.Contains(key.Art))
@@ -96,12 +108,14 @@ internal sealed class SvgTextures : IDisposable
                 _unneeded.Add(key);
             }
         foreach (var key in _unneeded) _textures.Remove(key);
+        var released = _unneeded.Count;
         _unneeded.Clear();
         foreach (var key in _prepared.Keys)
-            if (!needed.Contains(key.Art)) _prepared.TryRemove(key, out _);
+            if (!needed.Contains(key.Art)) DropPrepared(key);
         foreach (var (art, svg) in _pictures)
             if (!needed.Contains(art)) svg?.Dispose();
         foreach (var art in _pictures.Keys.Where(a => !needed.Contains(a)).ToList()) _pictures.Remove(art);
+        return released;
     }
 
     /// <summary>The power-of-two step whose texture an object scale is drawn from (ceiling, so it is only ever shrunk, but for the unseen tolerance).</summary>
@@ -161,24 +175,32 @@ internal sealed class SvgTextures : IDisposable
         var (width, height) = SizeFor(art, stepScale);
         var pixels = TakePrepared(art, step, width, height)
             ?? Pixels(art, _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit, width, height, () => Picture(art)?.Picture);
+        var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
         if (pixels == null)
         {
             _missing.Add(art);
-            pixels = Checker(width, height, _scale * stepScale);
+            texture.SetData(Checker(width, height, _scale * stepScale));
+            return texture;
         }
-        var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
+        texture.SetData(pixels, 0, width * height * 4);
+        PixelPool.Return(pixels);
         return texture;
     }
 
     /// <summary>
-    /// The picture's pixels from the cache, else drawn and cached; null when it cannot be drawn. Safe off the
-    /// main thread when <paramref name="picture"/> is: the catalogue, which live reload changes, is read by the caller.
+    /// The picture's pixels from the cache, else drawn and cached, in a buffer of <see cref="PixelPool"/>
+    /// (its first width x height x 4 bytes); null when it cannot be drawn. Safe off the main thread when
+    /// <paramref name="picture"/> is: the catalogue, which live reload changes, is read by the caller.
     /// </summary>
     private byte[]? Pixels(string art, Vector2 artPx, int width, int height, Func<SKPicture?> picture)
     {
         var key = CacheKey(art, width, height);
-        if (key != null && _cache!.Read(key) is { } cached && cached.Length == width * height * 4) return cached;
+        var size = width * height * 4;
+        if (key != null && _cache!.Rent(key, PixelPool, out var length) is { } cached)
+        {
+            if (length == size) return cached;
+            PixelPool.Return(cached);
+        }
         if (picture() is not { } drawn) return null;
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
@@ -188,9 +210,10 @@ internal sealed class SvgTextures : IDisposable
             canvas.DrawPicture(drawn);
             canvas.Flush();
         }
-        var pixels = bitmap.GetPixelSpan().ToArray();
+        var pixels = PixelPool.Rent(size);
+        bitmap.GetPixelSpan().CopyTo(pixels);
         // Placeholders are never cached, so a broken picture is still reported on every start.
-        if (key != null) _cache!.Write(key, pixels);
+        if (key != null) _cache!.Write(key, pixels.AsSpan(0, size));
         return pixels;
     }
 
@@ -216,6 +239,7 @@ internal sealed class SvgTextures : IDisposable
             before.Wait();
             foreach (var (art, step, artPx, width, height) in jobs)
             {
+                while (_prepared.Count >= MostAhead && !_hurry) Thread.Sleep(2);
                 SKSvg? svg = null;
                 try
                 {
@@ -232,7 +256,13 @@ internal sealed class SvgTextures : IDisposable
         });
     }
 
-    public void WaitForPreparation() => _worker.Wait();
+    /// <summary>Waits for the worker, which no longer waits for uploads meanwhile.</summary>
+    public void WaitForPreparation()
+    {
+        _hurry = true;
+        try { _worker.Wait(); }
+        finally { _hurry = false; }
+    }
 
     /// <summary>Turns one prepared picture into its texture, so a loading screen spreads the uploads over its frames.</summary>
     public void UploadOnePrepared()
@@ -240,7 +270,11 @@ internal sealed class SvgTextures : IDisposable
         if (_prepared.IsEmpty) return;
         foreach (var key in _prepared.Keys)
         {
-            if (_textures.ContainsKey(key)) continue;
+            if (_textures.ContainsKey(key))
+            {
+                DropPrepared(key);
+                continue;
+            }
             _textures[key] = Rasterize(key.Art, key.Step);
             return;
         }
@@ -248,10 +282,21 @@ internal sealed class SvgTextures : IDisposable
 
     private byte[]? TakePrepared(string art, int step, int width, int height)
     {
-        // A picture the worker is making is waited for rather than drawn twice.
-        if (_pending.ContainsKey((art, step))) WaitForPreparation();
-        if (_prepared.IsEmpty) return null;
-        return _prepared.TryRemove((art, step), out var made) && made.Width == width && made.Height == height ? made.Pixels : null;
+        if (!_prepared.TryRemove((art, step), out var made))
+        {
+            // A picture the worker is making is waited for rather than drawn twice.
+            if (!_pending.ContainsKey((art, step))) return null;
+            WaitForPreparation();
+            if (!_prepared.TryRemove((art, step), out made)) return null;
+        }
+        if (made.Width == width && made.Height == height) return made.Pixels;
+        PixelPool.Return(made.Pixels);
+        return null;
+    }
+
+    private void DropPrepared((string Art, int Step) key)
+    {
+        if (_prepared.TryRemove(key, out var made)) PixelPool.Return(made.Pixels);
     }
 
     private SKSvg? TryParse(string path)
@@ -303,7 +348,7 @@ internal sealed class SvgTextures : IDisposable
     private void Clear()
     {
         WaitForPreparation();
-        _prepared.Clear();
+        foreach (var key in _prepared.Keys) DropPrepared(key);
         foreach (var t in _textures.Values) t.Dispose();
         _textures.Clear();
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 using System.IO.Hashing;
 using System.Text;
@@ -56,20 +57,40 @@ public sealed class DiskCache
         string.Join(",", makers.Select(t => t.Assembly.ManifestModule.ModuleVersionId.ToString("N")));
 
     /// <summary>The payload stored under <paramref name="key"/>, or null when there is none that checks out.</summary>
-    public byte[]? Read(byte[] key)
+    public byte[]? Read(byte[] key) => Read(key, n => new byte[n], out _);
+
+    /// <summary>
+    /// The payload in a buffer from <paramref name="pool"/>, its first <paramref name="length"/> bytes, or null.
+    /// Large payloads read often (a scene's pixels) then make no garbage; the caller gives the buffer back.
+    /// </summary>
+    public byte[]? Rent(byte[] key, ArrayPool<byte> pool, out int length) => Read(key, pool.Rent, out length);
+
+    private byte[]? Read(byte[] key, Func<int, byte[]> buffer, out int length)
     {
+        length = 0;
         var path = PathOf(key);
         byte[] file;
+        int fileLength;
         try
         {
             if (!File.Exists(path)) return null;
-            file = File.ReadAllBytes(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (stream.Length is < HeaderBytes or > int.MaxValue) return null;
+            fileLength = (int)stream.Length;
+            file = ArrayPool<byte>.Shared.Rent(fileLength);
+            try { stream.ReadExactly(file, 0, fileLength); }
+            catch
+            {
+                ArrayPool<byte>.Shared.Return(file);
+                throw;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        return Unpack(file, key);
+        try { return Unpack(file, fileLength, key, buffer, out length); }
+        finally { ArrayPool<byte>.Shared.Return(file); }
     }
 
     /// <summary>Stores the payload; a cache that cannot be written is warned about once and otherwise ignored.</summary>
@@ -109,29 +130,35 @@ public sealed class DiskCache
     }
 
     // Covers the lengths too, so a damaged header cannot ask for a huge buffer.
-    private static byte[] Checksum(byte[] file)
+    private static byte[] Checksum(ReadOnlySpan<byte> file)
     {
         var hash = new XxHash128();
-        hash.Append(file.AsSpan(8, KeyBytes + 8));
-        hash.Append(file.AsSpan(HeaderBytes));
+        hash.Append(file.Slice(8, KeyBytes + 8));
+        hash.Append(file[HeaderBytes..]);
         return hash.GetCurrentHash();
     }
 
-    internal static byte[]? Unpack(byte[] file, byte[] key)
+    internal static byte[]? Unpack(byte[] file, byte[] key) => Unpack(file, file.Length, key, n => new byte[n], out _);
+
+    /// <summary>The first <paramref name="fileLength"/> bytes of <paramref name="file"/> are the entry (a rented buffer is longer).</summary>
+    private static byte[]? Unpack(byte[] file, int fileLength, byte[] key, Func<int, byte[]> buffer, out int length)
     {
-        if (file.Length < HeaderBytes || key.Length != KeyBytes) return null;
-        var at = file.AsSpan();
+        length = 0;
+        var at = file.AsSpan(0, fileLength);
+        if (at.Length < HeaderBytes || key.Length != KeyBytes) return null;
         if (!at[..8].SequenceEqual(Magic) || !at.Slice(8, KeyBytes).SequenceEqual(key)) return null;
         var rawLength = BitConverter.ToInt32(at[(8 + KeyBytes)..]);
         var storedLength = BitConverter.ToInt32(at[(12 + KeyBytes)..]);
-        if (rawLength < 0 || storedLength != file.Length - HeaderBytes) return null;
-        if (!Checksum(file).AsSpan().SequenceEqual(at.Slice(16 + KeyBytes, SumBytes))) return null;
+        if (rawLength < 0 || storedLength != at.Length - HeaderBytes) return null;
+        if (!Checksum(at).AsSpan().SequenceEqual(at.Slice(16 + KeyBytes, SumBytes))) return null;
+        var payload = buffer(rawLength);
         try
         {
-            var payload = new byte[rawLength];
             using var z = new ZLibStream(new MemoryStream(file, HeaderBytes, storedLength), CompressionMode.Decompress);
-            z.ReadExactly(payload);
-            return z.ReadByte() == -1 ? payload : null;
+            z.ReadExactly(payload, 0, rawLength);
+            if (z.ReadByte() != -1) return null;
+            length = rawLength;
+            return payload;
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
         {

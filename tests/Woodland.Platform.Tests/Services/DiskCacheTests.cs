@@ -1,3 +1,4 @@
+using System.Buffers;
 using Woodland.Platform.Services;
 
 namespace Woodland.Platform.Tests.Services;
@@ -20,6 +21,8 @@ public class DiskCacheTests
         Assert.Null(cache.Read(key));
         cache.Write(key, Payload);
         Assert.Equal(Payload, cache.Read(key));
+        var rented = cache.Rent(key, ArrayPool<byte>.Shared, out var length);
+        Assert.Equal(Payload, rented.AsSpan(0, length).ToArray());
         Assert.Null(cache.Read(DiskCache.Key("<svg/>"u8, "art 10x11")));
         Assert.NotEqual(key, DiskCache.Key("<svg />"u8, "art 10x10"));
     }
@@ -46,6 +49,8 @@ public class DiskCacheTests
         File.WriteAllBytes(path, bytes);
 
         Assert.Null(cache.Read(key));
+        Assert.Null(cache.Rent(key, ArrayPool<byte>.Shared, out var length));
+        Assert.Equal(0, length);
         cache.Write(key, Payload);
         Assert.Equal(Payload, cache.Read(key));
     }
