@@ -55,7 +55,8 @@ internal sealed class SceneRenderer : IDisposable
             _rawImages.Clear();
             _preparedFor = null;
             SceneArt.Collect(run.Scene, _sceneArt);
-            if (_textures.Release(_sceneArt) > 0) NativeHeap.GiveBackFreePages();
+            _textures.Release(_sceneArt);
+            SceneMemory.GiveBack();
         }
         var camera = run.Scene.MainCamera;
         if (camera == null) return;

@@ -95,11 +95,8 @@ internal sealed class SvgTextures : IDisposable
     /// <summary>True when the picture, once asked for with <see cref="Get"/>, showed the placeholder.</summary>
     public bool IsMissing(string art) => _missing.Contains(art);
 
-    /// <summary>
-    /// Gives back the textures and parsed pictures of art not in <paramref name="needed"/> (a scene left
-    /// behind). Returns how many textures went.
-    /// </summary>
-    public int Release(IReadOnlySet<string> needed)
+    /// <summary>Gives back the textures and parsed pictures of art not in <paramref name="needed"/> (a scene left behind).</summary>
+    public void Release(IReadOnlySet<string> needed)
     {
         foreach (var (key, texture) in _textures)
             if (!needed.Contains(key.Art))
@@ -108,14 +105,12 @@ internal sealed class SvgTextures : IDisposable
                 _unneeded.Add(key);
             }
         foreach (var key in _unneeded) _textures.Remove(key);
-        var released = _unneeded.Count;
         _unneeded.Clear();
         foreach (var key in _prepared.Keys)
             if (!needed.Contains(key.Art)) DropPrepared(key);
         foreach (var (art, svg) in _pictures)
             if (!needed.Contains(art)) svg?.Dispose();
         foreach (var art in _pictures.Keys.Where(a => !needed.Contains(a)).ToList()) _pictures.Remove(art);
-        return released;
     }
 
     /// <summary>The power-of-two step whose texture an object scale is drawn from (ceiling, so it is only ever shrunk, but for the unseen tolerance).</summary>

@@ -12,7 +12,7 @@ public static class WindowHost
     {
         var log = loggers.CreateLogger("window");
         var automation = options.Script != null || options.Autoplay || options.QuitAfterFrames != null;
-        NativeHeap.KeepLargeBlocksApart();
+        SceneMemory.KeepLargeBlocksApart();
         var starting = WindowStart.Begin(options, loggers);
         var settingsPath = WindowSettings.DefaultPath();
         var settings = WindowSettings.Load(settingsPath, m => log.LogWarning("{Message}", m));

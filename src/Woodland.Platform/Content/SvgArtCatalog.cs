@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Xml;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.Content;
@@ -70,24 +69,27 @@ public sealed class SvgArtCatalog : IArtCatalog
 
     private static Vector2? ReadSize(string path, Action<string> warn)
     {
-        try
+        var name = Path.GetFileName(path);
+        // Read as every other content file is: a FIFO or a device named like a picture is not waited on.
+        if (Services.BoundedFile.ReadText(path, SvgSafety.MaxBytes, out var unreadable) is not { } text)
         {
-            using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
-            reader.MoveToContent();
-            if (reader.LocalName != "svg")
-            {
-                warn($"{Path.GetFileName(path)}: not an SVG picture; it shows a placeholder");
-                return null;
-            }
-            if (Px(reader.GetAttribute("width")) is { } w && Px(reader.GetAttribute("height")) is { } h) return new Vector2(w, h);
-            var box = reader.GetAttribute("viewBox")?.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
-            if (box is { Length: 4 } && Px(box[2]) is { } vw && Px(box[3]) is { } vh) return new Vector2(vw, vh);
-            warn($"{Path.GetFileName(path)}: width and height are missing; it shows a placeholder");
+            warn($"{name}: cannot be read ({unreadable}); it shows a placeholder");
+            return null;
         }
-        catch (XmlException e)
+        if (SvgRootTag.Read(text, out var broken) is not { } root)
         {
-            warn($"{Path.GetFileName(path)}: broken SVG ({e.Message}); it shows a placeholder");
+            warn($"{name}: broken SVG ({broken}); it shows a placeholder");
+            return null;
         }
+        if (root.Name != "svg")
+        {
+            warn($"{name}: not an SVG picture; it shows a placeholder");
+            return null;
+        }
+        if (Px(root.Attributes.GetValueOrDefault("width")) is { } w && Px(root.Attributes.GetValueOrDefault("height")) is { } h) return new Vector2(w, h);
+        var box = root.Attributes.GetValueOrDefault("viewBox")?.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+        if (box is { Length: 4 } && Px(box[2]) is { } vw && Px(box[3]) is { } vh) return new Vector2(vw, vh);
+        warn($"{name}: width and height are missing; it shows a placeholder");
         return null;
     }
 
