@@ -50,13 +50,15 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (run.SceneStarts != _sceneStarts)
         {
+            var first = _sceneStarts < 0;
             _sceneStarts = run.SceneStarts;
             _layouts.Clear();
             _rawImages.Clear();
             _preparedFor = null;
             SceneArt.Collect(run.Scene, _sceneArt);
             _textures.Release(_sceneArt);
-            SceneMemory.GiveBack();
+            // The first scene follows none: what start-up left was given back before the window showed.
+            if (!first) SceneMemory.GiveBack();
         }
         var camera = run.Scene.MainCamera;
         if (camera == null) return;

@@ -43,10 +43,10 @@ internal sealed class SvgTextures : IDisposable
     private Task _worker = Task.CompletedTask;
     private volatile bool _hurry;
     /// <summary>
-    /// Pixels on their way to a texture. Reused, they make no garbage: a scene's worth of large arrays
-    /// would otherwise wait in memory for the next full collection.
+    /// Pixels on their way to a texture. Reused, they make no garbage while a scene's art is made; a fresh
+    /// pool at each scene start lets the arrays of the last one go with the rest it left behind.
     /// </summary>
-    private static readonly ArrayPool<byte> PixelPool = ArrayPool<byte>.Create(MaxTextureSide * MaxTextureSide * 4, MostAhead + 1);
+    private ArrayPool<byte> _pixelPool = NewPixelPool();
     private float _scale = 1f;
 
     public SvgTextures(GraphicsDevice device, SvgArtCatalog art, ILogger log, DiskCache? cache = null)
@@ -111,7 +111,10 @@ internal sealed class SvgTextures : IDisposable
         foreach (var (art, svg) in _pictures)
             if (!needed.Contains(art)) svg?.Dispose();
         foreach (var art in _pictures.Keys.Where(a => !needed.Contains(a)).ToList()) _pictures.Remove(art);
+        _pixelPool = NewPixelPool();
     }
+
+    private static ArrayPool<byte> NewPixelPool() => ArrayPool<byte>.Create(MaxTextureSide * MaxTextureSide * 4, MostAhead + 1);
 
     /// <summary>The power-of-two step whose texture an object scale is drawn from (ceiling, so it is only ever shrunk, but for the unseen tolerance).</summary>
     public static int StepFor(float objectScale)
@@ -178,12 +181,12 @@ internal sealed class SvgTextures : IDisposable
             return texture;
         }
         texture.SetData(pixels, 0, width * height * 4);
-        PixelPool.Return(pixels);
+        _pixelPool.Return(pixels);
         return texture;
     }
 
     /// <summary>
-    /// The picture's pixels from the cache, else drawn and cached, in a buffer of <see cref="PixelPool"/>
+    /// The picture's pixels from the cache, else drawn and cached, in a buffer of the pixel pool
     /// (its first width x height x 4 bytes); null when it cannot be drawn. Safe off the main thread when
     /// <paramref name="picture"/> is: the catalogue, which live reload changes, is read by the caller.
     /// </summary>
@@ -191,10 +194,10 @@ internal sealed class SvgTextures : IDisposable
     {
         var key = CacheKey(art, width, height);
         var size = width * height * 4;
-        if (key != null && _cache!.Rent(key, PixelPool, out var length) is { } cached)
+        if (key != null && _cache!.Rent(key, _pixelPool, out var length) is { } cached)
         {
             if (length == size) return cached;
-            PixelPool.Return(cached);
+            _pixelPool.Return(cached);
         }
         if (picture() is not { } drawn) return null;
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -205,7 +208,7 @@ internal sealed class SvgTextures : IDisposable
             canvas.DrawPicture(drawn);
             canvas.Flush();
         }
-        var pixels = PixelPool.Rent(size);
+        var pixels = _pixelPool.Rent(size);
         bitmap.GetPixelSpan().CopyTo(pixels);
         // Placeholders are never cached, so a broken picture is still reported on every start.
         if (key != null) _cache!.Write(key, pixels.AsSpan(0, size));
@@ -285,13 +288,13 @@ internal sealed class SvgTextures : IDisposable
             if (!_prepared.TryRemove((art, step), out made)) return null;
         }
         if (made.Width == width && made.Height == height) return made.Pixels;
-        PixelPool.Return(made.Pixels);
+        _pixelPool.Return(made.Pixels);
         return null;
     }
 
     private void DropPrepared((string Art, int Step) key)
     {
-        if (_prepared.TryRemove(key, out var made)) PixelPool.Return(made.Pixels);
+        if (_prepared.TryRemove(key, out var made)) _pixelPool.Return(made.Pixels);
     }
 
     private SKSvg? TryParse(string path)

@@ -47,7 +47,11 @@ internal sealed class WindowStart : IDisposable
                     bank.Result.Replace(id, text, recipe);
                     audio.Forget(id);
                 };
-            return new WindowStart(fonts.GetAwaiter().GetResult(), cache, audio, session);
+            var start = new WindowStart(fonts.GetAwaiter().GetResult(), cache, audio, session);
+            // What reading the content left behind goes before the first frame adds its pixels, while the
+            // main thread is still in the GL driver, where a collection does not stop it.
+            SceneMemory.GiveBack();
+            return start;
         }
         catch
         {

@@ -38,6 +38,8 @@ public sealed class SvgArtCatalog : IArtCatalog
     }
 
     public const float MaxSidePx = 10000f;
+    /// <summary>Where the root tag must begin and end: past a prologue and comments of any sane length.</summary>
+    private const int HeadBytes = 16 * 1024;
 
     public string Folder { get; }
     public IReadOnlyCollection<string> Ids => _sizes.Keys;
@@ -70,8 +72,9 @@ public sealed class SvgArtCatalog : IArtCatalog
     private static Vector2? ReadSize(string path, Action<string> warn)
     {
         var name = Path.GetFileName(path);
-        // Read as every other content file is: a FIFO or a device named like a picture is not waited on.
-        if (Services.BoundedFile.ReadText(path, SvgSafety.MaxBytes, out var unreadable) is not { } text)
+        // Only the start, where the root tag is; opened as every other content file is, so a FIFO or a device
+        // named like a picture is not waited on.
+        if (Services.BoundedFile.ReadHead(path, HeadBytes, out var unreadable) is not { } text)
         {
             warn($"{name}: cannot be read ({unreadable}); it shows a placeholder");
             return null;

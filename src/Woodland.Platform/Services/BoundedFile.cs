@@ -43,6 +43,33 @@ public static class BoundedFile
         }
     }
 
+    /// <summary>
+    /// The first <paramref name="maxBytes"/> bytes of a regular file as text (UTF-8; all of it when shorter), or
+    /// null with <paramref name="problem"/> in plain words: for what is told at a file's start.
+    /// </summary>
+    public static string? ReadHead(string path, int maxBytes, out string? problem)
+    {
+        problem = Directory.Exists(path) ? "is a folder, not a file" : !File.Exists(path) ? "does not exist" : null;
+        if (problem != null) return null;
+        try
+        {
+            using var stream = Open(path);
+            if (!stream.CanSeek)
+            {
+                problem = "is not a regular file";
+                return null;
+            }
+            var head = new byte[(int)Math.Min(stream.Length, maxBytes)];
+            var read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            return System.Text.Encoding.UTF8.GetString(head, 0, read).TrimStart('\uFEFF');
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot be read ({e.Message})";
+            return null;
+        }
+    }
+
     private static byte[]? Refuse(string why, out string? problem)
     {
         problem = why;
