@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;
@@ -200,16 +201,23 @@ internal sealed class SvgTextures : IDisposable
             _pixelPool.Return(cached);
         }
         if (picture() is not { } drawn) return null;
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
+        // Drawn straight into the pooled buffer: no bitmap of the library's own to copy from.
+        var pixels = _pixelPool.Rent(size);
+        var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
         {
+            using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul), pin.AddrOfPinnedObject(), width * 4)
+                                ?? throw new InvalidOperationException($"no drawing surface of {width}x{height}");
+            var canvas = surface.Canvas;
             canvas.Clear(SKColors.Transparent);
             canvas.Scale(width / artPx.X, height / artPx.Y);
             canvas.DrawPicture(drawn);
             canvas.Flush();
         }
-        var pixels = _pixelPool.Rent(size);
-        bitmap.GetPixelSpan().CopyTo(pixels);
+        finally
+        {
+            pin.Free();
+        }
         // Placeholders are never cached, so a broken picture is still reported on every start.
         if (key != null) _cache!.Write(key, pixels.AsSpan(0, size));
         return pixels;
