@@ -39,8 +39,12 @@ internal sealed class SvgTextures : IDisposable
     private readonly List<(string Art, int Step)> _unneeded = new();
     private readonly ConcurrentDictionary<(string Art, int Step), (int Width, int Height, byte[] Pixels)> _prepared = new();
     private readonly ConcurrentDictionary<(string Art, int Step), bool> _pending = new();
-    /// <summary>A loading screen uploads one picture a frame, so a few made ahead keep it busy; more would only wait in memory.</summary>
-    private const int MostAhead = 3;
+    /// <summary>
+    /// A loading screen uploads one picture a frame, so a few made ahead keep it busy; more would only wait
+    /// in memory. Counted in bytes: one wide background weighs as much as several small pictures.
+    /// </summary>
+    private const int MostBytesAhead = 8 * 1024 * 1024;
+    private const int PooledPerSize = 4;
     private Task _worker = Task.CompletedTask;
     private volatile bool _hurry;
     /// <summary>
@@ -115,7 +119,7 @@ internal sealed class SvgTextures : IDisposable
         _pixelPool = NewPixelPool();
     }
 
-    private static ArrayPool<byte> NewPixelPool() => ArrayPool<byte>.Create(MaxTextureSide * MaxTextureSide * 4, MostAhead + 1);
+    private static ArrayPool<byte> NewPixelPool() => ArrayPool<byte>.Create(MaxTextureSide * MaxTextureSide * 4, PooledPerSize);
 
     /// <summary>The power-of-two step whose texture an object scale is drawn from (ceiling, so it is only ever shrunk, but for the unseen tolerance).</summary>
     public static int StepFor(float objectScale)
@@ -245,7 +249,7 @@ internal sealed class SvgTextures : IDisposable
             before.Wait();
             foreach (var (art, step, artPx, width, height) in jobs)
             {
-                while (_prepared.Count >= MostAhead && !_hurry) Thread.Sleep(2);
+                while (!_hurry && _prepared.Values.Sum(p => (long)p.Width * p.Height * 4) >= MostBytesAhead) Thread.Sleep(2);
                 SKSvg? svg = null;
                 try
                 {
