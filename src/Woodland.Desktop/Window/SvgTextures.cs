@@ -44,7 +44,7 @@ internal sealed class SvgTextures : IDisposable
     /// in memory. Counted in bytes: one wide background weighs as much as several small pictures.
     /// </summary>
     private const int MostBytesAhead = 8 * 1024 * 1024;
-    private const int PooledPerSize = 4;
+    private const int PooledPerSize = 2;
     private Task _worker = Task.CompletedTask;
     private volatile bool _hurry;
     /// <summary>
