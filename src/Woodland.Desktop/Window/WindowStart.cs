@@ -38,16 +38,35 @@ internal sealed class WindowStart : IDisposable
         try
         {
             audio = new MonoGameAudio(bank, loggers.CreateLogger("audio"));
-            var session = Session.Create(options, audio, new DesktopLinkOpener(loggers.CreateLogger("links")), loggers);
+            Session session;
+            try { session = Session.Create(options, audio, new DesktopLinkOpener(loggers.CreateLogger("links")), loggers); }
+            catch
+            {
+                // Fonts and sounds were checked before the scenes when all was read in turn: their faults come first.
+                fonts.GetAwaiter().GetResult();
+                bank.GetAwaiter().GetResult();
+                throw;
+            }
+            WindowStart start;
+            SoundBank sounds;
+            try
+            {
+                start = new WindowStart(fonts.GetAwaiter().GetResult(), cache, audio, session);
+                sounds = bank.GetAwaiter().GetResult();
+            }
+            catch
+            {
+                session.Dispose();
+                throw;
+            }
             // The splash's chime is made when it is first played; the rest need not hold up the first frame.
-            _ = bank.Result.PrepareAllInBackground();
+            _ = sounds.PrepareAllInBackground();
             if (session.Reload != null)
                 session.Reload.SoundChanged += (id, text, recipe) =>
                 {
-                    bank.Result.Replace(id, text, recipe);
+                    sounds.Replace(id, text, recipe);
                     audio.Forget(id);
                 };
-            var start = new WindowStart(fonts.GetAwaiter().GetResult(), cache, audio, session);
             // What reading the content left behind goes before the first frame adds its pixels, while the
             // main thread is still in the GL driver, where a collection does not stop it.
             SceneMemory.GiveBack();
