@@ -47,6 +47,7 @@ internal sealed class SvgTextures : IDisposable
     private const int PooledPerSize = 2;
     private Task _worker = Task.CompletedTask;
     private volatile bool _hurry;
+    private long _bytesAhead;
     /// <summary>
     /// Pixels on their way to a texture. Reused, they make no garbage while a scene's art is made; a fresh
     /// pool at each scene start lets the arrays of the last one go with the rest it left behind.
@@ -249,12 +250,14 @@ internal sealed class SvgTextures : IDisposable
             before.Wait();
             foreach (var (art, step, artPx, width, height) in jobs)
             {
-                while (!_hurry && _prepared.Values.Sum(p => (long)p.Width * p.Height * 4) >= MostBytesAhead) Thread.Sleep(2);
+                while (!_hurry && Interlocked.Read(ref _bytesAhead) >= MostBytesAhead) Thread.Sleep(2);
                 SKSvg? svg = null;
                 try
                 {
                     var pixels = Pixels(art, artPx, width, height, () => (svg = TryParse(_art.PathOf(art)))?.Picture);
-                    if (pixels != null) _prepared[(art, step)] = (width, height, pixels);
+                    if (pixels == null) continue;
+                    if (_prepared.TryAdd((art, step), (width, height, pixels))) Interlocked.Add(ref _bytesAhead, width * height * 4L);
+                    else _pixelPool.Return(pixels);
                 }
                 catch (Exception e) when (e is not OutOfMemoryException) { /* Get draws it again and reports it */ }
                 finally
@@ -292,12 +295,12 @@ internal sealed class SvgTextures : IDisposable
 
     private byte[]? TakePrepared(string art, int step, int width, int height)
     {
-        if (!_prepared.TryRemove((art, step), out var made))
+        if (!TryTakePrepared((art, step), out var made))
         {
             // A picture the worker is making is waited for rather than drawn twice.
             if (!_pending.ContainsKey((art, step))) return null;
             WaitForPreparation();
-            if (!_prepared.TryRemove((art, step), out made)) return null;
+            if (!TryTakePrepared((art, step), out made)) return null;
         }
         if (made.Width == width && made.Height == height) return made.Pixels;
         _pixelPool.Return(made.Pixels);
@@ -306,7 +309,14 @@ internal sealed class SvgTextures : IDisposable
 
     private void DropPrepared((string Art, int Step) key)
     {
-        if (_prepared.TryRemove(key, out var made)) _pixelPool.Return(made.Pixels);
+        if (TryTakePrepared(key, out var made)) _pixelPool.Return(made.Pixels);
+    }
+
+    private bool TryTakePrepared((string Art, int Step) key, out (int Width, int Height, byte[] Pixels) made)
+    {
+        if (!_prepared.TryRemove(key, out made)) return false;
+        Interlocked.Add(ref _bytesAhead, -made.Width * (long)made.Height * 4);
+        return true;
     }
 
     private SKSvg? TryParse(string path)

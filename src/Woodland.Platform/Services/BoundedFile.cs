@@ -13,10 +13,22 @@ public static class BoundedFile
 
     /// <summary>The file's text (UTF-8), or null with <paramref name="problem"/> in plain words.</summary>
     public static string? ReadText(string path, int maxBytes, out string? problem) =>
-        ReadBytes(path, maxBytes, out problem) is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF') : null;
+        ReadBytes(path, maxBytes, out problem) is { } bytes ? Text(bytes) : null;
 
     /// <summary>The file's bytes, or null with <paramref name="problem"/> in plain words.</summary>
-    public static byte[]? ReadBytes(string path, int maxBytes, out string? problem)
+    public static byte[]? ReadBytes(string path, int maxBytes, out string? problem) => Read(path, maxBytes, whole: true, out problem);
+
+    /// <summary>
+    /// The first <paramref name="maxBytes"/> bytes of a regular file as text (UTF-8; all of it when shorter), or
+    /// null with <paramref name="problem"/> in plain words: for what is told at a file's start.
+    /// </summary>
+    public static string? ReadHead(string path, int maxBytes, out string? problem) =>
+        Read(path, maxBytes, whole: false, out problem) is { } bytes ? Text(bytes) : null;
+
+    private static string Text(byte[] bytes) => System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
+
+    /// <summary>All of the file, refused when longer than the bound; or, not <paramref name="whole"/>, as much as the bound holds.</summary>
+    private static byte[]? Read(string path, int maxBytes, bool whole, out string? problem)
     {
         problem = null;
         if (Directory.Exists(path)) return Refuse("is a folder, not a file", out problem);
@@ -25,6 +37,12 @@ public static class BoundedFile
         {
             using var stream = Open(path);
             if (!stream.CanSeek) return Refuse("is not a regular file", out problem);
+            if (!whole)
+            {
+                var head = new byte[(int)Math.Min(stream.Length, maxBytes)];
+                var got = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+                return got == head.Length ? head : head[..got];
+            }
             if (stream.Length > maxBytes) return Refuse($"is {stream.Length} bytes, more than the {maxBytes} allowed", out problem);
             // Read in pieces, not by the length it claims: a device reports none and a file may grow meanwhile.
             var content = new MemoryStream();
@@ -40,33 +58,6 @@ public static class BoundedFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Refuse($"cannot be read ({e.Message})", out problem);
-        }
-    }
-
-    /// <summary>
-    /// The first <paramref name="maxBytes"/> bytes of a regular file as text (UTF-8; all of it when shorter), or
-    /// null with <paramref name="problem"/> in plain words: for what is told at a file's start.
-    /// </summary>
-    public static string? ReadHead(string path, int maxBytes, out string? problem)
-    {
-        problem = Directory.Exists(path) ? "is a folder, not a file" : !File.Exists(path) ? "does not exist" : null;
-        if (problem != null) return null;
-        try
-        {
-            using var stream = Open(path);
-            if (!stream.CanSeek)
-            {
-                problem = "is not a regular file";
-                return null;
-            }
-            var head = new byte[(int)Math.Min(stream.Length, maxBytes)];
-            var read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-            return System.Text.Encoding.UTF8.GetString(head, 0, read).TrimStart('\uFEFF');
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"cannot be read ({e.Message})";
-            return null;
         }
     }
 
