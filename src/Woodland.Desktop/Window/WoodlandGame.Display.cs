@@ -25,6 +25,8 @@ internal sealed partial class WoodlandGame
             PreferredBackBufferWidth = size?.Width ?? settings.Width,
             PreferredBackBufferHeight = size?.Height ?? settings.Height,
             PreferMultiSampling = false,
+            // Sprites are drawn in order, never depth-tested: a depth buffer would only be cleared every frame.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
     }
 
