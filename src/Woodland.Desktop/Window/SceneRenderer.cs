@@ -81,6 +81,14 @@ internal sealed class SceneRenderer : IDisposable
         PrepareUpcoming(run);
     }
 
+    /// <summary>Makes the current scene's pictures ahead at the window's scale, before its first frame asks for them.</summary>
+    public void PrepareOpening(Run run, Letterbox box)
+    {
+        if (run.Scene.MainCamera is not { } camera || run.Options.Scenes is not SceneLibrary library) return;
+        _textures.SetScale(camera.PixelsPerUnit * box.Scale / SvgArtCatalog.PixelsPerUnit);
+        _textures.Prepare(SceneArt.Planned(library.Document(run.SceneName)));
+    }
+
     /// <summary>After the frame is drawn, so the worker never holds up the scene it is drawn behind.</summary>
     private void PrepareUpcoming(Run run)
     {

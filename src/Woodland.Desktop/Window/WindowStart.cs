@@ -25,6 +25,11 @@ internal sealed class WindowStart : IDisposable
     public MonoGameAudio Audio { get; }
     public Session Session { get; }
 
+    private readonly TaskCompletionSource _shown = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>The first frame is on screen: what it did not need may start now.</summary>
+    public void FirstFrameShown() => _shown.TrySetResult();
+
     public static Task<WindowStart> Begin(HostOptions options, ILoggerFactory loggers) => Task.Run(() => Make(options, loggers));
 
     private static WindowStart Make(HostOptions options, ILoggerFactory loggers)
@@ -59,8 +64,10 @@ internal sealed class WindowStart : IDisposable
                 session.Dispose();
                 throw;
             }
-            // The splash's chime is made when it is first played; the rest need not hold up the first frame.
-            _ = sounds.PrepareAllInBackground();
+            // The splash's chime is made when it is first played; the other sounds and the promotion downloads
+            // start once the splash is on screen, so neither adds to the way there.
+            _ = start._shown.Task.ContinueWith(_ => sounds.PrepareAllInBackground(), TaskScheduler.Default);
+            session.Run.Web.HoldUntil(start._shown.Task);
             if (session.Reload != null)
                 session.Reload.SoundChanged += (id, text, recipe) =>
                 {

@@ -39,6 +39,8 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private readonly Controls _controls = new();
     private KeyboardState _keys;
     private bool _exitAfterDraw;
+    private WindowStart _start = null!;
+    private bool _shown;
 
     public WoodlandGame(Task<WindowStart> starting, WindowSettings settings, string? settingsPath, bool automation, ILogger log)
     {
@@ -89,13 +91,15 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         _batch = new SpriteBatch(GraphicsDevice);
-        WarmUpDrawing();
         // The window and its GL context are up; the run made beside them is waited for before the window shows.
-        var start = _starting.GetAwaiter().GetResult();
+        var start = _start = _starting.GetAwaiter().GetResult();
         _session = start.Session;
         _fonts = start.Fonts;
         _cache = start.Cache;
         base.Initialize();
+        // The first scene's pictures are read on a worker while the driver builds its shaders here.
+        _renderer.PrepareOpening(_session.Run, CurrentLetterbox());
+        WarmUpDrawing();
         Started = true;
     }
 
@@ -217,6 +221,11 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         _session.Stats?.FrameEnd(_session.Run.SceneName);
+        if (!_shown)
+        {
+            _shown = true;
+            _start.FirstFrameShown();
+        }
     }
 
     private void DrawWithScreenshots(Letterbox box, int width, int height)

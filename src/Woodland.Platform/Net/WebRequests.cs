@@ -30,16 +30,35 @@ public sealed class WebRequests : IDisposable
 
     public WebLimits Limits { get; }
 
+    private Task _ready = Task.CompletedTask;
+
+    /// <summary>
+    /// Transfers asked for from now on start once this task ends: the window holds them until its first frame
+    /// is on screen, so the network stack loads beside the splash and not on the way to it.
+    /// </summary>
+    public void HoldUntil(Task ready) => _ready = ready;
+
     /// <summary>The body as UTF-8 text, whatever the status.</summary>
-    public Task<Download<string>> GetText(string url) => Fetch<string>(url, Limits.MaxTextBytes, static bytes =>
+    public Task<Download<string>> GetText(string url) => Start<string>(url, Limits.MaxTextBytes, static bytes =>
         (System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'), null));
 
     /// <summary>The body as a checked picture; a body that is not one fails, naming the address.</summary>
-    public Task<Download<WebPicture>> GetPicture(string url) => Fetch<WebPicture>(url, Limits.MaxPictureBytes, bytes =>
+    public Task<Download<WebPicture>> GetPicture(string url) => Start<WebPicture>(url, Limits.MaxPictureBytes, bytes =>
     {
         var problem = PictureCheck.Problem(bytes, Limits.MaxPictureSide, out var w, out var h);
         return problem == null ? (new WebPicture(bytes, w, h), null) : (null, problem);
     });
+
+    // On the thread pool from the start: the first request's connect and the code it loads stay off the frame.
+    private Task<Download<T>> Start<T>(string url, int maxBytes, Func<byte[], (T? Value, string? Problem)> read) where T : class
+    {
+        var ready = _ready;
+        return Task.Run(async () =>
+        {
+            await ready.ConfigureAwait(false);
+            return await Fetch(url, maxBytes, read).ConfigureAwait(false);
+        });
+    }
 
     private async Task<Download<T>> Fetch<T>(string url, int maxBytes, Func<byte[], (T? Value, string? Problem)> read) where T : class
     {

@@ -57,6 +57,22 @@ public class WebRequestsTests
         Assert.Equal(("<html>gone</html>", 404), (result.Value, result.Status));
     }
 
+    [Fact]
+    public async Task A_held_request_asks_nothing_of_the_server_until_it_is_let_go()
+    {
+        using var server = Server();
+        var requests = new WebRequests(Limits);
+        var release = new TaskCompletionSource();
+        requests.HoldUntil(release.Task);
+        var held = requests.GetText(server.Url("/error"));
+        await Task.Delay(200);
+        Assert.False(held.IsCompleted);
+        Assert.Equal(0, server.Requests("/error"));
+        release.SetResult();
+        Assert.Equal(404, (await held).Status);
+        Assert.Equal(1, server.Requests("/error"));
+    }
+
     [Theory]
     [InlineData("/big-text", false, "more than the 4096")]
     [InlineData("/garbage", true, "is not a PNG or JPEG picture")]
