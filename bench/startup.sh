@@ -9,6 +9,8 @@
 # R2R=0 leaves out the game as published with ReadyToRun (as players get it), measured beside the build and
 # held against the bare window published the same way.
 # CHAIN=0 skips the whole-chain run (it plays in real time, about five minutes).
+# FRAME_TIMES=0 skips the frame times: each scene held in the window for 1500 frames, beside the bare
+# window drawing one full-window picture and the bare window only clearing, run alternately (about four minutes).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 pairs="${1:-7}"
@@ -16,6 +18,7 @@ frames="${2:-2}"
 base="${BASE:-}"
 chain="${CHAIN:-1}"
 r2r="${R2R:-1}"
+frame_times="${FRAME_TIMES:-1}"
 
 dotnet build src/Woodland.Desktop -c Release -v quiet -nologo >/dev/null
 dotnet build bench/Woodland.BareWindow -c Release -v quiet -nologo >/dev/null
@@ -105,4 +108,25 @@ if [ "$chain" != 0 ]; then
   fi
   cp "$work/frame-stats.json" "${FRAME_STATS_OUT:-/tmp/woodland-chain-frame-stats.json}"
   echo "frame statistics of the tour: ${FRAME_STATS_OUT:-/tmp/woodland-chain-frame-stats.json}"
+fi
+
+if [ "$frame_times" != 0 ]; then
+  held=1500
+  # "p50 p99" of the frame times of one scene in the game's frame statistics.
+  scene_times() {
+    awk -v s="\"$2\"" '$1 == "\"scene\":" { on = ($2 == s || $2 == s ",") }
+      on && /"frameMs"/ { f = 1 } f && /"p50"/ { p50 = $2 } f && /"p99"/ { p99 = $2; f = 0; on = 0 }
+      END { gsub(",", "", p50); gsub(",", "", p99); printf "%.2f %.2f\n", p50, p99 }' "$1"
+  }
+  bare_times() { "${bare[0]}" "${bare[1]}" "$held" --frame-times "$@" | awk '{ print $4, $8 }'; }
+  printf '\nframe time, ms from update start to the end of the present, each scene held for %d frames\n' "$held"
+  echo "| scene | game p50 | game p99 | bare window, one full-window picture p50 | p99 | bare window, cleared only p50 | p99 |"
+  for s in $(grep -o '"[^"]*"' content/scenes/scenes.json | tr -d '"' | grep -v '^scenes$'); do
+    "${game[@]:0:2}" --scene "$s" --quit-after-frames "$held" --prefs "$work/held-prefs.json" --frame-stats "$work/held.json" >/dev/null 2>&1 \
+      || { echo "the game did not hold $s" >&2; exit 1; }
+    read -r g50 g99 < <(scene_times "$work/held.json" "$s")
+    read -r p50 p99 < <(bare_times --picture)
+    read -r c50 c99 < <(bare_times)
+    echo "| $s | $g50 | $g99 | $p50 | $p99 | $c50 | $c99 |"
+  done
 fi
