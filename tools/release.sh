@@ -2,8 +2,10 @@
 # Release builds: one self-contained archive per system in dist/, needing no .NET on the player's machine.
 #   bash tools/release.sh                  linux-x64, win-x64 and osx-arm64
 #   bash tools/release.sh linux-x64        only the systems named
-# Each build is compiled ahead of time (ReadyToRun: about a third off the window's start-up) and has the
-# .NET libraries trimmed of what the game does not use. The game's own assemblies and the libraries it
+# Each build is compiled ahead of time (ReadyToRun: about a third off the window's start-up), as one image
+# with the .NET libraries it carries (composite: the generic code the game instantiates from them is compiled
+# too, not left to the JIT at start; about another seventh off), and has the .NET libraries trimmed of what
+# the game does not use. The game's own assemblies and the libraries it
 # uses stay whole, because scene files name components by class and the loader finds them by reflection.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -62,7 +64,7 @@ for rid in "${rids[@]}"; do
   # The trim analyser would turn every reflection warning of the class-name loader into an error;
   # the loader's assemblies are kept whole instead (TrimMode partial in the program's project).
   dotnet publish src/Woodland.Desktop -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:EnableTrimAnalyzer=false \
+    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:PublishTrimmed=true -p:EnableTrimAnalyzer=false \
     -o "$stage" -v quiet -nologo
   rm -f "$stage"/*.pdb "$stage"/*.dbg
   cp content/fonts/LICENSE-DejaVu.txt "$stage/FONT-LICENSE.txt"
