@@ -6,8 +6,8 @@
 #   bash bench/startup.sh [PAIRS] [FRAMES]      PAIRS default 7; FRAMES drawn before exit, default 2
 #
 # BASE=DIR adds a third program to every round: the game built in another checkout (a "before").
-# R2R=0 leaves out the game as published with ReadyToRun (as players get it), measured beside the build and
-# held against the bare window published the same way.
+# R2R=0 leaves out the game built as tools/release.sh builds it (as players get it: self-contained, composite
+# ReadyToRun, trimmed), measured beside the build and held against the bare window built the same way.
 # CHAIN=0 skips the whole-chain run (it plays in real time, about five minutes).
 # FRAME_TIMES=0 skips the frame times: each scene held in the window for 1500 frames, beside the bare
 # window drawing one full-window picture and the bare window only clearing, run alternately (about four minutes).
@@ -26,11 +26,11 @@ dotnet build bench/Woodland.BareWindow -c Release -v quiet -nologo >/dev/null
 
 work="$(mktemp -d)"
 if [ "$r2r" != 0 ]; then
-  dotnet publish src/Woodland.Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
-    -o "$work/r2r" -v quiet -nologo >/dev/null
-  # The yardstick compiled the same way, so the published game is held against a window that had the same help.
-  dotnet publish bench/Woodland.BareWindow -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
-    -o "$work/bare-r2r" -v quiet -nologo >/dev/null
+  release=(-c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true
+    -p:PublishTrimmed=true -p:EnableTrimAnalyzer=false -v quiet -nologo)
+  dotnet publish src/Woodland.Desktop "${release[@]}" -o "$work/r2r" >/dev/null
+  # The yardstick built the same way, so the released game is held against a window that had the same help.
+  dotnet publish bench/Woodland.BareWindow "${release[@]}" -o "$work/bare-r2r" >/dev/null
 fi
 trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
 # One screen for every run, so the server's own start and memory are no part of any figure.
@@ -42,8 +42,8 @@ export DISPLAY="$display" ALSOFT_DRIVERS=null XDG_CONFIG_HOME="$work/config" XDG
 
 bare=(dotnet bench/Woodland.BareWindow/bin/Release/net10.0/bare-window.dll "$frames")
 game=(dotnet src/Woodland.Desktop/bin/Release/net10.0/woodland.dll --quit-after-frames "$frames" --prefs "$work/prefs.json")
-published=(dotnet "$work/r2r/woodland.dll" --quit-after-frames "$frames" --prefs "$work/prefs.json")
-bare_published=(dotnet "$work/bare-r2r/bare-window.dll" "$frames")
+published=("$work/r2r/woodland" --quit-after-frames "$frames" --prefs "$work/prefs.json")
+bare_published=("$work/bare-r2r/bare-window" "$frames")
 before=(dotnet "$base/src/Woodland.Desktop/bin/Release/net10.0/woodland.dll" --quit-after-frames "$frames" --prefs "$work/prefs.json")
 
 # Appends "wall cpu rss_kib" of one run to the label's file.
@@ -92,7 +92,7 @@ if [ "$r2r" != 0 ]; then
   for c in 1 2 3; do
     awk -v c="$c" -v p="$(col published "$c")" -v b="$(col bare "$c")" -v q="$(col bare-published "$c")" -v n="wall CPU RSS" \
       'BEGIN { split(n, names, " "); s = c == 3 ? 1024 : 1
-               printf "published with ReadyToRun, %s: %.2f (%.2fx the bare window; %.2fx the bare window published alike, %.2f)\n", names[c], p / s, p / b, p / q, q / s }'
+               printf "as released, %s: %.2f (%.2fx the bare window; %.2fx the bare window built alike, %.2f)\n", names[c], p / s, p / b, p / q, q / s }'
   done
 fi
 awk '{ printf "first start (empty cache): %.2f s wall, %.2f s CPU, %.0f MiB\n", $1, $2, $3 / 1024 }' "$work/cold"
