@@ -64,10 +64,11 @@ internal sealed class WindowStart : IDisposable
                 session.Dispose();
                 throw;
             }
-            // The splash's chime is made when it is first played; the other sounds and the promotion downloads
-            // start once the splash is on screen, so neither adds to the way there.
-            _ = start._shown.Task.ContinueWith(_ => sounds.PrepareAllInBackground(), TaskScheduler.Default);
+            // The splash's chime is made when it is first played. The promotion downloads start once the first
+            // frame is on screen, the other sounds a second later (when the splash readies the menu): neither
+            // adds to the way there, nor crowds the first frames.
             session.Run.Web.HoldUntil(start._shown.Task);
+            _ = PrepareSoundsLater(start._shown.Task, sounds);
             if (session.Reload != null)
                 session.Reload.SoundChanged += (id, text, recipe) =>
                 {
@@ -85,6 +86,15 @@ internal sealed class WindowStart : IDisposable
             if (fonts.IsCompletedSuccessfully) fonts.Result.Dispose();
             throw;
         }
+    }
+
+    private static readonly TimeSpan SoundsAfterFirstFrame = TimeSpan.FromSeconds(1);
+
+    private static async Task PrepareSoundsLater(Task shown, SoundBank sounds)
+    {
+        await shown.ConfigureAwait(false);
+        await Task.Delay(SoundsAfterFirstFrame).ConfigureAwait(false);
+        await sounds.PrepareAllInBackground().ConfigureAwait(false);
     }
 
     private bool _disposed;

@@ -74,9 +74,12 @@ public sealed class SoundBank
 
     public bool Has(string id) => _sounds.ContainsKey(id);
 
-    /// <summary>Synthesizes the rest on the thread pool, several at a time, so none waits for the first frame.</summary>
+    /// <summary>
+    /// Synthesizes the rest on a worker, one at a time: all of them take a fraction of a second, and more
+    /// threads would only take cores (and memory) from the frames drawn meanwhile.
+    /// </summary>
     public Task PrepareAllInBackground() =>
-        Task.Run(() => Parallel.ForEach(_sounds.Values, lazy => _ = lazy.Value));
+        Task.Run(() => { foreach (var lazy in _sounds.Values) _ = lazy.Value; });
 
     private static PcmSound Make(string id, string recipeText, SoundRecipe recipe, DiskCache? cache)
     {
