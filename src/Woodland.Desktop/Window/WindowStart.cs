@@ -64,11 +64,12 @@ internal sealed class WindowStart : IDisposable
                 session.Dispose();
                 throw;
             }
-            // The splash's chime is made when it is first played. The promotion downloads start once the first
-            // frame is on screen, the other sounds a second later (when the splash readies the menu): neither
-            // adds to the way there, nor crowds the first frames.
-            session.Run.Web.HoldUntil(start._shown.Task);
-            _ = PrepareSoundsLater(start._shown.Task, sounds);
+            // The splash's chime is made when it is first played. The promotion downloads and the other sounds
+            // wait until a second after the first frame (when the splash readies the menu): neither adds to
+            // the way there, nor crowds the first frames.
+            var settled = AfterFirstFrame(start._shown.Task);
+            session.Run.Web.HoldUntil(settled);
+            _ = settled.ContinueWith(_ => sounds.PrepareAllInBackground(), TaskScheduler.Default);
             if (session.Reload != null)
                 session.Reload.SoundChanged += (id, text, recipe) =>
                 {
@@ -88,13 +89,12 @@ internal sealed class WindowStart : IDisposable
         }
     }
 
-    private static readonly TimeSpan SoundsAfterFirstFrame = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan Settling = TimeSpan.FromSeconds(1);
 
-    private static async Task PrepareSoundsLater(Task shown, SoundBank sounds)
+    private static async Task AfterFirstFrame(Task shown)
     {
         await shown.ConfigureAwait(false);
-        await Task.Delay(SoundsAfterFirstFrame).ConfigureAwait(false);
-        await sounds.PrepareAllInBackground().ConfigureAwait(false);
+        await Task.Delay(Settling).ConfigureAwait(false);
     }
 
     private bool _disposed;
