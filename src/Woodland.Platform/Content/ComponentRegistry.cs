@@ -4,7 +4,11 @@ using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.Content;
 
-/// <summary>The component types a scene file may name, by class name, with their settable fields.</summary>
+/// <summary>
+/// The component types a scene file may name, by class name, with their settable fields. Only public classes
+/// count: looking through every type would load each library the private ones touch (regular expressions,
+/// the network stack) before the first frame.
+/// </summary>
 public sealed class ComponentRegistry
 {
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
@@ -14,7 +18,7 @@ public sealed class ComponentRegistry
     public ComponentRegistry(params Assembly[] assemblies)
     {
         foreach (var asm in assemblies.Append(typeof(Component).Assembly).Distinct())
-            foreach (var t in asm.GetTypes())
+            foreach (var t in asm.GetExportedTypes())
                 if (t.IsSubclassOf(typeof(Component)) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
                     _types[t.Name] = t;
     }

@@ -9,21 +9,30 @@ namespace Woodland.Platform.Net;
 /// </summary>
 public sealed class WebRequests : IDisposable
 {
-    private readonly HttpClient _client;
+    // Made with the first request: a run that asks for nothing (or not yet) loads no network stack.
+    private readonly HttpMessageHandler? _handler;
+    private HttpClient? _client;
+    private readonly Lock _making = new();
 
     public WebRequests(WebLimits limits, HttpMessageHandler? handler = null)
     {
         Limits = limits;
-        _client = new HttpClient(handler ?? new SocketsHttpHandler
-        {
-            ConnectTimeout = limits.Timeout,
-            AllowAutoRedirect = false,
-            AutomaticDecompression = DecompressionMethods.None,
-        })
-        {
-            // Each request carries its own timeout, which also covers reading the body.
-            Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-        };
+        _handler = handler;
+    }
+
+    private HttpClient Client()
+    {
+        lock (_making)
+            return _client ??= new HttpClient(_handler ?? new SocketsHttpHandler
+            {
+                ConnectTimeout = Limits.Timeout,
+                AllowAutoRedirect = false,
+                AutomaticDecompression = DecompressionMethods.None,
+            })
+            {
+                // Each request carries its own timeout, which also covers reading the body.
+                Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+            };
     }
 
     public const int MaxRedirects = 3;
@@ -69,7 +78,7 @@ public sealed class WebRequests : IDisposable
         {
             for (var hop = 0; ; hop++)
             {
-                using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                using var response = await Client().GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
                 if (IsRedirect(response.StatusCode))
                 {
                     // Followed by hand, so the scheme of every hop is checked before anything is asked of it.
@@ -121,6 +130,9 @@ public sealed class WebRequests : IDisposable
         }
     }
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        lock (_making) _client?.Dispose();
+    }
 
 }
