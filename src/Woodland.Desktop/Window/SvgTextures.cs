@@ -1,11 +1,8 @@
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework.Graphics;
-using SkiaSharp;
-using Svg.Skia;
 using Woodland.Platform.Content;
 using Woodland.Platform.Services;
 
@@ -32,7 +29,7 @@ internal sealed class SvgTextures : IDisposable
     private readonly GraphicsDevice _device;
     private readonly SvgArtCatalog _art;
     private readonly ILogger _log;
-    private readonly Dictionary<string, SKSvg?> _pictures = new(StringComparer.Ordinal);
+    private SvgDrawings? _drawings;
     private readonly Dictionary<(string Art, int Step), Texture2D> _textures = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private readonly DiskCache? _cache;
@@ -94,7 +91,7 @@ internal sealed class SvgTextures : IDisposable
             _textures[key].Dispose();
             _textures.Remove(key);
         }
-        if (_pictures.Remove(art, out var svg)) svg?.Dispose();
+        _drawings?.Forget(art);
         _missing.Remove(art);
     }
 
@@ -114,9 +111,7 @@ internal sealed class SvgTextures : IDisposable
         _unneeded.Clear();
         foreach (var key in _prepared.Keys)
             if (!needed.Contains(key.Art)) DropPrepared(key);
-        foreach (var (art, svg) in _pictures)
-            if (!needed.Contains(art)) svg?.Dispose();
-        foreach (var art in _pictures.Keys.Where(a => !needed.Contains(a)).ToList()) _pictures.Remove(art);
+        _drawings?.Release(needed);
         _pixelPool = NewPixelPool();
     }
 
@@ -127,41 +122,6 @@ internal sealed class SvgTextures : IDisposable
     {
         if (!(objectScale > 0f)) return MinStep;
         return Math.Clamp((int)MathF.Ceiling(MathF.Log2(objectScale) - EnlargeTolerance), MinStep, MaxStep);
-    }
-
-    private SKSvg? Picture(string art)
-    {
-        if (_pictures.TryGetValue(art, out var svg)) return svg;
-        svg = Load(art);
-        _pictures[art] = svg;
-        return svg;
-    }
-
-    private SKSvg? Load(string art)
-    {
-        if (!_art.Exists(art))
-        {
-            _log.LogWarning("art '{Art}': there is no {File} in {Folder}; it shows a placeholder", art, art + ".svg", _art.Folder);
-            return null;
-        }
-        var path = _art.PathOf(art);
-        try
-        {
-            var svg = SafeSvg.Open(path, _art.Folder, out var refused);
-            if (svg == null)
-            {
-                _log.LogWarning("{File}: {Problem}; it shows a placeholder", Path.GetFileName(path), refused);
-                return null;
-            }
-            if (svg.Picture != null) return svg;
-            svg.Dispose();
-            _log.LogWarning("{File}: draws nothing; it shows a placeholder", Path.GetFileName(path));
-        }
-        catch (Exception e)
-        {
-            _log.LogWarning("{File}: cannot be drawn ({Message}); it shows a placeholder", Path.GetFileName(path), e.Message);
-        }
-        return null;
     }
 
     private (int Width, int Height) SizeFor(string art, float stepScale)
@@ -178,12 +138,12 @@ internal sealed class SvgTextures : IDisposable
         var stepScale = MathF.Pow(2f, step);
         var (width, height) = SizeFor(art, stepScale);
         var pixels = TakePrepared(art, step, width, height)
-            ?? Pixels(art, _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit, width, height, () => Picture(art)?.Picture);
+            ?? Pixels(art, _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit, width, height, onWorker: false);
         var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
         if (pixels == null)
         {
             _missing.Add(art);
-            texture.SetData(Checker(width, height, _scale * stepScale));
+            texture.SetData(SvgDrawings.Checker(width, height, _scale * stepScale));
             return texture;
         }
         texture.SetData(pixels, 0, width * height * 4);
@@ -193,10 +153,10 @@ internal sealed class SvgTextures : IDisposable
 
     /// <summary>
     /// The picture's pixels from the cache, else drawn and cached, in a buffer of the pixel pool
-    /// (its first width x height x 4 bytes); null when it cannot be drawn. Safe off the main thread when
-    /// <paramref name="picture"/> is: the catalogue, which live reload changes, is read by the caller.
+    /// (its first width x height x 4 bytes); null when it cannot be drawn. Safe off the main thread with
+    /// <paramref name="onWorker"/>: the catalogue, which live reload changes, is read by the caller.
     /// </summary>
-    private byte[]? Pixels(string art, Vector2 artPx, int width, int height, Func<SKPicture?> picture)
+    private byte[]? Pixels(string art, Vector2 artPx, int width, int height, bool onWorker)
     {
         var key = CacheKey(art, width, height);
         var size = width * height * 4;
@@ -205,27 +165,24 @@ internal sealed class SvgTextures : IDisposable
             if (length == size) return cached;
             _pixelPool.Return(cached);
         }
-        if (picture() is not { } drawn) return null;
-        // Drawn straight into the pooled buffer: no bitmap of the library's own to copy from.
         var pixels = _pixelPool.Rent(size);
-        var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
+        if (!Drawings().TryDraw(art, artPx, width, height, pixels, onWorker))
         {
-            using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul), pin.AddrOfPinnedObject(), width * 4)
-                                ?? throw new InvalidOperationException($"no drawing surface of {width}x{height}");
-            var canvas = surface.Canvas;
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(width / artPx.X, height / artPx.Y);
-            canvas.DrawPicture(drawn);
-            canvas.Flush();
-        }
-        finally
-        {
-            pin.Free();
+            _pixelPool.Return(pixels);
+            return null;
         }
         // Placeholders are never cached, so a broken picture is still reported on every start.
         if (key != null) _cache!.Write(key, pixels.AsSpan(0, size));
         return pixels;
+    }
+
+    private SvgDrawings Drawings()
+    {
+        // A worker and the main thread may both miss the cache first.
+        var made = Volatile.Read(ref _drawings);
+        if (made != null) return made;
+        Interlocked.CompareExchange(ref _drawings, new SvgDrawings(_art, _log), null);
+        return _drawings!;
     }
 
     /// <summary>
@@ -251,10 +208,9 @@ internal sealed class SvgTextures : IDisposable
             foreach (var (art, step, artPx, width, height) in jobs)
             {
                 while (!_hurry && Interlocked.Read(ref _bytesAhead) >= MostBytesAhead) Thread.Sleep(2);
-                SKSvg? svg = null;
                 try
                 {
-                    var pixels = Pixels(art, artPx, width, height, () => (svg = TryParse(_art.PathOf(art)))?.Picture);
+                    var pixels = Pixels(art, artPx, width, height, onWorker: true);
                     if (pixels == null) continue;
                     if (_prepared.TryAdd((art, step), (width, height, pixels))) Interlocked.Add(ref _bytesAhead, width * height * 4L);
                     else _pixelPool.Return(pixels);
@@ -262,7 +218,6 @@ internal sealed class SvgTextures : IDisposable
                 catch (Exception e) when (e is not OutOfMemoryException) { /* Get draws it again and reports it */ }
                 finally
                 {
-                    svg?.Dispose();
                     _pending.TryRemove((art, step), out _);
                 }
             }
@@ -319,15 +274,6 @@ internal sealed class SvgTextures : IDisposable
         return true;
     }
 
-    private SKSvg? TryParse(string path)
-    {
-        var svg = SafeSvg.Open(path, _art.Folder, out _);
-        if (svg == null) return null;
-        if (svg.Picture != null) return svg;
-        svg.Dispose();
-        return null;
-    }
-
     /// <summary>The picture's own bytes and the size it is drawn at; null for art that is not there.</summary>
     private byte[]? CacheKey(string art, int width, int height)
     {
@@ -341,30 +287,6 @@ internal sealed class SvgTextures : IDisposable
 
     private static readonly string CodeVersion = DiskCache.CodeVersion(typeof(SvgTextures));
 
-    private static byte[] Checker(int width, int height, float factor)
-    {
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            DrawChecker(canvas, width, height, factor);
-            canvas.Flush();
-        }
-        return bitmap.GetPixelSpan().ToArray();
-    }
-
-    private static void DrawChecker(SKCanvas canvas, int width, int height, float factor)
-    {
-        var cell = Math.Max(4f, 12f * factor);
-        using var magenta = new SKPaint { Color = new SKColor(0xff, 0x00, 0xff) };
-        using var grey = new SKPaint { Color = new SKColor(0x80, 0x80, 0x80) };
-        for (var y = 0; y * cell < height; y++)
-            for (var x = 0; x * cell < width; x++)
-                canvas.DrawRect(x * cell, y * cell, cell, cell, (x + y) % 2 == 0 ? magenta : grey);
-        var stroke = Math.Max(2f, 3f * factor);
-        using var border = new SKPaint { Color = new SKColor(0x20, 0x20, 0x20), Style = SKPaintStyle.Stroke, StrokeWidth = stroke };
-        canvas.DrawRect(stroke / 2f, stroke / 2f, width - stroke, height - stroke, border);
-    }
-
     private void Clear()
     {
         WaitForPreparation();
@@ -376,7 +298,6 @@ internal sealed class SvgTextures : IDisposable
     public void Dispose()
     {
         Clear();
-        foreach (var svg in _pictures.Values) svg?.Dispose();
-        _pictures.Clear();
+        _drawings?.Dispose();
     }
 }
