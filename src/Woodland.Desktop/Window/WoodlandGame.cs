@@ -124,7 +124,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     {
         var art = _session.Art;
         var sceneTextures = new SvgTextures(GraphicsDevice, art, _log, _cache);
-        var adTextures = new SvgTextures(GraphicsDevice, art, _log);
+        var adTextures = new SvgTextures(GraphicsDevice, art, _log, _cache);
         var fingerTextures = new SvgTextures(GraphicsDevice, art, _log, _cache);
         _renderer = new SceneRenderer(art, sceneTextures, new RawImageTextures(GraphicsDevice, _log), _fonts);
         _overlay = new DebugOverlay(GraphicsDevice, _fonts);
