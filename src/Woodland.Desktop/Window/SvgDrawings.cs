@@ -35,7 +35,7 @@ internal sealed class SvgDrawings : IDisposable
         SKSvg? own = null;
         try
         {
-            var picture = onWorker ? (own = TryParse(_art.PathOf(art)))?.Picture : Picture(art)?.Picture;
+            var picture = onWorker ? (own = Open(_art.PathOf(art), out _))?.Picture : Picture(art)?.Picture;
             if (picture == null) return false;
             Draw(picture, artPx, width, height, pixels);
             return true;
@@ -116,29 +116,25 @@ internal sealed class SvgDrawings : IDisposable
         var path = _art.PathOf(art);
         try
         {
-            var svg = SafeSvg.Open(path, _art.Folder, out var refused);
-            if (svg == null)
-            {
-                _log.LogWarning("{File}: {Problem}; it shows a placeholder", Path.GetFileName(path), refused);
-                return null;
-            }
-            if (svg.Picture != null) return svg;
-            svg.Dispose();
-            _log.LogWarning("{File}: draws nothing; it shows a placeholder", Path.GetFileName(path));
+            var svg = Open(path, out var problem);
+            if (svg == null) _log.LogWarning("{File}: {Problem}; it shows a placeholder", Path.GetFileName(path), problem);
+            return svg;
         }
         catch (Exception e)
         {
             _log.LogWarning("{File}: cannot be drawn ({Message}); it shows a placeholder", Path.GetFileName(path), e.Message);
+            return null;
         }
-        return null;
     }
 
-    private SKSvg? TryParse(string path)
+    /// <summary>The parsed picture, or null with <paramref name="problem"/> in plain words.</summary>
+    private SKSvg? Open(string path, out string? problem)
     {
-        var svg = SafeSvg.Open(path, _art.Folder, out _);
+        var svg = SafeSvg.Open(path, _art.Folder, out problem);
         if (svg == null) return null;
         if (svg.Picture != null) return svg;
         svg.Dispose();
+        problem = "draws nothing";
         return null;
     }
 

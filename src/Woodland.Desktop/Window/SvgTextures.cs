@@ -176,14 +176,8 @@ internal sealed class SvgTextures : IDisposable
         return pixels;
     }
 
-    private SvgDrawings Drawings()
-    {
-        // A worker and the main thread may both miss the cache first.
-        var made = Volatile.Read(ref _drawings);
-        if (made != null) return made;
-        Interlocked.CompareExchange(ref _drawings, new SvgDrawings(_art, _log), null);
-        return _drawings!;
-    }
+    // A worker and the main thread may both miss the cache first.
+    private SvgDrawings Drawings() => LazyInitializer.EnsureInitialized(ref _drawings, () => new SvgDrawings(_art, _log));
 
     /// <summary>
     /// Makes the pixels of these pictures on a worker thread while the current scene goes on (a loading

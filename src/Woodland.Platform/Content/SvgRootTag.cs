@@ -13,7 +13,7 @@ public sealed record SvgRootTag(string Name, IReadOnlyDictionary<string, string>
         var at = 0;
         while (true)
         {
-            while (at < text.Length && char.IsWhiteSpace(text[at])) at++;
+            at = PastSpace(text, at);
             if (at >= text.Length) return Fail("there is no root element", out problem);
             if (Starts(text, at, "<?")) at = After(text, at, "?>");
             else if (Starts(text, at, "<!--")) at = After(text, at, "-->");
@@ -32,15 +32,15 @@ public sealed record SvgRootTag(string Name, IReadOnlyDictionary<string, string>
         var attributes = new Dictionary<string, string>(StringComparer.Ordinal);
         while (true)
         {
-            while (at < text.Length && char.IsWhiteSpace(text[at])) at++;
+            at = PastSpace(text, at);
             if (at >= text.Length) return Fail("the root element's start tag is not closed", out problem);
             if (text[at] == '>' || Starts(text, at, "/>")) break;
             var attribute = Word(text, ref at);
-            while (at < text.Length && char.IsWhiteSpace(text[at])) at++;
+            at = PastSpace(text, at);
             if (attribute.Length == 0 || at >= text.Length || text[at] != '=')
                 return Fail($"attribute '{attribute}' of the root element has no value", out problem);
             at++;
-            while (at < text.Length && char.IsWhiteSpace(text[at])) at++;
+            at = PastSpace(text, at);
             if (at >= text.Length || text[at] is not ('"' or '\'')) return Fail($"attribute '{attribute}' has no quoted value", out problem);
             var end = text.IndexOf(text[at], at + 1);
             if (end < 0) return Fail($"attribute '{attribute}' has no closing quote", out problem);
@@ -50,6 +50,12 @@ public sealed record SvgRootTag(string Name, IReadOnlyDictionary<string, string>
         problem = null;
         var colon = name.IndexOf(':');
         return new SvgRootTag(colon < 0 ? name : name[(colon + 1)..], attributes);
+    }
+
+    private static int PastSpace(string text, int at)
+    {
+        while (at < text.Length && char.IsWhiteSpace(text[at])) at++;
+        return at;
     }
 
     private static string Word(string text, ref int at)

@@ -42,8 +42,8 @@ public sealed class WebRequests : IDisposable
     private Task _ready = Task.CompletedTask;
 
     /// <summary>
-    /// Transfers asked for from now on start once this task ends: the window holds them until its first frame
-    /// is on screen, so the network stack loads beside the splash and not on the way to it.
+    /// Transfers asked for from now on start once this task ends: the window holds them until a second after its
+    /// first frame, so the network stack loads beside the splash and not on the way to it.
     /// </summary>
     public void HoldUntil(Task ready) => _ready = ready;
 
