@@ -28,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SvgTextures _textures;
     private readonly RawImageTextures _rawImages;
     private readonly Fonts _fonts;
+    private readonly SpriteStates _states;
     private readonly TextLayouts _layouts = new();
     private readonly HashSet<string> _sceneArt = new(StringComparer.Ordinal);
     private int _sceneStarts = -1;
@@ -38,12 +39,13 @@ internal sealed class SceneRenderer : IDisposable
     private float _unitPx;
     private float _viewScale;
 
-    public SceneRenderer(SvgArtCatalog art, SvgTextures textures, RawImageTextures rawImages, Fonts fonts)
+    public SceneRenderer(SvgArtCatalog art, SvgTextures textures, RawImageTextures rawImages, Fonts fonts, SpriteStates states)
     {
         _art = art;
         _textures = textures;
         _rawImages = rawImages;
         _fonts = fonts;
+        _states = states;
     }
 
     public void Draw(SpriteBatch batch, Run run, Letterbox box)
@@ -78,6 +80,8 @@ internal sealed class SceneRenderer : IDisposable
                 case ParticleSystem p: DrawParticles(batch, p); break;
             }
         }
+        // What is drawn over the scene is not known to be texel-exact.
+        _states.Use(batch, texelExact: false);
         PrepareUpcoming(run);
     }
 
@@ -141,9 +145,8 @@ internal sealed class SceneRenderer : IDisposable
         var colour = IsDisabledButton(obj) ? Tints.Greyed(sprite.Color) : sprite.Color;
 
         // y grows downwards on screen, so a counter-clockwise world turn is a negative screen angle.
-        batch.Draw(texture, position, source, Tints.Premultiplied(colour), -rotation * DegToRad,
-            new Xna.Vector2(texture.Width / 2f, texture.Height / 2f),
-            new Xna.Vector2(size.X * sx / texture.Width, size.Y * sy / texture.Height), effects, 0f);
+        DrawCentred(batch, texture, position, source, Tints.Premultiplied(colour), -rotation * DegToRad,
+            new Xna.Vector2(size.X * sx / texture.Width, size.Y * sy / texture.Height), effects);
 
         if (_textures.IsMissing(sprite.Art))
         {
@@ -181,10 +184,20 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Draws <paramref name="source"/> of the texture centred on <paramref name="at"/>, sampled as its size on screen allows.</summary>
+    private void DrawCentred(SpriteBatch batch, Texture2D texture, Xna.Vector2 at, Xna.Rectangle? source, Xna.Color colour, float angle,
+        Xna.Vector2 scale, SpriteEffects effects = SpriteEffects.None)
+    {
+        _states.Use(batch, SpriteStates.IsTexelExact(angle, scale, texture.Width, texture.Height));
+        batch.Draw(texture, at, source, colour, angle, new Xna.Vector2(texture.Width / 2f, texture.Height / 2f), scale, effects, 0f);
+    }
+
     /// <summary>The outline is the text drawn around itself in eight directions, so its colour is exact.</summary>
-    private static void DrawOutlined(SpriteBatch batch, SpriteFontBase font, string text, Xna.Vector2 at, Xna.Color colour,
+    private void DrawOutlined(SpriteBatch batch, SpriteFontBase font, string text, Xna.Vector2 at, Xna.Color colour,
         Xna.Color? outline, float angle, Xna.Vector2 origin, float thickness)
     {
+        // Glyphs are made at the size they are drawn.
+        _states.Use(batch, angle == 0f);
         if (outline is { } oc)
             foreach (var (dx, dy) in OutlineDirections)
                 font.DrawText(batch, text, at + new Xna.Vector2(dx * thickness, dy * thickness), oc, angle, origin);
@@ -199,10 +212,8 @@ internal sealed class SceneRenderer : IDisposable
         var (world, rotation) = Placement(obj);
         var scale = obj.Transform.LossyScale;
         var size = image.Size * _unitPx;
-        batch.Draw(texture, ToViewport(world), null, Xna.Color.White, -rotation * DegToRad,
-            new Xna.Vector2(texture.Width / 2f, texture.Height / 2f),
-            new Xna.Vector2(size.X * MathF.Abs(scale.X) / texture.Width, size.Y * MathF.Abs(scale.Y) / texture.Height),
-            SpriteEffects.None, 0f);
+        DrawCentred(batch, texture, ToViewport(world), null, Xna.Color.White, -rotation * DegToRad,
+            new Xna.Vector2(size.X * MathF.Abs(scale.X) / texture.Width, size.Y * MathF.Abs(scale.Y) / texture.Height));
     }
 
     private void DrawParticles(SpriteBatch batch, ParticleSystem system)
@@ -217,9 +228,8 @@ internal sealed class SceneRenderer : IDisposable
             var colour = colours.Length == 0 ? Rgba.White : colours[p.ColorIndex % colours.Length];
             var left = (p.Life - p.Age) / (p.Life * ParticleFade);
             if (left < 1f) colour = colour.WithAlpha(colour.A * MathF.Max(0f, left));
-            batch.Draw(texture, ToViewport(new Vector3(p.Position, 0f)), null, Tints.Premultiplied(colour), -p.Rotation * DegToRad,
-                new Xna.Vector2(texture.Width / 2f, texture.Height / 2f),
-                new Xna.Vector2(artSize.X * size / texture.Width, artSize.Y * size / texture.Height), SpriteEffects.None, 0f);
+            DrawCentred(batch, texture, ToViewport(new Vector3(p.Position, 0f)), null, Tints.Premultiplied(colour), -p.Rotation * DegToRad,
+                new Xna.Vector2(artSize.X * size / texture.Width, artSize.Y * size / texture.Height));
         }
     }
 

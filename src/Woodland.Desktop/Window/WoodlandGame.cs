@@ -31,6 +31,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private readonly Action<bool> _setMouseVisible;
     private readonly HashSet<string> _drawFaults = new();
     private SpriteBatch _batch = null!;
+    private readonly SpriteStates _states = new();
     private SceneRenderer _renderer = null!;
     private DebugOverlay _overlay = null!;
     private AdOverlayRenderer _ads = null!;
@@ -104,21 +105,22 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>
-    /// One sprite drawn in the frame's own states while the run is still being made, so the GL driver
-    /// builds its shaders now and not in the first frame (which clears the back buffer before it draws).
+    /// One sprite drawn in each of the frame's sampling states while the run is still being made, so the GL
+    /// driver builds its shaders now and not in the first frame (which clears the back buffer before it draws).
     /// </summary>
     private void WarmUpDrawing()
     {
         using var pixel = new Texture2D(GraphicsDevice, 1, 1);
         pixel.SetData([Color.White]);
         GraphicsDevice.Viewport = new Viewport(0, 0, 1, 1);
-        BeginSprites();
-        _batch.Draw(pixel, Microsoft.Xna.Framework.Vector2.Zero, Color.White);
+        _states.Begin(_batch);
+        foreach (var exact in new[] { false, true })
+        {
+            _states.Use(_batch, exact);
+            _batch.Draw(pixel, Microsoft.Xna.Framework.Vector2.Zero, Color.White);
+        }
         _batch.End();
     }
-
-    private void BeginSprites() =>
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
 
     protected override void LoadContent()
     {
@@ -126,7 +128,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         var sceneTextures = new SvgTextures(GraphicsDevice, art, _log, _cache);
         var adTextures = new SvgTextures(GraphicsDevice, art, _log, _cache);
         var fingerTextures = new SvgTextures(GraphicsDevice, art, _log, _cache);
-        _renderer = new SceneRenderer(art, sceneTextures, new RawImageTextures(GraphicsDevice, _log), _fonts);
+        _renderer = new SceneRenderer(art, sceneTextures, new RawImageTextures(GraphicsDevice, _log), _fonts, _states);
         _overlay = new DebugOverlay(GraphicsDevice, _fonts);
         _ads = new AdOverlayRenderer(GraphicsDevice, adTextures, art, _fonts);
         _finger = new FingerCursor(fingerTextures, art);
@@ -251,7 +253,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
         GraphicsDevice.Clear(BarColour);
         GraphicsDevice.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
-        BeginSprites();
+        _states.Begin(_batch);
         try
         {
             _renderer.Draw(_batch, _session.Run, box);
