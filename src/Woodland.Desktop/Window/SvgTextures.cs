@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
@@ -41,15 +40,15 @@ internal sealed class SvgTextures : IDisposable
     /// in memory. Counted in bytes: one wide background weighs as much as several small pictures.
     /// </summary>
     private const int MostBytesAhead = 8 * 1024 * 1024;
-    private const int PooledPerSize = 2;
     private Task _worker = Task.CompletedTask;
     private volatile bool _hurry;
     private long _bytesAhead;
     /// <summary>
-    /// Pixels on their way to a texture. Reused, they make no garbage while a scene's art is made; a fresh
-    /// pool at each scene start lets the arrays of the last one go with the rest it left behind.
+    /// Pixels on their way to a texture: one background's worth waits for reuse, and a fresh pool at each
+    /// scene start lets the buffers of the last one go with the rest it left behind.
     /// </summary>
-    private ArrayPool<byte> _pixelPool = NewPixelPool();
+    private const int KeptPixelBytes = 4 * 1024 * 1024;
+    private PixelBuffers _pixelPool = NewPixelPool();
     private float _scale = 1f;
 
     public SvgTextures(GraphicsDevice device, SvgArtCatalog art, ILogger log, DiskCache? cache = null)
@@ -115,7 +114,7 @@ internal sealed class SvgTextures : IDisposable
         _pixelPool = NewPixelPool();
     }
 
-    private static ArrayPool<byte> NewPixelPool() => ArrayPool<byte>.Create(MaxTextureSide * MaxTextureSide * 4, PooledPerSize);
+    private static PixelBuffers NewPixelPool() => new(KeptPixelBytes);
 
     /// <summary>The power-of-two step whose texture an object scale is drawn from (ceiling, so it is only ever shrunk, but for the unseen tolerance).</summary>
     public static int StepFor(float objectScale)
