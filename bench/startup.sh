@@ -9,8 +9,9 @@
 # R2R=0 leaves out the game built as tools/release.sh builds it (as players get it: self-contained, composite
 # ReadyToRun, trimmed), measured beside the build and held against the bare window built the same way.
 # CHAIN=0 skips the whole-chain run (it plays in real time, about five minutes).
-# FRAME_TIMES=0 skips the frame times: each scene held in the window for 1500 frames, beside the bare
-# window drawing one full-window picture and the bare window only clearing, run alternately (about four minutes).
+# FRAME_TIMES=0 skips the frame times: each scene held in the window for 1500 frames (also as released, unless
+# R2R=0), beside the bare window drawing one full-window picture and the bare window only clearing, run
+# alternately (about six minutes).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 pairs="${1:-7}"
@@ -119,14 +120,27 @@ if [ "$frame_times" != 0 ]; then
       END { gsub(",", "", p50); gsub(",", "", p99); printf "%.2f %.2f\n", p50, p99 }' "$1"
   }
   bare_times() { "${bare[0]}" "${bare[1]}" "$held" --frame-times "$@" | awk '{ print $4, $8 }'; }
+  # Holds scene $1 in the game started by the rest of the arguments; its frame statistics go to held.json.
+  hold() {
+    local scene="$1"; shift
+    "$@" --scene "$scene" --quit-after-frames "$held" --prefs "$work/held-prefs.json" --frame-stats "$work/held.json" >/dev/null 2>&1 \
+      || { echo "the game did not hold $scene" >&2; exit 1; }
+  }
   printf '\nframe time, ms from update start to the end of the present, each scene held for %d frames\n' "$held"
-  echo "| scene | game p50 | game p99 | bare window, one full-window picture p50 | p99 | bare window, cleared only p50 | p99 |"
+  released_header=""
+  [ "$r2r" != 0 ] && released_header=" as released p50 | p99 |"
+  echo "| scene | game p50 | game p99 |$released_header bare window, one full-window picture p50 | p99 | bare window, cleared only p50 | p99 |"
   for s in $(grep -o '"[^"]*"' content/scenes/scenes.json | tr -d '"' | grep -v '^scenes$'); do
-    "${game[@]:0:2}" --scene "$s" --quit-after-frames "$held" --prefs "$work/held-prefs.json" --frame-stats "$work/held.json" >/dev/null 2>&1 \
-      || { echo "the game did not hold $s" >&2; exit 1; }
+    hold "$s" "${game[@]:0:2}"
     read -r g50 g99 < <(scene_times "$work/held.json" "$s")
+    released=""
+    if [ "$r2r" != 0 ]; then
+      hold "$s" "${published[0]}"
+      read -r r50 r99 < <(scene_times "$work/held.json" "$s")
+      released=" $r50 | $r99 |"
+    fi
     read -r p50 p99 < <(bare_times --picture)
     read -r c50 c99 < <(bare_times)
-    echo "| $s | $g50 | $g99 | $p50 | $p99 | $c50 | $c99 |"
+    echo "| $s | $g50 | $g99 |$released $p50 | $p99 | $c50 | $c99 |"
   done
 fi
