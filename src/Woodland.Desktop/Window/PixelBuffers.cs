@@ -37,6 +37,7 @@ internal sealed class PixelBuffers(long keepBytes) : ArrayPool<byte>
 
     public override void Return(byte[] array, bool clearArray = false)
     {
+        if (clearArray) Array.Clear(array);
         lock (_lock)
         {
             if (_kept + array.Length > keepBytes) return;

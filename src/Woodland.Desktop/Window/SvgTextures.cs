@@ -43,11 +43,11 @@ internal sealed class SvgTextures : IDisposable
     private Task _worker = Task.CompletedTask;
     private volatile bool _hurry;
     private long _bytesAhead;
+    private const int KeptPixelBytes = 4 * 1024 * 1024;
     /// <summary>
     /// Pixels on their way to a texture: one background's worth waits for reuse, and a fresh pool at each
     /// scene start lets the buffers of the last one go with the rest it left behind.
     /// </summary>
-    private const int KeptPixelBytes = 4 * 1024 * 1024;
     private PixelBuffers _pixelPool = NewPixelPool();
     private float _scale = 1f;
 
