@@ -12,6 +12,7 @@ public sealed class WebRequests : IDisposable
     // Made with the first request: a run that asks for nothing (or not yet) loads no network stack.
     private readonly HttpMessageHandler? _handler;
     private HttpClient? _client;
+    private bool _disposed;
     private readonly Lock _making = new();
 
     public WebRequests(WebLimits limits, HttpMessageHandler? handler = null)
@@ -20,10 +21,11 @@ public sealed class WebRequests : IDisposable
         _handler = handler;
     }
 
-    private HttpClient Client()
+    /// <summary>Null once disposed: a request let go as the game closes makes no client nobody would dispose.</summary>
+    private HttpClient? Client()
     {
         lock (_making)
-            return _client ??= new HttpClient(_handler ?? new SocketsHttpHandler
+            return _disposed ? null : _client ??= new HttpClient(_handler ?? new SocketsHttpHandler
             {
                 ConnectTimeout = Limits.Timeout,
                 AllowAutoRedirect = false,
@@ -78,7 +80,8 @@ public sealed class WebRequests : IDisposable
         {
             for (var hop = 0; ; hop++)
             {
-                using var response = await Client().GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                if (Client() is not { } client) return Download<T>.Failed($"{at}: the game is closing");
+                using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
                 if (IsRedirect(response.StatusCode))
                 {
                     // Followed by hand, so the scheme of every hop is checked before anything is asked of it.
@@ -132,7 +135,11 @@ public sealed class WebRequests : IDisposable
 
     public void Dispose()
     {
-        lock (_making) _client?.Dispose();
+        lock (_making)
+        {
+            _disposed = true;
+            _client?.Dispose();
+        }
     }
 
 }

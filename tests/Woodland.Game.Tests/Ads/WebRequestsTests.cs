@@ -73,6 +73,22 @@ public class WebRequestsTests
         Assert.Equal(1, server.Requests("/error"));
     }
 
+
+    [Fact]
+    public async Task A_request_let_go_after_the_game_closed_asks_nothing_and_fails()
+    {
+        using var server = Server();
+        var requests = new WebRequests(Limits);
+        var release = new TaskCompletionSource();
+        requests.HoldUntil(release.Task);
+        var held = requests.GetText(server.Url("/error"));
+        requests.Dispose();
+        release.SetResult();
+        var result = await held;
+        Assert.False(result.Succeeded);
+        Assert.Contains("closing", result.Error);
+        Assert.Equal(0, server.Requests("/error"));
+    }
     [Theory]
     [InlineData("/big-text", false, "more than the 4096")]
     [InlineData("/garbage", true, "is not a PNG or JPEG picture")]
