@@ -49,6 +49,11 @@ internal sealed class SvgTextures : IDisposable
     /// scene start lets the buffers of the last one go with the rest it left behind.
     /// </summary>
     private PixelBuffers _pixelPool = NewPixelPool();
+    /// <summary>
+    /// A wide background is more than the pool keeps, so its buffer is left as garbage as large as its
+    /// texture, which the collector would hold through the next scene. It is given back after the upload.
+    /// </summary>
+    private bool _largeBufferLeft;
     private float _scale = 1f;
 
     public SvgTextures(GraphicsDevice device, SvgArtCatalog art, ILogger log, DiskCache? cache = null)
@@ -76,6 +81,7 @@ internal sealed class SvgTextures : IDisposable
         if (_textures.TryGetValue((art, step), out var texture)) return texture;
         texture = Rasterize(art, step);
         _textures[(art, step)] = texture;
+        GiveBackLargeBuffer();
         return texture;
     }
 
@@ -146,8 +152,17 @@ internal sealed class SvgTextures : IDisposable
             return texture;
         }
         texture.SetData(pixels, 0, width * height * 4);
+        _largeBufferLeft |= pixels.Length > KeptPixelBytes;
         _pixelPool.Return(pixels);
         return texture;
+    }
+
+    /// <summary>After an upload, where nothing refers to the buffer any more, so the collection takes it.</summary>
+    private void GiveBackLargeBuffer()
+    {
+        if (!_largeBufferLeft) return;
+        _largeBufferLeft = false;
+        SceneMemory.GiveBack();
     }
 
     /// <summary>
@@ -237,6 +252,7 @@ internal sealed class SvgTextures : IDisposable
                 continue;
             }
             _textures[key] = Rasterize(key.Art, key.Step);
+            GiveBackLargeBuffer();
             return;
         }
     }
