@@ -73,7 +73,6 @@ public class WebRequestsTests
         Assert.Equal(1, server.Requests("/error"));
     }
 
-
     [Fact]
     public async Task A_request_let_go_after_the_game_closed_asks_nothing_and_fails()
     {
@@ -89,6 +88,7 @@ public class WebRequestsTests
         Assert.Contains("closing", result.Error);
         Assert.Equal(0, server.Requests("/error"));
     }
+
     [Theory]
     [InlineData("/big-text", false, "more than the 4096")]
     [InlineData("/garbage", true, "is not a PNG or JPEG picture")]
