@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework.Graphics;
 using Woodland.Platform.Content;
 using Woodland.Platform.Services;
+using Xna = Microsoft.Xna.Framework;
 
 namespace Woodland.Desktop.Window;
 
@@ -33,7 +34,8 @@ internal sealed class SvgTextures : IDisposable
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private readonly DiskCache? _cache;
     private readonly List<(string Art, int Step)> _unneeded = new();
-    private readonly ConcurrentDictionary<(string Art, int Step), (int Width, int Height, byte[] Pixels)> _prepared = new();
+    /// <summary>Pixels made ahead; none for a large picture the cache holds, which is uploaded from there when its turn comes.</summary>
+    private readonly ConcurrentDictionary<(string Art, int Step), (int Width, int Height, byte[]? Pixels)> _prepared = new();
     private readonly ConcurrentDictionary<(string Art, int Step), bool> _pending = new();
     /// <summary>
     /// A loading screen uploads one picture a frame, so a few made ahead keep it busy; more would only wait
@@ -45,12 +47,17 @@ internal sealed class SvgTextures : IDisposable
     private long _bytesAhead;
     private const int KeptPixelBytes = 4 * 1024 * 1024;
     /// <summary>
+    /// A picture larger than the pool keeps goes from the cache into its texture a band of rows at a time: a
+    /// buffer as large as the picture would stand beside its texture at the busiest moment of a loading screen.
+    /// </summary>
+    private const int BandBytes = 256 * 1024;
+    /// <summary>
     /// Pixels on their way to a texture: one background's worth waits for reuse, and a fresh pool at each
     /// scene start lets the buffers of the last one go with the rest it left behind.
     /// </summary>
     private PixelBuffers _pixelPool = NewPixelPool();
     /// <summary>
-    /// A wide background is more than the pool keeps, so its buffer is left as garbage as large as its
+    /// A wide background drawn anew is more than the pool keeps, so its buffer is left as garbage as large as its
     /// texture, which the collector would hold through the next scene. It is given back after the upload.
     /// </summary>
     private bool _largeBufferLeft;
@@ -142,9 +149,10 @@ internal sealed class SvgTextures : IDisposable
     {
         var stepScale = MathF.Pow(2f, step);
         var (width, height) = SizeFor(art, stepScale);
-        var pixels = TakePrepared(art, step, width, height)
-            ?? Pixels(art, _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit, width, height, onWorker: false);
         var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
+        var pixels = TakePrepared(art, step, width, height);
+        if (pixels == null && IsLarge(width, height) && UploadFromCache(art, width, height, texture)) return texture;
+        pixels ??= Pixels(art, _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit, width, height, onWorker: false);
         if (pixels == null)
         {
             _missing.Add(art);
@@ -155,6 +163,26 @@ internal sealed class SvgTextures : IDisposable
         _largeBufferLeft |= pixels.Length > KeptPixelBytes;
         _pixelPool.Return(pixels);
         return texture;
+    }
+
+    private static bool IsLarge(int width, int height) => width * 4L * height > KeptPixelBytes;
+
+    /// <summary>The cached pixels of a large picture put into its texture a band at a time; false when the cache does not hold them.</summary>
+    private bool UploadFromCache(string art, int width, int height, Texture2D texture)
+    {
+        if (CacheKey(art, width, height) is not { } key) return false;
+        var rowBytes = width * 4;
+        var bandBytes = Math.Max(1, BandBytes / rowBytes) * rowBytes;
+        var band = _pixelPool.Rent(bandBytes);
+        try
+        {
+            return _cache!.ReadInPieces(key, height * rowBytes, band, bandBytes,
+                (offset, length) => texture.SetData(0, new Xna.Rectangle(0, offset / rowBytes, width, length / rowBytes), band, 0, length));
+        }
+        finally
+        {
+            _pixelPool.Return(band);
+        }
     }
 
     /// <summary>After an upload, where nothing refers to the buffer any more, so the collection takes it.</summary>
@@ -218,6 +246,11 @@ internal sealed class SvgTextures : IDisposable
                 while (!_hurry && Interlocked.Read(ref _bytesAhead) >= MostBytesAhead) Thread.Sleep(2);
                 try
                 {
+                    if (IsLarge(width, height) && CacheKey(art, width, height) is { } key && _cache!.Holds(key))
+                    {
+                        _prepared.TryAdd((art, step), (width, height, null));
+                        continue;
+                    }
                     var pixels = Pixels(art, artPx, width, height, onWorker: true);
                     if (pixels == null) continue;
                     if (_prepared.TryAdd((art, step), (width, height, pixels))) Interlocked.Add(ref _bytesAhead, width * height * 4L);
@@ -267,19 +300,19 @@ internal sealed class SvgTextures : IDisposable
             if (!TryTakePrepared((art, step), out made)) return null;
         }
         if (made.Width == width && made.Height == height) return made.Pixels;
-        _pixelPool.Return(made.Pixels);
+        if (made.Pixels != null) _pixelPool.Return(made.Pixels);
         return null;
     }
 
     private void DropPrepared((string Art, int Step) key)
     {
-        if (TryTakePrepared(key, out var made)) _pixelPool.Return(made.Pixels);
+        if (TryTakePrepared(key, out var made) && made.Pixels != null) _pixelPool.Return(made.Pixels);
     }
 
-    private bool TryTakePrepared((string Art, int Step) key, out (int Width, int Height, byte[] Pixels) made)
+    private bool TryTakePrepared((string Art, int Step) key, out (int Width, int Height, byte[]? Pixels) made)
     {
         if (!_prepared.TryRemove(key, out made)) return false;
-        Interlocked.Add(ref _bytesAhead, -made.Width * (long)made.Height * 4);
+        if (made.Pixels != null) Interlocked.Add(ref _bytesAhead, -made.Width * (long)made.Height * 4);
         return true;
     }
 

@@ -65,17 +65,56 @@ public sealed class DiskCache
     /// </summary>
     public byte[]? Rent(byte[] key, ArrayPool<byte> pool, out int length) => Read(key, pool.Rent, out length);
 
+    /// <summary>
+    /// The payload of <paramref name="length"/> bytes under <paramref name="key"/>, handed over in pieces of
+    /// the first <paramref name="pieceLength"/> bytes of <paramref name="piece"/>: <paramref name="take"/> gets
+    /// each piece's offset in the payload and its length (the last may be shorter). A large payload then needs no
+    /// buffer of its size. False when there is none of that length that checks out, which may be found only
+    /// after some pieces were taken.
+    /// </summary>
+    public bool ReadInPieces(byte[] key, int length, byte[] piece, int pieceLength, Action<int, int> take)
+    {
+        if (pieceLength <= 0 || pieceLength > piece.Length) throw new ArgumentOutOfRangeException(nameof(pieceLength));
+        return Inflate(key, length, (z, rawLength) =>
+        {
+            for (var offset = 0; offset < rawLength; offset += pieceLength)
+            {
+                var n = Math.Min(pieceLength, rawLength - offset);
+                z.ReadExactly(piece, 0, n);
+                take(offset, n);
+            }
+        });
+    }
+
     private byte[]? Read(byte[] key, Func<int, byte[]> buffer, out int length)
     {
-        length = 0;
+        byte[]? payload = null;
+        var read = 0;
+        var found = Inflate(key, null, (z, rawLength) =>
+        {
+            payload = buffer(rawLength);
+            z.ReadExactly(payload, 0, rawLength);
+            read = rawLength;
+        });
+        length = found ? read : 0;
+        return found ? payload : null;
+    }
+
+    /// <summary>
+    /// Reads and checks the entry's file, then lets <paramref name="read"/> take its payload (of
+    /// <paramref name="length"/> bytes, when given) from the decompressing stream; false when the entry is
+    /// absent, damaged or foreign.
+    /// </summary>
+    private bool Inflate(byte[] key, int? length, Action<Stream, int> read)
+    {
         var path = PathOf(key);
         byte[] file;
         int fileLength;
         try
         {
-            if (!File.Exists(path)) return null;
+            if (!File.Exists(path)) return false;
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            if (stream.Length is < HeaderBytes or > int.MaxValue) return null;
+            if (stream.Length is < HeaderBytes or > int.MaxValue) return false;
             fileLength = (int)stream.Length;
             file = ArrayPool<byte>.Shared.Rent(fileLength);
             try { stream.ReadExactly(file, 0, fileLength); }
@@ -87,10 +126,23 @@ public sealed class DiskCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return false;
         }
-        try { return Unpack(file, fileLength, key, buffer, out length); }
-        finally { ArrayPool<byte>.Shared.Return(file); }
+        try
+        {
+            if (!Check(file.AsSpan(0, fileLength), key, out var rawLength) || (length is { } wanted && wanted != rawLength)) return false;
+            using var z = new ZLibStream(new MemoryStream(file, HeaderBytes, fileLength - HeaderBytes), CompressionMode.Decompress);
+            read(z, rawLength);
+            return z.ReadByte() == -1;
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+        {
+            return false;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(file);
+        }
     }
 
     /// <summary>Stores the payload; a cache that cannot be written is warned about once and otherwise ignored.</summary>
@@ -110,6 +162,9 @@ public sealed class DiskCache
             if (Interlocked.Increment(ref _writeFaults) == 1) _warn($"{Folder}: cannot write the cache ({e.Message}); things are made anew each start");
         }
     }
+
+    /// <summary>True when there is an entry under the key; whether it checks out is found when it is read.</summary>
+    public bool Holds(byte[] key) => File.Exists(PathOf(key));
 
     public string PathOf(byte[] key) => Path.Combine(Folder, Convert.ToHexStringLower(key) + ".bin");
 
@@ -138,31 +193,15 @@ public sealed class DiskCache
         return hash.GetCurrentHash();
     }
 
-    internal static byte[]? Unpack(byte[] file, byte[] key) => Unpack(file, file.Length, key, n => new byte[n], out _);
-
-    /// <summary>The first <paramref name="fileLength"/> bytes of <paramref name="file"/> are the entry (a rented buffer is longer).</summary>
-    private static byte[]? Unpack(byte[] file, int fileLength, byte[] key, Func<int, byte[]> buffer, out int length)
+    /// <summary>True when the entry's header and checksum are sound and it is the one for <paramref name="key"/>.</summary>
+    private static bool Check(ReadOnlySpan<byte> at, byte[] key, out int rawLength)
     {
-        length = 0;
-        var at = file.AsSpan(0, fileLength);
-        if (at.Length < HeaderBytes || key.Length != KeyBytes) return null;
-        if (!at[..8].SequenceEqual(Magic) || !at.Slice(8, KeyBytes).SequenceEqual(key)) return null;
-        var rawLength = BitConverter.ToInt32(at[(8 + KeyBytes)..]);
+        rawLength = 0;
+        if (at.Length < HeaderBytes || key.Length != KeyBytes) return false;
+        if (!at[..8].SequenceEqual(Magic) || !at.Slice(8, KeyBytes).SequenceEqual(key)) return false;
+        rawLength = BitConverter.ToInt32(at[(8 + KeyBytes)..]);
         var storedLength = BitConverter.ToInt32(at[(12 + KeyBytes)..]);
-        if (rawLength < 0 || storedLength != at.Length - HeaderBytes) return null;
-        if (!Checksum(at).AsSpan().SequenceEqual(at.Slice(16 + KeyBytes, SumBytes))) return null;
-        var payload = buffer(rawLength);
-        try
-        {
-            using var z = new ZLibStream(new MemoryStream(file, HeaderBytes, storedLength), CompressionMode.Decompress);
-            z.ReadExactly(payload, 0, rawLength);
-            if (z.ReadByte() != -1) return null;
-            length = rawLength;
-            return payload;
-        }
-        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
-        {
-            return null;
-        }
+        if (rawLength < 0 || storedLength != at.Length - HeaderBytes) return false;
+        return Checksum(at).AsSpan().SequenceEqual(at.Slice(16 + KeyBytes, SumBytes));
     }
 }

@@ -27,6 +27,27 @@ public class DiskCacheTests
         Assert.NotEqual(key, DiskCache.Key("<svg />"u8, "art 10x10"));
     }
 
+    [Fact]
+    public void A_payload_read_in_pieces_comes_whole_in_order_and_only_at_its_own_length()
+    {
+        var (cache, key, _) = Fresh();
+        cache.Write(key, Payload);
+        var piece = new byte[1500];
+        var whole = new List<byte>();
+        var offsets = new List<int>();
+        Assert.True(cache.ReadInPieces(key, Payload.Length, piece, 1200, (offset, length) =>
+        {
+            offsets.Add(offset);
+            whole.AddRange(piece.AsSpan(0, length).ToArray());
+        }));
+        Assert.Equal([0, 1200, 2400, 3600, 4800], offsets);
+        Assert.Equal(Payload, whole);
+
+        var taken = 0;
+        Assert.False(cache.ReadInPieces(key, Payload.Length + 4, piece, 1200, (_, _) => taken++));
+        Assert.Equal(0, taken);
+    }
+
     public static TheoryData<string> Damage() => new() { "truncated", "flipped payload byte", "flipped length", "foreign", "empty", "other key" };
 
     [Theory]
@@ -51,6 +72,7 @@ public class DiskCacheTests
         Assert.Null(cache.Read(key));
         Assert.Null(cache.Rent(key, ArrayPool<byte>.Shared, out var length));
         Assert.Equal(0, length);
+        Assert.False(cache.ReadInPieces(key, Payload.Length, new byte[1000], 1000, (_, _) => { }));
         cache.Write(key, Payload);
         Assert.Equal(Payload, cache.Read(key));
     }
