@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Woodland.Desktop.Window;
 
@@ -14,15 +13,9 @@ public sealed record WindowSettings
     public const int MinSize = 320;
     public const int MaxSize = 16384;
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
+    // Read and written by hand: four fields do not need the serializer, whose first use held the start up by
+    // some 50 ms.
+    private static readonly JsonReaderOptions Reading = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
@@ -51,7 +44,7 @@ public sealed record WindowSettings
         WindowSettings? read;
         try
         {
-            read = JsonSerializer.Deserialize<WindowSettings>(text, Json);
+            read = Parse(text);
         }
         catch (JsonException e)
         {
@@ -79,13 +72,81 @@ public sealed record WindowSettings
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
+            File.WriteAllBytes(temp, ToJson());
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             warn($"{path}: cannot write the window settings ({e.Message})");
         }
+    }
+
+    /// <summary>The settings in the file (null for a JSON null); a field it leaves out keeps its default, one it does not know is skipped.</summary>
+    private static WindowSettings? Parse(string text)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text), Reading);
+        reader.Read();
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException($"expected an object, found {Describe(reader.TokenType)}");
+        var read = new WindowSettings();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString()!;
+            reader.Read();
+            read = name.ToLowerInvariant() switch
+            {
+                "width" => read with { Width = Whole(ref reader, name) },
+                "height" => read with { Height = Whole(ref reader, name) },
+                "fullscreen" => read with { Fullscreen = Flag(ref reader, name) },
+                "muted" => read with { Muted = Flag(ref reader, name) },
+                _ => Skipped(ref reader, read),
+            };
+        }
+        // The reader itself refuses anything after the object or a file cut short.
+        while (reader.Read()) { }
+        return read;
+    }
+
+    private static int Whole(ref Utf8JsonReader reader, string name) =>
+        reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var v)
+            ? v
+            : throw new JsonException($"{name}: expected a whole number, found {Describe(reader.TokenType)}");
+
+    private static bool Flag(ref Utf8JsonReader reader, string name) =>
+        reader.TokenType is JsonTokenType.True or JsonTokenType.False
+            ? reader.GetBoolean()
+            : throw new JsonException($"{name}: expected true or false, found {Describe(reader.TokenType)}");
+
+    private static WindowSettings Skipped(ref Utf8JsonReader reader, WindowSettings read)
+    {
+        reader.Skip();
+        return read;
+    }
+
+    private static string Describe(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartObject => "an object",
+        JsonTokenType.StartArray => "a list",
+        JsonTokenType.String => "a text",
+        JsonTokenType.Number => "a number that is not a whole one in range",
+        JsonTokenType.True or JsonTokenType.False => "true or false",
+        JsonTokenType.Null => "null",
+        _ => token.ToString(),
+    };
+
+    private byte[] ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("width", Width);
+            writer.WriteNumber("height", Height);
+            writer.WriteBoolean("fullscreen", Fullscreen);
+            writer.WriteBoolean("muted", Muted);
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
     }
 
     private static bool Fits(int size) => size is >= MinSize and <= MaxSize;

@@ -31,19 +31,22 @@ public sealed class WindowSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"width\": 1280, \"height\": ")]   // cut short
-    [InlineData("not json at all")]
-    [InlineData("{\"width\": \"wide\"}")]           // wrong type
-    [InlineData("{\"fullscreen\": 1}")]
-    [InlineData("[1, 2]")]
-    [InlineData("null")]
-    [InlineData("")]
-    public void A_broken_file_gives_the_default_window_with_one_warning_naming_it(string text)
+    [InlineData("{\"width\": 1280, \"height\": ", "line 1")]   // cut short
+    [InlineData("not json at all", "line 1, column 2")]
+    [InlineData("{\"width\": \"wide\"}", "width: expected a whole number, found a text")]
+    [InlineData("{\"height\": 720.5}", "height: expected a whole number")]
+    [InlineData("{\"fullscreen\": 1}", "fullscreen: expected true or false")]
+    [InlineData("{} {}", "line 1, column 4")]
+    [InlineData("[1, 2]", "expected an object, found a list")]
+    [InlineData("null", "holds null")]
+    [InlineData("", "does not contain any JSON tokens")]
+    public void A_broken_file_gives_the_default_window_with_one_warning_naming_it(string text, string why)
     {
         var s = LoadText(text);
         Assert.Equal(new WindowSettings(), s);
         var warning = Assert.Single(_warnings);
         Assert.Contains(PathOf("window.json"), warning);
+        Assert.True(warning.Contains(why), warning);
     }
 
     [Theory]
@@ -59,9 +62,9 @@ public sealed class WindowSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Fields_left_out_keep_their_defaults()
+    public void Fields_left_out_keep_their_defaults_and_unknown_ones_are_skipped()
     {
-        var s = LoadText("{ \"Fullscreen\": true, /* written by hand */ }");
+        var s = LoadText("{ \"Fullscreen\": true, \"later\": { \"width\": [1, 2] }, /* written by hand */ }");
         Assert.Equal(new WindowSettings { Fullscreen = true }, s);
         Assert.Empty(_warnings);
     }
