@@ -1,4 +1,3 @@
-using System.CommandLine;
 using System.Reflection;
 using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Ads;
@@ -10,72 +9,88 @@ namespace Woodland.Desktop;
 
 public static class Program
 {
+    private static readonly CommandLine Game = new(
+        "woodland [command] [options]",
+        "Woodland Workshop: a guided building game. With no options it opens the game window.",
+        [
+            new("--headless", "No window; fixed step of 1/60 s, for automation and tests"),
+            new("--scene", "Start at this scene instead of the splash", "NAME"),
+            new("--autoplay", "The built-in player plays the game through the real pointer path"),
+            new("--script", "Run an input script", "FILE"),
+            new("--until-scene", "Exit 0 once this scene has started", "NAME"),
+            new("--max-seconds", "Stop after S simulated seconds; exit 3 if --until-scene was not reached", "S"),
+            new("--trace", "Write every event as one JSON line", "FILE"),
+            new("--prefs", "The persistent store to read", "FILE"),
+            new("--seed", "Seed of every random choice", "N", "1"),
+            new("--quit-after-frames", "Exit after N drawn frames", "N"),
+            new("--frame-stats", "Write frame times and garbage collections per scene as JSON", "FILE"),
+            new("--watch", "Reopen the scene when its file, or a picture or sound it uses, changes on disk; faults are shown over the running scene"),
+            new("--verbose", $"Show info lines on the console too, not only warnings and errors (or set {ConsoleLevel.VerboseVariable}=1)"),
+        ],
+        [(ServePromosName, ServePromosDescription)],
+        hasVersion: true);
+
+    private const string ServePromosName = "serve-promos";
+    private const string ServePromosDescription = "Serve the sample promotion entries on 127.0.0.1 so the menu's promotion buttons can be seen working";
+
+    private static readonly CommandLine ServePromos = new(
+        $"woodland {ServePromosName} [options]", ServePromosDescription,
+        [new("--port", "Port on 127.0.0.1 to listen on", "N", PromoServer.DefaultPort.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
+
     public static int Main(string[] args)
     {
         WindowsConsole.AttachToParent();
-        var headless = new Option<bool>("--headless") { Description = "No window; fixed step of 1/60 s, for automation and tests" };
-        var scene = new Option<string?>("--scene") { Description = "Start at this scene instead of the splash", HelpName = "NAME" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player plays the game through the real pointer path" };
-        var script = new Option<FileInfo?>("--script") { Description = "Run an input script", HelpName = "FILE" };
-        var until = new Option<string?>("--until-scene") { Description = "Exit 0 once this scene has started", HelpName = "NAME" };
-        var maxSeconds = new Option<double?>("--max-seconds") { Description = "Stop after S simulated seconds; exit 3 if --until-scene was not reached", HelpName = "S", CustomParser = r => OptionNumbers.Seconds(r) };
-        var trace = new Option<FileInfo?>("--trace") { Description = "Write every event as one JSON line", HelpName = "FILE" };
-        var prefs = new Option<FileInfo?>("--prefs") { Description = "The persistent store to read", HelpName = "FILE" };
-        var seed = new Option<int>("--seed") { Description = "Seed of every random choice", DefaultValueFactory = _ => 1, HelpName = "N", CustomParser = r => OptionNumbers.Whole(r, int.MinValue, int.MaxValue) ?? 1 };
-        var quitAfter = new Option<int?>("--quit-after-frames") { Description = "Exit after N drawn frames", HelpName = "N", CustomParser = r => OptionNumbers.Whole(r, 1, int.MaxValue) };
-        var watch = new Option<bool>("--watch") { Description = "Reopen the scene when its file, or a picture or sound it uses, changes on disk; faults are shown over the running scene" };
-        var verbose = new Option<bool>("--verbose") { Description = $"Show info lines on the console too, not only warnings and errors (or set {ConsoleLevel.VerboseVariable}=1)" };
-        var frameStats = new Option<FileInfo?>("--frame-stats") { Description = "Write frame times and garbage collections per scene as JSON", HelpName = "FILE" };
-
-        var root = new RootCommand("Woodland Workshop: a guided building game. With no options it opens the game window.");
-        foreach (var o in new Option[] { headless, scene, autoplay, script, until, maxSeconds, trace, prefs, seed, quitAfter, frameStats, watch, verbose })
-            root.Options.Add(o);
-
-        var port = new Option<int>("--port")
+        if (args.Length > 0 && args[0] == ServePromosName) return RunServePromos(args[1..]);
+        var read = Game.Parse(args);
+        var maxSeconds = read.Number<double>("--max-seconds", OptionNumbers.Seconds);
+        var seed = read.Number("--seed", OptionNumbers.Whole(int.MinValue, int.MaxValue)) ?? 1;
+        var quitAfter = read.Number("--quit-after-frames", OptionNumbers.Whole(1, int.MaxValue));
+        var options = new HostOptions
         {
-            Description = "Port on 127.0.0.1 to listen on", DefaultValueFactory = _ => PromoServer.DefaultPort, HelpName = "N",
-            CustomParser = r => OptionNumbers.Whole(r, 1, 65535) ?? PromoServer.DefaultPort,
+            Headless = read.Has("--headless"),
+            Scene = read.Value("--scene"),
+            Autoplay = read.Has("--autoplay"),
+            Script = read.File("--script"),
+            UntilScene = read.Value("--until-scene"),
+            MaxSeconds = maxSeconds,
+            TracePath = read.File("--trace"),
+            PrefsPath = read.File("--prefs"),
+            Seed = seed,
+            QuitAfterFrames = quitAfter,
+            Watch = read.Has("--watch"),
+            ContentRoot = ContentLocator.Find(editing: read.Has("--watch")),
+            Verbose = ConsoleLevel.Verbose(read.Has("--verbose"), Environment.GetEnvironmentVariable(ConsoleLevel.VerboseVariable)),
+            FrameStatsPath = read.File("--frame-stats"),
         };
-        var servePromos = new System.CommandLine.Command("serve-promos", "Serve the sample promotion entries on 127.0.0.1 so the menu's promotion buttons can be seen working") { port };
-        servePromos.SetAction(r =>
-        {
-            using var loggers = new StderrLoggers(LogLevel.Information);
-            return PromoServer.Run(ContentLocator.Find(), r.GetValue(port), loggers);
-        });
-        root.Subcommands.Add(servePromos);
-        // The stock version option reads the entry assembly, which is not always the game (a test host).
-        root.Options.OfType<VersionOption>().Single().Action = new PrintVersion();
+        if (Refused(read) is { } refused) return refused;
+        if (read.HelpAsked) return Print(Game.Help());
+        if (read.VersionAsked) return Print(Version + "\n");
+        return Launch(options);
+    }
 
-        root.SetAction(r =>
-        {
-            var options = new HostOptions
-            {
-                Headless = r.GetValue(headless),
-                Scene = r.GetValue(scene),
-                Autoplay = r.GetValue(autoplay),
-                Script = r.GetValue(script)?.FullName,
-                UntilScene = r.GetValue(until),
-                MaxSeconds = r.GetValue(maxSeconds),
-                TracePath = r.GetValue(trace)?.FullName,
-                PrefsPath = r.GetValue(prefs)?.FullName,
-                Seed = r.GetValue(seed),
-                QuitAfterFrames = r.GetValue(quitAfter),
-                Watch = r.GetValue(watch),
-                ContentRoot = ContentLocator.Find(editing: r.GetValue(watch)),
-                Verbose = ConsoleLevel.Verbose(r.GetValue(verbose), Environment.GetEnvironmentVariable(ConsoleLevel.VerboseVariable)),
-                FrameStatsPath = r.GetValue(frameStats)?.FullName,
-            };
-            return Launch(options);
-        });
+    private static int RunServePromos(string[] args)
+    {
+        var read = ServePromos.Parse(args);
+        var port = read.Number("--port", OptionNumbers.Whole(1, 65535)) ?? PromoServer.DefaultPort;
+        if (Refused(read) is { } refused) return refused;
+        if (read.HelpAsked) return Print(ServePromos.Help());
+        using var loggers = new StderrLoggers(LogLevel.Information);
+        return PromoServer.Run(ContentLocator.Find(), port, loggers);
+    }
 
-        var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0)
-        {
-            foreach (var e in parsed.Errors) Console.Error.WriteLine($"woodland: {ConsoleLevel.Shown(e.Message)}");
-            Console.Error.WriteLine("woodland: see 'woodland --help'");
-            return ExitCodes.BadInput;
-        }
-        return parsed.Invoke();
+    /// <summary>The exit code for arguments with faults, after saying each; null when there are none.</summary>
+    private static int? Refused(CommandLine.Arguments read)
+    {
+        if (read.Errors.Count == 0) return null;
+        foreach (var e in read.Errors) Console.Error.WriteLine($"woodland: {ConsoleLevel.Shown(e)}");
+        Console.Error.WriteLine("woodland: see 'woodland --help'");
+        return ExitCodes.BadInput;
+    }
+
+    private static int Print(string text)
+    {
+        Console.Out.Write(text);
+        return ExitCodes.Done;
     }
 
     public static int Launch(HostOptions options)
@@ -110,15 +125,6 @@ public static class Program
     /// <summary>The version Directory.Build.props sets.</summary>
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
-
-    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
-    {
-        public override int Invoke(ParseResult parseResult)
-        {
-            Console.Out.WriteLine(Version);
-            return ExitCodes.Done;
-        }
-    }
 
     private static int Fail(string message)
     {

@@ -1,4 +1,3 @@
-using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Woodland.Desktop.Hosting;
@@ -9,24 +8,15 @@ namespace Woodland.Desktop.Hosting;
 /// </summary>
 public static class OptionNumbers
 {
-    public static double? Seconds(ArgumentResult r)
-    {
-        var text = Token(r);
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) && v > 0) return v;
-        r.AddError($"{OptionName(r)}: expected a number of seconds more than 0 (like 30 or 1.5), found '{text}'");
-        return null;
-    }
+    public static (double? Value, string? Error) Seconds(string option, string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) && v > 0
+            ? (v, null)
+            : (null, $"{option}: expected a number of seconds more than 0 (like 30 or 1.5), found '{text}'");
 
-    public static int? Whole(ArgumentResult r, int min, int max)
+    public static Func<string, string, (int? Value, string? Error)> Whole(int min, int max) => (option, text) =>
     {
-        var text = Token(r);
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max) return v;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max) return (v, null);
         var range = min == int.MinValue ? "" : max == int.MaxValue ? $" of {min} or more" : $" from {min} to {max}";
-        r.AddError($"{OptionName(r)}: expected a whole number{range}, found '{text}'");
-        return null;
-    }
-
-    private static string Token(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
-
-    private static string OptionName(ArgumentResult r) => r.Parent is OptionResult o ? o.Option.Name : "option";
+        return (null, $"{option}: expected a whole number{range}, found '{text}'");
+    };
 }

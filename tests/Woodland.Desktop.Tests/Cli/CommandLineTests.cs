@@ -61,7 +61,40 @@ public sealed class CommandLineTests : IDisposable
         { ["--headless", "--script", "/dev/zero"], ExitCodes.ScriptFault, "--script: /dev/zero: is more than the 1048576 bytes allowed" },
         { ["--headless", "--prefs", "/dev/zero", "--max-seconds", "0.1"], ExitCodes.Done, "/dev/zero: the store is more than the 1048576 bytes allowed; using an empty store" },
         { ["--headless", "--prefs", "/", "--max-seconds", "0.1"], ExitCodes.Done, "/: the store is a folder, not a file; using an empty store" },
+        // The arguments' own forms: a value after '=' or in the next argument (which may start with a dash), each option once.
+        { ["--headless", "--scene=Sceene-6", "--until-scene", "Sceene-6"], ExitCodes.Done, "" },
+        { ["--headless", "--seed", "-5", "--quit-after-frames", "3"], ExitCodes.Done, "" },
+        { ["--headless", "--scene"], ExitCodes.BadInput, "--scene: expected NAME after it" },
+        { ["--headless", "--scene", "Sceene-6", "--scene", "Splash"], ExitCodes.BadInput, "--scene: given more than once" },
+        { ["--headless=yes"], ExitCodes.BadInput, "--headless: takes no value, found 'yes'" },
+        { ["--headless", "stray"], ExitCodes.BadInput, "unknown option or argument 'stray'" },
+        { ["--headless", "--trace", ""], ExitCodes.BadInput, "--trace: expected a file name, found ''" },
     };
+
+    [Fact]
+    public void Help_and_version_go_to_standard_output_and_exit_0()
+    {
+        var old = Console.Out;
+        try
+        {
+            foreach (var (args, expected) in new (string[], string[])[]
+                     {
+                         (["--help"], ["--scene <NAME>", "--seed <N>", "[default: 1]", "--version", "serve-promos"]),
+                         (["serve-promos", "-h"], ["--port <N>", "[default: 47800]"]),
+                         (["--version"], [Program.Version]),
+                     })
+            {
+                var output = new StringWriter();
+                Console.SetOut(output);
+                Assert.Equal(ExitCodes.Done, Program.Main(args));
+                foreach (var text in expected) Assert.Contains(text, output.ToString());
+            }
+        }
+        finally
+        {
+            Console.SetOut(old);
+        }
+    }
 
     [Fact]
     public void A_fifo_as_script_or_prefs_is_refused_at_once_instead_of_waited_on()
