@@ -40,6 +40,9 @@ Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 sleep 1
 export DISPLAY="$display" ALSOFT_DRIVERS=null XDG_CONFIG_HOME="$work/config" XDG_CACHE_HOME="$work/cache"
+# A returning player's start: the game reads the window settings its last run left (the bare window reads none).
+mkdir -p "$work/config/woodland-workshop"
+echo '{ "width": 1280, "height": 720 }' >"$work/config/woodland-workshop/window.json"
 
 bare=(dotnet bench/Woodland.BareWindow/bin/Release/net10.0/bare-window.dll "$frames")
 game=(dotnet src/Woodland.Desktop/bin/Release/net10.0/woodland.dll --quit-after-frames "$frames" --prefs "$work/prefs.json")
