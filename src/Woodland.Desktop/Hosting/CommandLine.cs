@@ -26,8 +26,7 @@ public sealed class CommandLine(string usage, string description, IReadOnlyList<
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            var equals = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
-            var name = equals > 0 ? arg[..equals] : arg;
+            var (name, afterEquals) = Split(arg);
             if (HelpNames.Contains(name)) read.HelpAsked = true;
             else if (hasVersion && name == VersionName) read.VersionAsked = true;
             else if (options.FirstOrDefault(o => o.Name == name) is not { } option) read.Errors.Add($"unknown option or argument '{arg}'");
@@ -35,7 +34,7 @@ public sealed class CommandLine(string usage, string description, IReadOnlyList<
             {
                 var given = read.Has(name);
                 if (given) read.Errors.Add($"{name}: given more than once");
-                if (Value(option, equals > 0 ? arg[(equals + 1)..] : null, args, ref i, read.Errors) is var (ok, value) && ok && !given)
+                if (Value(option, afterEquals, args, ref i, read.Errors) is var (ok, value) && ok && !given)
                     read.Set(name, value);
             }
         }
@@ -57,10 +56,14 @@ public sealed class CommandLine(string usage, string description, IReadOnlyList<
         return (false, null);
     }
 
+    /// <summary>"--name=value" as its name and value; any other argument is a name alone.</summary>
+    private static (string Name, string? AfterEquals) Split(string arg) =>
+        arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is > 0 and var at ? (arg[..at], arg[(at + 1)..]) : (arg, null);
+
     // A value may start with a dash (a negative seed); only the names this command knows end an option.
     private bool IsName(string arg)
     {
-        var name = arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is > 0 and var at ? arg[..at] : arg;
+        var name = Split(arg).Name;
         return HelpNames.Contains(name) || (hasVersion && name == VersionName) || options.Any(o => o.Name == name);
     }
 
