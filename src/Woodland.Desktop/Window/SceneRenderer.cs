@@ -145,8 +145,9 @@ internal sealed class SceneRenderer : IDisposable
         var colour = IsDisabledButton(obj) ? Tints.Greyed(sprite.Color) : sprite.Color;
 
         // y grows downwards on screen, so a counter-clockwise world turn is a negative screen angle.
-        DrawCentred(batch, texture, position, source, Tints.Premultiplied(colour), -rotation * DegToRad,
-            new Xna.Vector2(size.X * sx / texture.Width, size.Y * sy / texture.Height), effects);
+        var tint = Tints.Premultiplied(colour);
+        DrawCentred(batch, texture, position, source, tint, -rotation * DegToRad,
+            new Xna.Vector2(size.X * sx / texture.Width, size.Y * sy / texture.Height), effects, SvgTextures.IsOpaque(texture) && tint.A == 255);
 
         if (_textures.IsMissing(sprite.Art))
         {
@@ -186,9 +187,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Draws <paramref name="source"/> of the texture centred on <paramref name="at"/>, sampled as its size on screen allows.</summary>
     private void DrawCentred(SpriteBatch batch, Texture2D texture, Xna.Vector2 at, Xna.Rectangle? source, Xna.Color colour, float angle,
-        Xna.Vector2 scale, SpriteEffects effects = SpriteEffects.None)
+        Xna.Vector2 scale, SpriteEffects effects = SpriteEffects.None, bool opaque = false)
     {
-        _states.Use(batch, SpriteStates.IsTexelExact(angle, scale, texture.Width, texture.Height));
+        _states.Use(batch, SpriteStates.IsTexelExact(angle, scale, texture.Width, texture.Height), opaque);
         batch.Draw(texture, at, source, colour, angle, new Xna.Vector2(texture.Width / 2f, texture.Height / 2f), scale, effects, 0f);
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Xna = Microsoft.Xna.Framework;
 
@@ -6,7 +8,9 @@ namespace Woodland.Desktop.Window;
 /// <summary>
 /// The states a frame's sprites are drawn in. A sprite that lands texel for texel on the window (upright,
 /// at its texture's own size) is sampled point-wise: it looks the same, a hair crisper, and the software
-/// driver fills it in much less time than a filtered one. Scaled or turned sprites are filtered.
+/// driver fills it in much less time than a filtered one. Scaled or turned sprites are filtered. A sprite
+/// with no see-through texel (a background) is drawn without blending, which looks the same and spares the
+/// driver reading back every pixel under it.
 /// </summary>
 internal sealed class SpriteStates
 {
@@ -14,17 +18,19 @@ internal sealed class SpriteStates
     private const float ExactWithinPx = 1f;
 
     private SamplerState _sampler = SamplerState.LinearClamp;
+    private BlendState _blend = BlendState.AlphaBlend;
 
-    /// <summary>Begins the frame's batch filtered, the state anything not known to be texel-exact needs.</summary>
-    public void Begin(SpriteBatch batch) => Begin(batch, SamplerState.LinearClamp);
+    /// <summary>Begins the frame's batch filtered and blended, the states anything not known otherwise needs.</summary>
+    public void Begin(SpriteBatch batch) => Begin(batch, SamplerState.LinearClamp, BlendState.AlphaBlend);
 
-    /// <summary>Switches the begun batch to the sampler the next sprite needs; a switch ends the batch so far.</summary>
-    public void Use(SpriteBatch batch, bool texelExact)
+    /// <summary>Switches the begun batch to the states the next sprite needs; a switch ends the batch so far.</summary>
+    public void Use(SpriteBatch batch, bool texelExact, bool opaque = false)
     {
-        var wanted = texelExact ? SamplerState.PointClamp : SamplerState.LinearClamp;
-        if (wanted == _sampler) return;
+        var sampler = texelExact ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        var blend = opaque ? BlendState.Opaque : BlendState.AlphaBlend;
+        if (sampler == _sampler && blend == _blend) return;
         batch.End();
-        Begin(batch, wanted);
+        Begin(batch, sampler, blend);
     }
 
     /// <summary>
@@ -36,9 +42,29 @@ internal sealed class SpriteStates
         && MathF.Abs(scale.X - 1f) * width <= ExactWithinPx
         && MathF.Abs(scale.Y - 1f) * height <= ExactWithinPx;
 
-    private void Begin(SpriteBatch batch, SamplerState sampler)
+    /// <summary>True when every texel of these RGBA pixels is fully opaque.</summary>
+    public static bool AllOpaque(ReadOnlySpan<byte> rgba)
     {
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+        if (rgba.Length % 4 != 0) return false;
+        // Alpha is each texel's fourth byte: the high byte of the texel read as a little-endian word.
+        const uint alpha = 0xFF000000;
+        var texels = MemoryMarshal.Cast<byte, uint>(rgba);
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var mask = new Vector<uint>(alpha);
+            for (; i <= texels.Length - Vector<uint>.Count; i += Vector<uint>.Count)
+                if (!Vector.EqualsAll(new Vector<uint>(texels[i..]) & mask, mask)) return false;
+        }
+        for (; i < texels.Length; i++)
+            if ((texels[i] & alpha) != alpha) return false;
+        return true;
+    }
+
+    private void Begin(SpriteBatch batch, SamplerState sampler, BlendState blend)
+    {
+        batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, RasterizerState.CullNone);
         _sampler = sampler;
+        _blend = blend;
     }
 }

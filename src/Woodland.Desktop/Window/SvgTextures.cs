@@ -151,7 +151,11 @@ internal sealed class SvgTextures : IDisposable
         var (width, height) = SizeFor(art, stepScale);
         var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
         var pixels = TakePrepared(art, step, width, height);
-        if (pixels == null && IsLarge(width, height) && UploadFromCache(art, width, height, texture)) return texture;
+        if (pixels == null && IsLarge(width, height) && UploadFromCache(art, width, height, texture, out var opaque))
+        {
+            MarkOpaque(texture, opaque);
+            return texture;
+        }
         pixels ??= Pixels(art, _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit, width, height, onWorker: false);
         if (pixels == null)
         {
@@ -160,6 +164,7 @@ internal sealed class SvgTextures : IDisposable
             return texture;
         }
         texture.SetData(pixels, 0, width * height * 4);
+        MarkOpaque(texture, SpriteStates.AllOpaque(pixels.AsSpan(0, width * height * 4)));
         _largeBufferLeft |= pixels.Length > KeptPixelBytes;
         _pixelPool.Return(pixels);
         return texture;
@@ -167,17 +172,31 @@ internal sealed class SvgTextures : IDisposable
 
     private static bool IsLarge(int width, int height) => width * 4L * height > KeptPixelBytes;
 
+    /// <summary>True for a texture of this set with no see-through texel, which may be drawn without blending.</summary>
+    public static bool IsOpaque(Texture2D texture) => texture.Tag == OpaqueMark;
+
+    private static readonly object OpaqueMark = new();
+
+    private static void MarkOpaque(Texture2D texture, bool opaque) => texture.Tag = opaque ? OpaqueMark : null;
+
     /// <summary>The cached pixels of a large picture put into its texture a band at a time; false when the cache does not hold them.</summary>
-    private bool UploadFromCache(string art, int width, int height, Texture2D texture)
+    private bool UploadFromCache(string art, int width, int height, Texture2D texture, out bool opaque)
     {
+        opaque = false;
         if (CacheKey(art, width, height) is not { } key) return false;
         var rowBytes = width * 4;
         var bandBytes = Math.Max(1, BandBytes / rowBytes) * rowBytes;
         var band = _pixelPool.Rent(bandBytes);
+        var allOpaque = true;
         try
         {
-            return _cache!.ReadInPieces(key, height * rowBytes, band, bandBytes,
-                (offset, length) => texture.SetData(0, new Xna.Rectangle(0, offset / rowBytes, width, length / rowBytes), band, 0, length));
+            var read = _cache!.ReadInPieces(key, height * rowBytes, band, bandBytes, (offset, length) =>
+            {
+                allOpaque = allOpaque && SpriteStates.AllOpaque(band.AsSpan(0, length));
+                texture.SetData(0, new Xna.Rectangle(0, offset / rowBytes, width, length / rowBytes), band, 0, length);
+            });
+            opaque = read && allOpaque;
+            return read;
         }
         finally
         {

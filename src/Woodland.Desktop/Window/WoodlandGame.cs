@@ -105,7 +105,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>
-    /// One sprite drawn in each of the frame's sampling states while the run is still being made, so the GL
+    /// One sprite drawn in each of the states a frame draws in while the run is still being made, so the GL
     /// driver builds its shaders now and not in the first frame (which clears the back buffer before it draws).
     /// </summary>
     private void WarmUpDrawing()
@@ -115,10 +115,11 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Viewport = new Viewport(0, 0, 1, 1);
         _states.Begin(_batch);
         foreach (var exact in new[] { false, true })
-        {
-            _states.Use(_batch, exact);
-            _batch.Draw(pixel, Microsoft.Xna.Framework.Vector2.Zero, Color.White);
-        }
+            foreach (var opaque in new[] { false, true })
+            {
+                _states.Use(_batch, exact, opaque);
+                _batch.Draw(pixel, Microsoft.Xna.Framework.Vector2.Zero, Color.White);
+            }
         _batch.End();
     }
 

@@ -14,4 +14,24 @@ public class SpriteStatesTests
     [InlineData(0.01f, 1f, 1f, 200, 200, false)]          // turned a little
     public void Only_upright_sprites_at_their_texture_size_are_texel_exact(float angle, float sx, float sy, int w, int h, bool exact) =>
         Assert.Equal(exact, SpriteStates.IsTexelExact(angle, new Vector2(sx, sy), w, h));
+
+    [Theory]
+    [InlineData(0, -1, true)]       // no texels at all
+    [InlineData(1, -1, true)]
+    [InlineData(1000, -1, true)]    // a background's worth, checked several texels at a time
+    [InlineData(1000, 0, false)]    // the first texel see-through
+    [InlineData(1000, 517, false)]  // one in the middle
+    [InlineData(1001, 1000, false)] // the last texel, past the last whole group of texels
+    public void A_texture_is_opaque_only_when_no_texel_is_see_through(int texels, int seeThrough, bool opaque)
+    {
+        // Black and opaque: only the alpha bytes count.
+        var rgba = new byte[texels * 4];
+        for (var i = 0; i < texels; i++) rgba[i * 4 + 3] = 0xff;
+        if (seeThrough >= 0) rgba[seeThrough * 4 + 3] = 0xfe;
+        Assert.Equal(opaque, SpriteStates.AllOpaque(rgba));
+    }
+
+    [Fact]
+    public void Pixels_not_made_of_whole_texels_are_not_called_opaque() =>
+        Assert.False(SpriteStates.AllOpaque(new byte[] { 0xff, 0xff, 0xff, 0xff, 0xff, 0xff }));
 }
