@@ -5,6 +5,9 @@
 #
 #   bash bench/startup.sh [PAIRS] [FRAMES]      PAIRS default 7; FRAMES drawn before exit, default 2
 #
+# The game's Release build is compiled ahead of time (its project file does that), the bare window's is not: the
+# first table holds the game as `dotnet run -c Release` starts it against a bare window built the usual way.
+#
 # BASE=DIR adds a third program to every round: the game built in another checkout (a "before").
 # R2R=0 leaves out the game built as tools/release.sh builds it (as players get it: self-contained, composite
 # ReadyToRun, trimmed), measured beside the build and held against the bare window built the same way.
