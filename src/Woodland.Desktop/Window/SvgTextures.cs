@@ -32,6 +32,7 @@ internal sealed class SvgTextures : IDisposable
     private SvgDrawings? _drawings;
     private readonly Dictionary<(string Art, int Step), Texture2D> _textures = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Art, int Step)> _standInsAsked = new();
     private readonly DiskCache? _cache;
     private readonly List<(string Art, int Step)> _unneeded = new();
     /// <summary>Pixels made ahead; none for a large picture the cache holds, which is uploaded from there when its turn comes.</summary>
@@ -86,10 +87,29 @@ internal sealed class SvgTextures : IDisposable
     {
         var step = StepFor(objectScale);
         if (_textures.TryGetValue((art, step), out var texture)) return texture;
+        if (StandIn(art, step) is { } standIn) return standIn;
         texture = Rasterize(art, step);
         _textures[(art, step)] = texture;
         GiveBackLargeBuffer();
         return texture;
+    }
+
+    /// <summary>
+    /// While a sprite grows past a size step (an entrance that overshoots), the smaller texture it already has is
+    /// drawn for the few frames the worker takes to make the larger one; otherwise that frame would wait some
+    /// milliseconds per picture. Null when the frame must make it itself: nothing smaller was made, the pixels are
+    /// ready to upload, or the worker was asked once and could not make them (drawn here, so it is reported).
+    /// </summary>
+    private Texture2D? StandIn(string art, int step)
+    {
+        if (_prepared.ContainsKey((art, step))) return null;
+        Texture2D? smaller = null;
+        for (var s = step - 1; s >= MinStep && smaller == null; s--) _textures.TryGetValue((art, s), out smaller);
+        if (smaller == null) return null;
+        if (_pending.ContainsKey((art, step))) return smaller;
+        if (!_standInsAsked.Add((art, step))) return null;
+        Prepare([(art, MathF.Pow(2f, step))]);
+        return smaller;
     }
 
     /// <summary>Drops one picture (its file changed or went): its drawing, pixels and textures; the rest stay.</summary>
@@ -105,6 +125,7 @@ internal sealed class SvgTextures : IDisposable
         }
         _drawings?.Forget(art);
         _missing.Remove(art);
+        _standInsAsked.RemoveWhere(k => k.Art == art);
     }
 
     /// <summary>True when the picture, once asked for with <see cref="Get"/>, showed the placeholder.</summary>
@@ -124,6 +145,7 @@ internal sealed class SvgTextures : IDisposable
         foreach (var key in _prepared.Keys)
             if (!needed.Contains(key.Art)) DropPrepared(key);
         _drawings?.Release(needed);
+        _standInsAsked.Clear();
         _pixelPool = NewPixelPool();
     }
 
@@ -354,6 +376,7 @@ internal sealed class SvgTextures : IDisposable
         foreach (var key in _prepared.Keys) DropPrepared(key);
         foreach (var t in _textures.Values) t.Dispose();
         _textures.Clear();
+        _standInsAsked.Clear();
     }
 
     public void Dispose()
