@@ -8,7 +8,8 @@ namespace Woodland.Desktop.Window;
 /// <summary>The hand over what can be pressed or dragged, the arrow elsewhere, and the game's wish to hide the pointer.</summary>
 internal sealed class CursorChooser
 {
-    private MouseCursor? _shown;
+    /// <summary>The window starts with the system's arrow: the cursors are made only when the hand is first wanted (some ms).</summary>
+    private bool _handShown;
     private bool? _visible;
     private bool _overInteractive;
     private Vector2 _lastPointer = new(float.NaN);
@@ -26,10 +27,10 @@ internal sealed class CursorChooser
             setVisible(visible);
         }
 
-        var wanted = WantsHand(run, view, inView, down) ? MouseCursor.Hand : MouseCursor.Arrow;
-        if (ReferenceEquals(wanted, _shown)) return;
-        _shown = wanted;
-        Mouse.SetCursor(wanted);
+        var hand = WantsHand(run, view, inView, down);
+        if (hand == _handShown) return;
+        _handShown = hand;
+        Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
     }
 
     /// <summary>True while something the pointer can press is held, or lies under the pointer.</summary>

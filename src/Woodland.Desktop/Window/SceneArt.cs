@@ -20,6 +20,10 @@ internal static class SceneArt
                 }
     }
 
+    /// <summary>The sprites the scene's file starts with and their scales; none for scenes not read from files.</summary>
+    public static IReadOnlyList<(string Art, float ObjectScale)> Planned(Run run, string scene) =>
+        run.Options.Scenes is SceneLibrary library ? Planned(library.Document(scene)).ToList() : [];
+
     /// <summary>The sprites a scene file starts with and their own scales (a parent's scale is not known before the scene is built).</summary>
     public static IEnumerable<(string Art, float ObjectScale)> Planned(SceneDocument scene)
     {

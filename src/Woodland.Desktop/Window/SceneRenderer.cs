@@ -85,12 +85,15 @@ internal sealed class SceneRenderer : IDisposable
         PrepareUpcoming(run);
     }
 
-    /// <summary>Makes the current scene's pictures ahead at the window's scale, before its first frame asks for them.</summary>
-    public void PrepareOpening(Run run, Letterbox box)
+    /// <summary>
+    /// Makes the current scene's pictures (<paramref name="art"/>, read from its file) ahead at the window's
+    /// scale, before its first frame asks for them.
+    /// </summary>
+    public void PrepareOpening(Run run, Letterbox box, IReadOnlyList<(string Art, float ObjectScale)> art)
     {
-        if (run.Scene.MainCamera is not { } camera || run.Options.Scenes is not SceneLibrary library) return;
+        if (run.Scene.MainCamera is not { } camera) return;
         _textures.SetScale(camera.PixelsPerUnit * box.Scale / SvgArtCatalog.PixelsPerUnit);
-        _textures.Prepare(SceneArt.Planned(library.Document(run.SceneName)));
+        _textures.Prepare(art);
     }
 
     /// <summary>After the frame is drawn, so the worker never holds up the scene it is drawn behind.</summary>
@@ -99,7 +102,7 @@ internal sealed class SceneRenderer : IDisposable
         _textures.UploadOnePrepared();
         if (run.UpcomingScene is not { } next || next == _preparedFor) return;
         _preparedFor = next;
-        if (run.Options.Scenes is SceneLibrary library) _textures.Prepare(SceneArt.Planned(library.Document(next)));
+        _textures.Prepare(SceneArt.Planned(run, next));
     }
 
     /// <summary>World point to pixels of the view's viewport.</summary>

@@ -15,7 +15,8 @@ public static class WindowHost
         SceneMemory.KeepLargeBlocksApart();
         var starting = WindowStart.Begin(options, loggers);
         var settingsPath = WindowSettings.DefaultPath();
-        var settings = WindowSettings.Load(settingsPath, m => log.LogWarning("{Message}", m));
+        // Read while the window's own start (video and input) runs; only the window's size waits for it.
+        var settings = Task.Run(() => WindowSettings.Load(settingsPath, m => log.LogWarning("{Message}", m)));
 
         WoodlandGame? game = null;
         try

@@ -18,12 +18,16 @@ internal sealed class WindowStart : IDisposable
         Cache = cache;
         Audio = audio;
         Session = session;
+        // Read from the first scene's file here, so the window only has to size them.
+        OpeningArt = SceneArt.Planned(session.Run, session.Run.SceneName);
     }
 
     public Fonts Fonts { get; }
     public DiskCache Cache { get; }
     public MonoGameAudio Audio { get; }
     public Session Session { get; }
+    /// <summary>The pictures the first scene starts with and their scales.</summary>
+    public IReadOnlyList<(string Art, float ObjectScale)> OpeningArt { get; }
 
     private readonly TaskCompletionSource _shown = new(TaskCreationOptions.RunContinuationsAsynchronously);
 

@@ -43,15 +43,16 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private WindowStart _start = null!;
     private bool _shown;
 
-    public WoodlandGame(Task<WindowStart> starting, WindowSettings settings, string? settingsPath, bool automation, ILogger log)
+    public WoodlandGame(Task<WindowStart> starting, Task<WindowSettings> settings, string? settingsPath, bool automation, ILogger log)
     {
         _starting = starting;
         _log = log;
         _automation = automation;
-        _settings = settings;
+        // The base class has started the system's video and input by now, while the settings were read.
+        _settings = settings.GetAwaiter().GetResult();
         _settingsPath = settingsPath;
         _setMouseVisible = v => IsMouseVisible = v;
-        _graphics = CreateGraphics(settings);
+        _graphics = CreateGraphics(_settings);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = Title;
@@ -99,7 +100,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         _cache = start.Cache;
         base.Initialize();
         // The first scene's pictures are read on a worker while the driver builds its shaders here.
-        _renderer.PrepareOpening(_session.Run, CurrentLetterbox());
+        _renderer.PrepareOpening(_session.Run, CurrentLetterbox(), start.OpeningArt);
         WarmUpDrawing();
         Started = true;
     }
