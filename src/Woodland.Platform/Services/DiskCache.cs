@@ -108,40 +108,25 @@ public sealed class DiskCache
     private bool Inflate(byte[] key, int? length, Action<Stream, int> read)
     {
         var path = PathOf(key);
-        byte[] file;
-        int fileLength;
         try
         {
             if (!File.Exists(path)) return false;
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            if (stream.Length is < HeaderBytes or > int.MaxValue) return false;
-            fileLength = (int)stream.Length;
-            file = ArrayPool<byte>.Shared.Rent(fileLength);
-            try { stream.ReadExactly(file, 0, fileLength); }
-            catch
-            {
-                ArrayPool<byte>.Shared.Return(file);
-                throw;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-        try
-        {
-            if (!Check(file.AsSpan(0, fileLength), key, out var rawLength) || (length is { } wanted && wanted != rawLength)) return false;
-            using var z = new ZLibStream(new MemoryStream(file, HeaderBytes, fileLength - HeaderBytes), CompressionMode.Decompress);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (file.Length is < HeaderBytes or > int.MaxValue) return false;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            file.ReadExactly(header);
+            if (!CheckHeader(header, (int)file.Length - HeaderBytes, key, out var rawLength) || (length is { } wanted && wanted != rawLength)) return false;
+            // The file is read twice, checked whole before its payload is believed: a buffer of its size (some
+            // MiB for a background) would otherwise stand beside the payload's, and stay in the pool it came from.
+            if (!SumMatches(file, header)) return false;
+            file.Position = HeaderBytes;
+            using var z = new ZLibStream(file, CompressionMode.Decompress, leaveOpen: true);
             read(z, rawLength);
             return z.ReadByte() == -1;
         }
-        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return false;
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(file);
         }
     }
 
@@ -187,21 +172,42 @@ public sealed class DiskCache
     // Covers the lengths too, so a damaged header cannot ask for a huge buffer.
     private static byte[] Checksum(ReadOnlySpan<byte> file)
     {
-        var hash = new XxHash128();
-        hash.Append(file.Slice(8, KeyBytes + 8));
+        var hash = ChecksumOfHeader(file);
         hash.Append(file[HeaderBytes..]);
         return hash.GetCurrentHash();
     }
 
-    /// <summary>True when the entry's header and checksum are sound and it is the one for <paramref name="key"/>.</summary>
-    private static bool Check(ReadOnlySpan<byte> at, byte[] key, out int rawLength)
+    private static XxHash128 ChecksumOfHeader(ReadOnlySpan<byte> header)
+    {
+        var hash = new XxHash128();
+        hash.Append(header.Slice(8, KeyBytes + 8));
+        return hash;
+    }
+
+    /// <summary>True when the checksum in <paramref name="header"/> is that of the rest of <paramref name="file"/>, read from where it stands.</summary>
+    private static bool SumMatches(FileStream file, ReadOnlySpan<byte> header)
+    {
+        var hash = ChecksumOfHeader(header);
+        var chunk = ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
+        {
+            int n;
+            while ((n = file.Read(chunk)) > 0) hash.Append(chunk.AsSpan(0, n));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
+        return hash.GetCurrentHash().AsSpan().SequenceEqual(header.Slice(16 + KeyBytes, SumBytes));
+    }
+
+    /// <summary>True when the header is sound for <paramref name="key"/> and an entry of <paramref name="storedLength"/> bytes after it.</summary>
+    private static bool CheckHeader(ReadOnlySpan<byte> header, int storedLength, byte[] key, out int rawLength)
     {
         rawLength = 0;
-        if (at.Length < HeaderBytes || key.Length != KeyBytes) return false;
-        if (!at[..8].SequenceEqual(Magic) || !at.Slice(8, KeyBytes).SequenceEqual(key)) return false;
-        rawLength = BitConverter.ToInt32(at[(8 + KeyBytes)..]);
-        var storedLength = BitConverter.ToInt32(at[(12 + KeyBytes)..]);
-        if (rawLength < 0 || storedLength != at.Length - HeaderBytes) return false;
-        return Checksum(at).AsSpan().SequenceEqual(at.Slice(16 + KeyBytes, SumBytes));
+        if (header.Length < HeaderBytes || key.Length != KeyBytes) return false;
+        if (!header[..8].SequenceEqual(Magic) || !header.Slice(8, KeyBytes).SequenceEqual(key)) return false;
+        rawLength = BitConverter.ToInt32(header[(8 + KeyBytes)..]);
+        return rawLength >= 0 && BitConverter.ToInt32(header[(12 + KeyBytes)..]) == storedLength;
     }
 }
