@@ -56,7 +56,8 @@ internal sealed class SvgTextures : IDisposable
     /// Pixels on their way to a texture: one background's worth waits for reuse, and a fresh pool at each
     /// scene start lets the buffers of the last one go with the rest it left behind.
     /// </summary>
-    private PixelBuffers _pixelPool = NewPixelPool();
+    private PixelBuffers _pixelPool;
+    private readonly long _keptPixelBytes;
     /// <summary>
     /// A wide background drawn anew is more than the pool keeps, so its buffer is left as garbage as large as its
     /// texture, which the collector would hold through the next scene. It is given back after the upload.
@@ -64,12 +65,18 @@ internal sealed class SvgTextures : IDisposable
     private bool _largeBufferLeft;
     private float _scale = 1f;
 
-    public SvgTextures(GraphicsDevice device, SvgArtCatalog art, ILogger log, DiskCache? cache = null)
+    /// <summary>
+    /// A set whose pictures are only ever drawn when first shown (never made ahead) keeps no buffers
+    /// (<paramref name="keepsBuffers"/> false): nothing would reuse them, and it is never released with a scene.
+    /// </summary>
+    public SvgTextures(GraphicsDevice device, SvgArtCatalog art, ILogger log, DiskCache? cache = null, bool keepsBuffers = true)
     {
         _device = device;
         _art = art;
         _log = log;
         _cache = cache;
+        _keptPixelBytes = keepsBuffers ? KeptPixelBytes : 0;
+        _pixelPool = NewPixelPool();
     }
 
     /// <summary>Window pixels per art pixel (the art's own px, 100 per world unit).</summary>
@@ -149,7 +156,7 @@ internal sealed class SvgTextures : IDisposable
         _pixelPool = NewPixelPool();
     }
 
-    private static PixelBuffers NewPixelPool() => new(KeptPixelBytes);
+    private PixelBuffers NewPixelPool() => new(_keptPixelBytes);
 
     /// <summary>The power-of-two step whose texture an object scale is drawn from (ceiling, so it is only ever shrunk, but for the unseen tolerance).</summary>
     public static int StepFor(float objectScale)

@@ -128,8 +128,8 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     {
         var art = _session.Art;
         var sceneTextures = new SvgTextures(GraphicsDevice, art, _log, _cache);
-        var adTextures = new SvgTextures(GraphicsDevice, art, _log, _cache);
-        var fingerTextures = new SvgTextures(GraphicsDevice, art, _log, _cache);
+        var adTextures = new SvgTextures(GraphicsDevice, art, _log, _cache, keepsBuffers: false);
+        var fingerTextures = new SvgTextures(GraphicsDevice, art, _log, _cache, keepsBuffers: false);
         _renderer = new SceneRenderer(art, sceneTextures, new RawImageTextures(GraphicsDevice, _log), _fonts, _states);
         _overlay = new DebugOverlay(GraphicsDevice, _fonts);
         _ads = new AdOverlayRenderer(GraphicsDevice, adTextures, art, _fonts);
