@@ -135,7 +135,8 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     private SoundEffect? Effect(string id)
     {
         if (_effects.TryGetValue(id, out var effect)) return effect;
-        Bank!.TryGet(id, out var sound);
+        // The device keeps the samples from here on.
+        Bank!.TryTake(id, out var sound);
         try
         {
             effect = new SoundEffect(MemoryMarshal.AsBytes(sound.Samples.AsSpan()).ToArray(), sound.SampleRate, AudioChannels.Mono);

@@ -121,6 +121,28 @@ public class ShippedSoundsTests
     }
 
     [Fact]
+    public void A_taken_sound_is_made_again_when_asked_for_once_more()
+    {
+        var folder = Directory.CreateTempSubdirectory("sounds");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "tone.json"), """{ "duration": 0.1, "layers": [{ "source": "sine", "frequency": 440 }] }""");
+            var bank = SoundBank.Load(folder.FullName);
+            Assert.True(bank.TryGet("tone", out var kept));
+            Assert.True(bank.TryTake("tone", out var taken));
+            Assert.Same(kept, taken);
+            Assert.True(bank.TryGet("tone", out var again));
+            Assert.NotSame(taken, again);
+            Assert.Equal(taken.Samples, again.Samples);
+            Assert.False(bank.TryTake("none", out _));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_replaced_recipe_makes_only_its_own_sound_anew()
     {
         var folder = Directory.CreateTempSubdirectory("sounds");

@@ -13,10 +13,10 @@ namespace Woodland.Platform.Audio.Synthesis;
 /// </summary>
 public sealed class SoundBank
 {
-    private readonly Dictionary<string, Lazy<PcmSound>> _sounds;
+    private readonly Dictionary<string, Slot> _sounds;
     private readonly DiskCache? _cache;
 
-    private SoundBank(Dictionary<string, Lazy<PcmSound>> sounds, DiskCache? cache)
+    private SoundBank(Dictionary<string, Slot> sounds, DiskCache? cache)
     {
         _sounds = sounds;
         _cache = cache;
@@ -27,7 +27,7 @@ public sealed class SoundBank
     /// <summary>Reads every recipe; a bad recipe throws a ContentException naming the file and field.</summary>
     public static SoundBank Load(string folder, DiskCache? cache = null)
     {
-        var sounds = new Dictionary<string, Lazy<PcmSound>>(StringComparer.Ordinal);
+        var sounds = new Dictionary<string, Slot>(StringComparer.Ordinal);
         if (!Directory.Exists(folder)) return new SoundBank(sounds, cache);
 
         var faults = new List<string>();
@@ -52,25 +52,32 @@ public sealed class SoundBank
         foreach (var (id, recipe) in recipes)
         {
             var text = texts[id];
-            sounds[id] = new Lazy<PcmSound>(() => Make(id, text, recipe, cache), LazyThreadSafetyMode.ExecutionAndPublication);
+            sounds[id] = new Slot(() => Make(id, text, recipe, cache));
         }
         return new SoundBank(sounds, cache);
     }
 
     /// <summary>A recipe that changed (and reads): its sound is made anew from it when next asked for; the others stay.</summary>
     public void Replace(string id, string recipeText, SoundRecipe recipe) =>
-        _sounds[id] = new Lazy<PcmSound>(() => Make(id, recipeText, recipe, _cache), LazyThreadSafetyMode.ExecutionAndPublication);
+        _sounds[id] = new Slot(() => Make(id, recipeText, recipe, _cache));
 
     /// <summary>The sound, synthesized now if it was not yet (waiting for a background synthesis of it already under way).</summary>
     public bool TryGet(string id, out PcmSound sound)
     {
-        if (_sounds.TryGetValue(id, out var lazy))
-        {
-            sound = lazy.Value;
-            return true;
-        }
-        sound = null!;
-        return false;
+        var found = _sounds.TryGetValue(id, out var slot);
+        sound = found ? slot!.Get() : null!;
+        return found;
+    }
+
+    /// <summary>
+    /// The sound for a player that keeps a copy of its own (an audio device's buffer): the bank then lets its
+    /// samples go, and makes them again should they be asked for once more.
+    /// </summary>
+    public bool TryTake(string id, out PcmSound sound)
+    {
+        var found = _sounds.TryGetValue(id, out var slot);
+        sound = found ? slot!.Take() : null!;
+        return found;
     }
 
     public bool Has(string id) => _sounds.ContainsKey(id);
@@ -80,7 +87,11 @@ public sealed class SoundBank
     /// threads would only take cores (and memory) from the frames drawn meanwhile.
     /// </summary>
     public Task PrepareAllInBackground() =>
-        Task.Run(() => { foreach (var lazy in _sounds.Values) _ = lazy.Value; });
+        Task.Run(() =>
+        {
+            foreach (var slot in _sounds.Values)
+                if (!slot.Asked) slot.Get();
+        });
 
     private static PcmSound Make(string id, string recipeText, SoundRecipe recipe, DiskCache? cache)
     {
@@ -102,5 +113,35 @@ public sealed class SoundBank
         var sound = Synthesizer.Synthesize(id, recipe);
         if (key != null) cache!.Write(key, MemoryMarshal.AsBytes(sound.Samples.AsSpan()));
         return sound;
+    }
+
+    /// <summary>One sound, made when first asked for; a caller waits for a making already under way.</summary>
+    private sealed class Slot(Func<PcmSound> make)
+    {
+        private readonly Lock _lock = new();
+        private PcmSound? _sound;
+
+        /// <summary>Made at least once (and maybe taken since).</summary>
+        public bool Asked { get; private set; }
+
+        public PcmSound Get()
+        {
+            lock (_lock)
+            {
+                Asked = true;
+                return _sound ??= make();
+            }
+        }
+
+        public PcmSound Take()
+        {
+            lock (_lock)
+            {
+                Asked = true;
+                var sound = _sound ?? make();
+                _sound = null;
+                return sound;
+            }
+        }
     }
 }
