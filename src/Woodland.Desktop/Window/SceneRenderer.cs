@@ -99,7 +99,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>After the frame is drawn, so the worker never holds up the scene it is drawn behind.</summary>
     private void PrepareUpcoming(Run run)
     {
-        _textures.UploadOnePrepared();
+        _textures.UploadPrepared();
         if (run.UpcomingScene is not { } next || next == _preparedFor) return;
         _preparedFor = next;
         _textures.Prepare(SceneArt.Planned(run, next));

@@ -63,6 +63,12 @@ internal sealed class SvgTextures : IDisposable
     /// texture, which the collector would hold through the next scene. It is given back after the upload.
     /// </summary>
     private bool _largeBufferLeft;
+    /// <summary>
+    /// A loading screen puts at most this much of the next scene's pixels into textures a frame: a whole
+    /// background in one frame made that frame a millisecond or more longer (its pages are new to the driver).
+    /// </summary>
+    private const int UploadBytesPerFrame = 512 * 1024;
+    private Upload? _upload;
     private float _scale = 1f;
 
     /// <summary>
@@ -94,6 +100,7 @@ internal sealed class SvgTextures : IDisposable
     {
         var step = StepFor(objectScale);
         if (_textures.TryGetValue((art, step), out var texture)) return texture;
+        if (_upload is { } upload && upload.Key == (art, step)) return FinishUpload(int.MaxValue)!;
         if (StandIn(art, step) is { } standIn) return standIn;
         texture = Rasterize(art, step);
         _textures[(art, step)] = texture;
@@ -125,6 +132,7 @@ internal sealed class SvgTextures : IDisposable
         // Pixels a worker is still making from the old file would come back after this.
         if (_pending.Keys.Any(k => k.Art == art)) WaitForPreparation();
         foreach (var key in _prepared.Keys.Where(k => k.Art == art)) DropPrepared(key);
+        if (_upload?.Key.Art == art) DropUpload();
         foreach (var key in _textures.Keys.Where(k => k.Art == art).ToList())
         {
             _textures[key].Dispose();
@@ -151,6 +159,7 @@ internal sealed class SvgTextures : IDisposable
         _unneeded.Clear();
         foreach (var key in _prepared.Keys)
             if (!needed.Contains(key.Art)) DropPrepared(key);
+        if (_upload is { } upload && !needed.Contains(upload.Key.Art)) DropUpload();
         _drawings?.Release(needed);
         _standInsAsked.Clear();
         _pixelPool = NewPixelPool();
@@ -279,7 +288,7 @@ internal sealed class SvgTextures : IDisposable
         foreach (var (art, objectScale) in wanted)
         {
             var step = StepFor(objectScale);
-            if (!_art.Exists(art) || _textures.ContainsKey((art, step)) || _prepared.ContainsKey((art, step))) continue;
+            if (!_art.Exists(art) || _textures.ContainsKey((art, step)) || _prepared.ContainsKey((art, step)) || _upload?.Key == (art, step)) continue;
             if (!_pending.TryAdd((art, step), true)) continue;
             var (width, height) = SizeFor(art, MathF.Pow(2f, step));
             jobs.Add((art, step, _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit, width, height));
@@ -321,9 +330,17 @@ internal sealed class SvgTextures : IDisposable
         finally { _hurry = false; }
     }
 
-    /// <summary>Turns one prepared picture into its texture, so a loading screen spreads the uploads over its frames.</summary>
-    public void UploadOnePrepared()
+    /// <summary>
+    /// Puts some of the prepared pictures into their textures, so a loading screen spreads the uploads over its
+    /// frames: a band of rows at a time, up to a budget a frame. A large picture the cache holds goes in whole.
+    /// </summary>
+    public void UploadPrepared()
     {
+        if (_upload != null)
+        {
+            FinishUpload(UploadBytesPerFrame);
+            return;
+        }
         if (_prepared.IsEmpty) return;
         foreach (var key in _prepared.Keys)
         {
@@ -332,10 +349,59 @@ internal sealed class SvgTextures : IDisposable
                 DropPrepared(key);
                 continue;
             }
-            _textures[key] = Rasterize(key.Art, key.Step);
-            GiveBackLargeBuffer();
+            var (width, height) = SizeFor(key.Art, MathF.Pow(2f, key.Step));
+            if (TakePrepared(key.Art, key.Step, width, height) is { } pixels)
+            {
+                _upload = new Upload(key, new Texture2D(_device, width, height, false, SurfaceFormat.Color), pixels, width, height);
+                FinishUpload(UploadBytesPerFrame);
+            }
+            else
+            {
+                _textures[key] = Rasterize(key.Art, key.Step);
+                GiveBackLargeBuffer();
+            }
             return;
         }
+    }
+
+    /// <summary>Uploads the next rows of the picture under way, up to <paramref name="budget"/> bytes; its texture once it is whole.</summary>
+    private Texture2D? FinishUpload(int budget)
+    {
+        if (_upload is not { } upload) return null;
+        var rowBytes = upload.Width * 4;
+        var rows = Math.Clamp(budget / rowBytes, 1, upload.Height - upload.NextRow);
+        var start = upload.NextRow * rowBytes;
+        upload.Texture.SetData(0, new Xna.Rectangle(0, upload.NextRow, upload.Width, rows), upload.Pixels, start, rows * rowBytes);
+        upload.Opaque = upload.Opaque && SpriteStates.AllOpaque(upload.Pixels.AsSpan(start, rows * rowBytes));
+        upload.NextRow += rows;
+        if (upload.NextRow < upload.Height) return null;
+        _upload = null;
+        MarkOpaque(upload.Texture, upload.Opaque);
+        _textures[upload.Key] = upload.Texture;
+        _largeBufferLeft |= upload.Pixels.Length > KeptPixelBytes;
+        _pixelPool.Return(upload.Pixels);
+        GiveBackLargeBuffer();
+        return upload.Texture;
+    }
+
+    private void DropUpload()
+    {
+        if (_upload is not { } upload) return;
+        _upload = null;
+        upload.Texture.Dispose();
+        _pixelPool.Return(upload.Pixels);
+    }
+
+    /// <summary>A prepared picture on its way into its texture.</summary>
+    private sealed class Upload((string Art, int Step) key, Texture2D texture, byte[] pixels, int width, int height)
+    {
+        public (string Art, int Step) Key { get; } = key;
+        public Texture2D Texture { get; } = texture;
+        public byte[] Pixels { get; } = pixels;
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public int NextRow { get; set; }
+        public bool Opaque { get; set; } = true;
     }
 
     private byte[]? TakePrepared(string art, int step, int width, int height)
@@ -381,6 +447,7 @@ internal sealed class SvgTextures : IDisposable
     {
         WaitForPreparation();
         foreach (var key in _prepared.Keys) DropPrepared(key);
+        DropUpload();
         foreach (var t in _textures.Values) t.Dispose();
         _textures.Clear();
         _standInsAsked.Clear();
