@@ -1,6 +1,8 @@
 using System.Buffers;
 using System.IO.Compression;
 using System.IO.Hashing;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Woodland.Platform.Services;
@@ -58,6 +60,22 @@ public sealed class DiskCache
 
     /// <summary>The payload stored under <paramref name="key"/>, or null when there is none that checks out.</summary>
     public byte[]? Read(byte[] key) => Read(key, n => new byte[n], out _);
+
+    /// <summary>
+    /// The payload as an array of <typeparamref name="T"/> made for it (samples, say), or null when there is
+    /// none that checks out or its length is not a whole number of them.
+    /// </summary>
+    public T[]? ReadArray<T>(byte[] key) where T : unmanaged
+    {
+        T[]? items = null;
+        var found = Inflate(key, null, (z, rawLength) =>
+        {
+            if (rawLength % Unsafe.SizeOf<T>() != 0) return;
+            items = new T[rawLength / Unsafe.SizeOf<T>()];
+            z.ReadExactly(MemoryMarshal.AsBytes(items.AsSpan()));
+        });
+        return found ? items : null;
+    }
 
     /// <summary>
     /// The payload in a buffer from <paramref name="pool"/>, its first <paramref name="length"/> bytes, or null.

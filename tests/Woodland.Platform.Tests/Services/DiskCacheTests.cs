@@ -23,6 +23,11 @@ public class DiskCacheTests
         Assert.Equal(Payload, cache.Read(key));
         var rented = cache.Rent(key, ArrayPool<byte>.Shared, out var length);
         Assert.Equal(Payload, rented.AsSpan(0, length).ToArray());
+        Assert.Equal(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(Payload).ToArray(), cache.ReadArray<short>(key));
+        Assert.Null(cache.ReadArray<int>(DiskCache.Key("<svg/>"u8, "art 10x11")));
+        var odd = DiskCache.Key("odd"u8, "bytes");
+        cache.Write(odd, Payload.AsSpan(1));
+        Assert.Null(cache.ReadArray<short>(odd));
         Assert.Null(cache.Read(DiskCache.Key("<svg/>"u8, "art 10x11")));
         Assert.NotEqual(key, DiskCache.Key("<svg />"u8, "art 10x10"));
     }

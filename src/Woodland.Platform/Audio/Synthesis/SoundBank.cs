@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Text;
 using Woodland.Platform.Content;
@@ -97,19 +96,8 @@ public sealed class SoundBank
     {
         var key = cache == null ? null
             : DiskCache.Key(Encoding.UTF8.GetBytes(recipeText), $"sound {recipe.SampleRate} {DiskCache.CodeVersion(typeof(Synthesizer))}");
-        if (key != null && cache!.Rent(key, ArrayPool<byte>.Shared, out var length) is { } bytes)
-        {
-            // Read into a pooled buffer: all sounds are read at once, and each would otherwise leave its bytes behind.
-            try
-            {
-                if (length % sizeof(short) == 0)
-                    return new PcmSound(id, MemoryMarshal.Cast<byte, short>(bytes.AsSpan(0, length)).ToArray(), recipe.SampleRate);
-            }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(bytes);
-            }
-        }
+        // Straight into the samples: all sounds are read at once, and a copy of each would be left behind.
+        if (key != null && cache!.ReadArray<short>(key) is { } samples) return new PcmSound(id, samples, recipe.SampleRate);
         var sound = Synthesizer.Synthesize(id, recipe);
         if (key != null) cache!.Write(key, MemoryMarshal.AsBytes(sound.Samples.AsSpan()));
         return sound;
