@@ -201,10 +201,7 @@ internal sealed class SvgTextures : IDisposable
             texture.SetData(SvgDrawings.Checker(width, height, _scale * stepScale));
             return texture;
         }
-        texture.SetData(pixels, 0, width * height * 4);
-        MarkOpaque(texture, SpriteStates.AllOpaque(pixels.AsSpan(0, width * height * 4)));
-        _largeBufferLeft |= pixels.Length > KeptPixelBytes;
-        _pixelPool.Return(pixels);
+        PutRows(new Upload((art, step), texture, pixels, width, height), int.MaxValue);
         return texture;
     }
 
@@ -367,21 +364,30 @@ internal sealed class SvgTextures : IDisposable
     /// <summary>Uploads the next rows of the picture under way, up to <paramref name="budget"/> bytes; its texture once it is whole.</summary>
     private Texture2D? FinishUpload(int budget)
     {
-        if (_upload is not { } upload) return null;
+        if (_upload is not { } upload || !PutRows(upload, budget)) return null;
+        _upload = null;
+        _textures[upload.Key] = upload.Texture;
+        GiveBackLargeBuffer();
+        return upload.Texture;
+    }
+
+    /// <summary>
+    /// Puts the next rows of the picture's pixels into its texture, up to <paramref name="budget"/> bytes; true once
+    /// it is whole, when the texture is marked and the buffer given back.
+    /// </summary>
+    private bool PutRows(Upload upload, int budget)
+    {
         var rowBytes = upload.Width * 4;
         var rows = Math.Clamp(budget / rowBytes, 1, upload.Height - upload.NextRow);
         var start = upload.NextRow * rowBytes;
         upload.Texture.SetData(0, new Xna.Rectangle(0, upload.NextRow, upload.Width, rows), upload.Pixels, start, rows * rowBytes);
         upload.Opaque = upload.Opaque && SpriteStates.AllOpaque(upload.Pixels.AsSpan(start, rows * rowBytes));
         upload.NextRow += rows;
-        if (upload.NextRow < upload.Height) return null;
-        _upload = null;
+        if (upload.NextRow < upload.Height) return false;
         MarkOpaque(upload.Texture, upload.Opaque);
-        _textures[upload.Key] = upload.Texture;
         _largeBufferLeft |= upload.Pixels.Length > KeptPixelBytes;
         _pixelPool.Return(upload.Pixels);
-        GiveBackLargeBuffer();
-        return upload.Texture;
+        return true;
     }
 
     private void DropUpload()
@@ -392,7 +398,7 @@ internal sealed class SvgTextures : IDisposable
         _pixelPool.Return(upload.Pixels);
     }
 
-    /// <summary>A prepared picture on its way into its texture.</summary>
+    /// <summary>A picture's pixels on their way into its texture.</summary>
     private sealed class Upload((string Art, int Step) key, Texture2D texture, byte[] pixels, int width, int height)
     {
         public (string Art, int Step) Key { get; } = key;

@@ -59,7 +59,7 @@ public sealed class DiskCache
         string.Join(",", makers.Select(t => t.Assembly.ManifestModule.ModuleVersionId.ToString("N")));
 
     /// <summary>The payload stored under <paramref name="key"/>, or null when there is none that checks out.</summary>
-    public byte[]? Read(byte[] key) => Read(key, n => new byte[n], out _);
+    public byte[]? Read(byte[] key) => ReadArray<byte>(key);
 
     /// <summary>
     /// The payload as an array of <typeparamref name="T"/> made for it (samples, say), or null when there is
