@@ -35,7 +35,7 @@ internal sealed class SvgTextures : IDisposable
     private readonly HashSet<(string Art, int Step)> _standInsAsked = new();
     private readonly DiskCache? _cache;
     private readonly List<(string Art, int Step)> _unneeded = new();
-    /// <summary>Pixels made ahead; none for a large picture the cache holds, which is uploaded from there when its turn comes.</summary>
+    /// <summary>Pixels made ahead; none for a large picture the cache holds, which is read from there when its turn comes.</summary>
     private readonly ConcurrentDictionary<(string Art, int Step), (int Width, int Height, byte[]? Pixels)> _prepared = new();
     private readonly ConcurrentDictionary<(string Art, int Step), bool> _pending = new();
     /// <summary>
@@ -48,10 +48,11 @@ internal sealed class SvgTextures : IDisposable
     private long _bytesAhead;
     private const int KeptPixelBytes = 4 * 1024 * 1024;
     /// <summary>
-    /// A picture larger than the pool keeps goes from the cache into its texture a band of rows at a time: a
-    /// buffer as large as the picture would stand beside its texture at the busiest moment of a loading screen.
+    /// A picture larger than this (a background) goes from the cache into its texture a band of rows at a time: a
+    /// buffer as large as the picture would stand beside its texture, at the splash and at the busiest moment of a
+    /// loading screen.
     /// </summary>
-    private const int BandBytes = 256 * 1024;
+    private const int LargePixelBytes = 1024 * 1024;
     /// <summary>
     /// Pixels on their way to a texture: one background's worth waits for reuse, and a fresh pool at each
     /// scene start lets the buffers of the last one go with the rest it left behind.
@@ -185,27 +186,23 @@ internal sealed class SvgTextures : IDisposable
 
     private Texture2D Rasterize(string art, int step)
     {
-        var stepScale = MathF.Pow(2f, step);
-        var (width, height) = SizeFor(art, stepScale);
-        var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
+        var (width, height) = SizeFor(art, MathF.Pow(2f, step));
         var pixels = TakePrepared(art, step, width, height);
-        if (pixels == null && IsLarge(width, height) && UploadFromCache(art, width, height, texture, out var opaque))
-        {
-            MarkOpaque(texture, opaque);
-            return texture;
-        }
+        if (pixels == null && FromCache((art, step), width, height) is { } cached && PutRows(cached, int.MaxValue) == Progress.Whole)
+            return cached.Texture;
+        var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
         pixels ??= Pixels(art, _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit, width, height, onWorker: false);
         if (pixels == null)
         {
             _missing.Add(art);
-            texture.SetData(SvgDrawings.Checker(width, height, _scale * stepScale));
+            texture.SetData(SvgDrawings.Checker(width, height, _scale * MathF.Pow(2f, step)));
             return texture;
         }
         PutRows(new Upload((art, step), texture, pixels, width, height), int.MaxValue);
         return texture;
     }
 
-    private static bool IsLarge(int width, int height) => width * 4L * height > KeptPixelBytes;
+    private static bool IsLarge(int width, int height) => width * 4L * height > LargePixelBytes;
 
     /// <summary>True for a texture of this set with no see-through texel, which may be drawn without blending.</summary>
     public static bool IsOpaque(Texture2D texture) => texture.Tag == OpaqueMark;
@@ -214,29 +211,13 @@ internal sealed class SvgTextures : IDisposable
 
     private static void MarkOpaque(Texture2D texture, bool opaque) => texture.Tag = opaque ? OpaqueMark : null;
 
-    /// <summary>The cached pixels of a large picture put into its texture a band at a time; false when the cache does not hold them.</summary>
-    private bool UploadFromCache(string art, int width, int height, Texture2D texture, out bool opaque)
+    /// <summary>A large picture's upload read from the cache a band at a time; null when it is not large or the cache does not hold it.</summary>
+    private Upload? FromCache((string Art, int Step) key, int width, int height)
     {
-        opaque = false;
-        if (CacheKey(art, width, height) is not { } key) return false;
-        var rowBytes = width * 4;
-        var bandBytes = Math.Max(1, BandBytes / rowBytes) * rowBytes;
-        var band = _pixelPool.Rent(bandBytes);
-        var allOpaque = true;
-        try
-        {
-            var read = _cache!.ReadInPieces(key, height * rowBytes, band, bandBytes, (offset, length) =>
-            {
-                allOpaque = allOpaque && SpriteStates.AllOpaque(band.AsSpan(0, length));
-                texture.SetData(0, new Xna.Rectangle(0, offset / rowBytes, width, length / rowBytes), band, 0, length);
-            });
-            opaque = read && allOpaque;
-            return read;
-        }
-        finally
-        {
-            _pixelPool.Return(band);
-        }
+        if (!IsLarge(width, height) || CacheKey(key.Art, width, height) is not { } cacheKey) return null;
+        if (_cache!.Open(cacheKey, width * height * 4) is not { } reader) return null;
+        var band = _pixelPool.Rent(Math.Max(1, UploadBytesPerFrame / (width * 4)) * width * 4);
+        return new Upload(key, new Texture2D(_device, width, height, false, SurfaceFormat.Color), band, width, height) { Source = reader };
     }
 
     /// <summary>After an upload, where nothing refers to the buffer any more, so the collection takes it.</summary>
@@ -347,11 +328,10 @@ internal sealed class SvgTextures : IDisposable
                 continue;
             }
             var (width, height) = SizeFor(key.Art, MathF.Pow(2f, key.Step));
-            if (TakePrepared(key.Art, key.Step, width, height) is { } pixels)
-            {
-                _upload = new Upload(key, new Texture2D(_device, width, height, false, SurfaceFormat.Color), pixels, width, height);
-                FinishUpload(UploadBytesPerFrame);
-            }
+            var pixels = TakePrepared(key.Art, key.Step, width, height);
+            _upload = pixels != null ? new Upload(key, new Texture2D(_device, width, height, false, SurfaceFormat.Color), pixels, width, height)
+                : FromCache(key, width, height);
+            if (_upload != null) FinishUpload(UploadBytesPerFrame);
             else
             {
                 _textures[key] = Rasterize(key.Art, key.Step);
@@ -361,49 +341,80 @@ internal sealed class SvgTextures : IDisposable
         }
     }
 
-    /// <summary>Uploads the next rows of the picture under way, up to <paramref name="budget"/> bytes; its texture once it is whole.</summary>
+    /// <summary>
+    /// Uploads the next rows of the picture under way, up to <paramref name="budget"/> bytes; its texture once it is
+    /// whole. One whose cache entry failed part-way is made at once.
+    /// </summary>
     private Texture2D? FinishUpload(int budget)
     {
-        if (_upload is not { } upload || !PutRows(upload, budget)) return null;
+        if (_upload is not { } upload) return null;
+        var progress = PutRows(upload, budget);
+        if (progress == Progress.Partial) return null;
         _upload = null;
-        _textures[upload.Key] = upload.Texture;
+        var texture = progress == Progress.Whole ? upload.Texture : Rasterize(upload.Key.Art, upload.Key.Step);
+        _textures[upload.Key] = texture;
         GiveBackLargeBuffer();
-        return upload.Texture;
+        return texture;
     }
 
+    private enum Progress { Partial, Whole, Failed }
+
     /// <summary>
-    /// Puts the next rows of the picture's pixels into its texture, up to <paramref name="budget"/> bytes; true once
-    /// it is whole, when the texture is marked and the buffer given back.
+    /// Puts the next rows of the picture into its texture, up to <paramref name="budget"/> bytes (at least a row);
+    /// once it is whole, the texture is marked and the buffer given back. A cache entry that fails part-way
+    /// (the file went or changed while it was read) is dropped with its texture.
     /// </summary>
-    private bool PutRows(Upload upload, int budget)
+    private Progress PutRows(Upload upload, int budget)
     {
         var rowBytes = upload.Width * 4;
         var rows = Math.Clamp(budget / rowBytes, 1, upload.Height - upload.NextRow);
-        var start = upload.NextRow * rowBytes;
-        upload.Texture.SetData(0, new Xna.Rectangle(0, upload.NextRow, upload.Width, rows), upload.Pixels, start, rows * rowBytes);
-        upload.Opaque = upload.Opaque && SpriteStates.AllOpaque(upload.Pixels.AsSpan(start, rows * rowBytes));
-        upload.NextRow += rows;
-        if (upload.NextRow < upload.Height) return false;
+        while (rows > 0)
+        {
+            // From the cache the rows come through the band buffer, as many as it holds at a time.
+            var n = upload.Source == null ? rows : Math.Min(rows, upload.Pixels.Length / rowBytes);
+            var start = upload.Source == null ? upload.NextRow * rowBytes : 0;
+            if (upload.Source?.TryRead(upload.Pixels.AsSpan(0, n * rowBytes)) == false)
+            {
+                Abandon(upload);
+                return Progress.Failed;
+            }
+            upload.Texture.SetData(0, new Xna.Rectangle(0, upload.NextRow, upload.Width, n), upload.Pixels, start, n * rowBytes);
+            upload.Opaque = upload.Opaque && SpriteStates.AllOpaque(upload.Pixels.AsSpan(start, n * rowBytes));
+            upload.NextRow += n;
+            rows -= n;
+        }
+        if (upload.NextRow < upload.Height) return Progress.Partial;
         MarkOpaque(upload.Texture, upload.Opaque);
+        upload.Source?.Dispose();
         _largeBufferLeft |= upload.Pixels.Length > KeptPixelBytes;
         _pixelPool.Return(upload.Pixels);
-        return true;
+        return Progress.Whole;
     }
 
     private void DropUpload()
     {
         if (_upload is not { } upload) return;
         _upload = null;
+        Abandon(upload);
+    }
+
+    private void Abandon(Upload upload)
+    {
+        upload.Source?.Dispose();
         upload.Texture.Dispose();
         _pixelPool.Return(upload.Pixels);
     }
 
-    /// <summary>A picture's pixels on their way into its texture.</summary>
+    /// <summary>
+    /// A picture's pixels on their way into its texture: all of them in <see cref="Pixels"/>, or, read from the
+    /// cache (<see cref="Source"/>), a band of rows at a time.
+    /// </summary>
     private sealed class Upload((string Art, int Step) key, Texture2D texture, byte[] pixels, int width, int height)
     {
         public (string Art, int Step) Key { get; } = key;
         public Texture2D Texture { get; } = texture;
         public byte[] Pixels { get; } = pixels;
+        public DiskCacheReader? Source { get; init; }
         public int Width { get; } = width;
         public int Height { get; } = height;
         public int NextRow { get; set; }

@@ -68,7 +68,7 @@ public sealed class DiskCache
     public T[]? ReadArray<T>(byte[] key) where T : unmanaged
     {
         T[]? items = null;
-        var found = Inflate(key, null, (z, rawLength) =>
+        var found = Inflate(key, (z, rawLength) =>
         {
             if (rawLength % Unsafe.SizeOf<T>() != 0) return;
             items = new T[rawLength / Unsafe.SizeOf<T>()];
@@ -84,31 +84,23 @@ public sealed class DiskCache
     public byte[]? Rent(byte[] key, ArrayPool<byte> pool, out int length) => Read(key, pool.Rent, out length);
 
     /// <summary>
-    /// The payload of <paramref name="length"/> bytes under <paramref name="key"/>, handed over in pieces of
-    /// the first <paramref name="pieceLength"/> bytes of <paramref name="piece"/>: <paramref name="take"/> gets
-    /// each piece's offset in the payload and its length (the last may be shorter). A large payload then needs no
-    /// buffer of its size. False when there is none of that length that checks out, which may be found only
-    /// after some pieces were taken.
+    /// The payload of <paramref name="length"/> bytes under <paramref name="key"/>, to be read a piece at a time;
+    /// null when there is none of that length that checks out. The caller disposes it.
     /// </summary>
-    public bool ReadInPieces(byte[] key, int length, byte[] piece, int pieceLength, Action<int, int> take)
+    public DiskCacheReader? Open(byte[] key, int length)
     {
-        if (pieceLength <= 0 || pieceLength > piece.Length) throw new ArgumentOutOfRangeException(nameof(pieceLength));
-        return Inflate(key, length, (z, rawLength) =>
-        {
-            for (var offset = 0; offset < rawLength; offset += pieceLength)
-            {
-                var n = Math.Min(pieceLength, rawLength - offset);
-                z.ReadExactly(piece, 0, n);
-                take(offset, n);
-            }
-        });
+        var file = OpenChecked(key, out var rawLength);
+        if (file == null) return null;
+        if (rawLength == length) return new DiskCacheReader(file, length);
+        file.Dispose();
+        return null;
     }
 
     private byte[]? Read(byte[] key, Func<int, byte[]> buffer, out int length)
     {
         byte[]? payload = null;
         var read = 0;
-        var found = Inflate(key, null, (z, rawLength) =>
+        var found = Inflate(key, (z, rawLength) =>
         {
             payload = buffer(rawLength);
             z.ReadExactly(payload, 0, rawLength);
@@ -119,33 +111,54 @@ public sealed class DiskCache
     }
 
     /// <summary>
-    /// Reads and checks the entry's file, then lets <paramref name="read"/> take its payload (of
-    /// <paramref name="length"/> bytes, when given) from the decompressing stream; false when the entry is
-    /// absent, damaged or foreign.
+    /// Reads and checks the entry's file, then lets <paramref name="read"/> take its payload from the
+    /// decompressing stream; false when the entry is absent, damaged or foreign.
     /// </summary>
-    private bool Inflate(byte[] key, int? length, Action<Stream, int> read)
+    private bool Inflate(byte[] key, Action<Stream, int> read)
     {
-        var path = PathOf(key);
+        using var file = OpenChecked(key, out var rawLength);
+        if (file == null) return false;
         try
         {
-            if (!File.Exists(path)) return false;
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            if (file.Length is < HeaderBytes or > int.MaxValue) return false;
-            Span<byte> header = stackalloc byte[HeaderBytes];
-            file.ReadExactly(header);
-            if (!CheckHeader(header, (int)file.Length - HeaderBytes, key, out var rawLength) || (length is { } wanted && wanted != rawLength)) return false;
-            // The file is read twice, checked whole before its payload is believed: a buffer of its size (some
-            // MiB for a background) would otherwise stand beside the payload's, and stay in the pool it came from.
-            if (!SumMatches(file, header)) return false;
-            file.Position = HeaderBytes;
             using var z = new ZLibStream(file, CompressionMode.Decompress, leaveOpen: true);
             read(z, rawLength);
             return z.ReadByte() == -1;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is IOException or InvalidDataException)
         {
             return false;
         }
+    }
+
+    /// <summary>
+    /// The entry's file, checked whole and standing at the start of its payload (of <paramref name="rawLength"/>
+    /// bytes once inflated); null when it is absent, damaged or foreign.
+    /// </summary>
+    private FileStream? OpenChecked(byte[] key, out int rawLength)
+    {
+        rawLength = 0;
+        var path = PathOf(key);
+        FileStream? file = null;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            // A reader may hold the file over frames; a second game writing the same entry then still may replace it.
+            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, bufferSize: 1);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            // The file is read twice, checked whole before its payload is believed: a buffer of its size (some
+            // MiB for a background) would otherwise stand beside the payload's, and stay in the pool it came from.
+            if (file.Length is >= HeaderBytes and <= int.MaxValue && file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) == HeaderBytes
+                && CheckHeader(header, (int)file.Length - HeaderBytes, key, out rawLength) && SumMatches(file, header))
+            {
+                file.Position = HeaderBytes;
+                return file;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        file?.Dispose();
+        return null;
     }
 
     /// <summary>Stores the payload; a cache that cannot be written is warned about once and otherwise ignored.</summary>

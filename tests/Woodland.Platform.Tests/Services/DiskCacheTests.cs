@@ -37,20 +37,49 @@ public class DiskCacheTests
     {
         var (cache, key, _) = Fresh();
         cache.Write(key, Payload);
-        var piece = new byte[1500];
         var whole = new List<byte>();
-        var offsets = new List<int>();
-        Assert.True(cache.ReadInPieces(key, Payload.Length, piece, 1200, (offset, length) =>
+        using (var reader = cache.Open(key, Payload.Length)!)
         {
-            offsets.Add(offset);
-            whole.AddRange(piece.AsSpan(0, length).ToArray());
-        }));
-        Assert.Equal([0, 1200, 2400, 3600, 4800], offsets);
+            var piece = new byte[1200];
+            while (reader.Position < reader.Length)
+            {
+                var n = Math.Min(piece.Length, reader.Length - reader.Position);
+                Assert.True(reader.TryRead(piece.AsSpan(0, n)));
+                whole.AddRange(piece.AsSpan(0, n).ToArray());
+            }
+            Assert.False(reader.TryRead(piece.AsSpan(0, 1)));
+        }
         Assert.Equal(Payload, whole);
+        Assert.Null(cache.Open(key, Payload.Length + 4));
+    }
 
-        var taken = 0;
-        Assert.False(cache.ReadInPieces(key, Payload.Length + 4, piece, 1200, (_, _) => taken++));
-        Assert.Equal(0, taken);
+    [Fact]
+    public void A_reader_whose_entry_ends_early_or_runs_on_says_so()
+    {
+        var (cache, key, _) = Fresh();
+        cache.Write(key, Payload);
+        // An entry whose header claims one length while its payload inflates to another (written by a stranger
+        // who knew the format, or a fault of ours) passes every check made at opening.
+        var file = DiskCache.Pack(key, Payload);
+        var shorter = DiskCache.Pack(key, Payload.AsSpan(0, 4000));
+        File.WriteAllBytes(cache.PathOf(key), Relabel(shorter, Payload.Length));
+        using (var reader = cache.Open(key, Payload.Length)!)
+            Assert.False(reader.TryRead(new byte[Payload.Length]));
+        File.WriteAllBytes(cache.PathOf(key), Relabel(file, 4000));
+        using (var reader = cache.Open(key, 4000)!)
+            Assert.False(reader.TryRead(new byte[4000]));
+    }
+
+    /// <summary>The entry with another payload length in its header, and its checksum made again to match.</summary>
+    private static byte[] Relabel(byte[] file, int length)
+    {
+        var copy = (byte[])file.Clone();
+        BitConverter.TryWriteBytes(copy.AsSpan(24), length);
+        var hash = new System.IO.Hashing.XxHash128();
+        hash.Append(copy.AsSpan(8, 24));
+        hash.Append(copy.AsSpan(48));
+        hash.GetCurrentHash().CopyTo(copy, 32);
+        return copy;
     }
 
     public static TheoryData<string> Damage() => new() { "truncated", "flipped payload byte", "flipped length", "foreign", "empty", "other key" };
@@ -77,7 +106,7 @@ public class DiskCacheTests
         Assert.Null(cache.Read(key));
         Assert.Null(cache.Rent(key, ArrayPool<byte>.Shared, out var length));
         Assert.Equal(0, length);
-        Assert.False(cache.ReadInPieces(key, Payload.Length, new byte[1000], 1000, (_, _) => { }));
+        Assert.Null(cache.Open(key, Payload.Length));
         cache.Write(key, Payload);
         Assert.Equal(Payload, cache.Read(key));
     }
