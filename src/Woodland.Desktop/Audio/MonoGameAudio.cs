@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework.Audio;
 using Woodland.Platform.Audio;
@@ -7,13 +6,18 @@ using SoundBank = Woodland.Platform.Audio.Synthesis.SoundBank;
 namespace Woodland.Desktop.Audio;
 
 /// <summary>
-/// Plays the sound bank on the device MonoGame opens: one SoundEffect per sound, made when it is first played,
-/// and an instance per playing source. The device is opened by the first sound played, not at start-up. <see cref="Muted"/> and <see cref="Pause"/> let the window quiet the game while it is in the background.
+/// Plays the sound bank on the device MonoGame opens: one SoundEffect per sound, made when it is first played
+/// (or by <see cref="PrepareAllInBackground"/>), and an instance per playing source. The device is opened by the first sound played, not at start-up. <see cref="Muted"/> and <see cref="Pause"/> let the window quiet the game while it is in the background.
 /// </summary>
 public sealed class MonoGameAudio : IAudioOutput, IDisposable
 {
     private readonly Task<SoundBank> _bank;
     private readonly Dictionary<string, SoundEffect> _effects = new(StringComparer.Ordinal);
+    /// <summary>Guards the effects and the samples buffer, which the background preparation shares with the frames.</summary>
+    private readonly Lock _making = new();
+    /// <summary>Where a sound's samples wait for the device to copy them, so no sound leaves an array behind.</summary>
+    private byte[]? _samples;
+    private bool _disposed;
     private readonly ILogger _log;
     private readonly Dictionary<AudioSource, SoundEffectInstance> _playing = new();
     private readonly List<AudioSource> _finished = new();
@@ -106,7 +110,8 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     public void Forget(string id)
     {
         foreach (var (source, _) in _playing.Where(p => p.Key.Sound == id).ToList()) Stop(source);
-        if (_effects.Remove(id, out var old)) old.Dispose();
+        lock (_making)
+            if (_effects.Remove(id, out var old)) old.Dispose();
         _reported.Remove(id);
     }
 
@@ -128,18 +133,41 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     public void Dispose()
     {
         StopAll();
-        foreach (var effect in _effects.Values) effect.Dispose();
-        _effects.Clear();
+        lock (_making)
+        {
+            _disposed = true;
+            foreach (var effect in _effects.Values) effect.Dispose();
+            _effects.Clear();
+        }
     }
+
+    /// <summary>
+    /// Makes the effects of the sounds not played yet on a worker, one at a time (all of them take a fraction of a
+    /// second, and more threads would only take cores from the frames drawn meanwhile), so none is read or
+    /// synthesized in a frame that first plays it. The samples buffer goes once all are made.
+    /// </summary>
+    public Task PrepareAllInBackground() =>
+        Task.Run(() =>
+        {
+            if (Bank is not { } bank) return;
+            foreach (var id in bank.Ids.ToList())
+                if (_noDevice || Effect(id) == null) return;
+            lock (_making) _samples = null;
+        });
 
     private SoundEffect? Effect(string id)
     {
+        lock (_making) return _disposed ? null : MakeEffect(id);
+    }
+
+    private SoundEffect? MakeEffect(string id)
+    {
         if (_effects.TryGetValue(id, out var effect)) return effect;
         // The device keeps the samples from here on.
-        Bank!.TryTake(id, out var sound);
+        var length = Bank!.CopySamples(id, ref _samples, out var sampleRate);
         try
         {
-            effect = new SoundEffect(MemoryMarshal.AsBytes(sound.Samples.AsSpan()).ToArray(), sound.SampleRate, AudioChannels.Mono);
+            effect = new SoundEffect(_samples!, 0, length, sampleRate, AudioChannels.Mono, 0, length / 2);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -73,7 +73,7 @@ internal sealed class WindowStart : IDisposable
             // the way there, nor crowds the first frames.
             var settled = AfterFirstFrame(start._shown.Task);
             session.Run.Web.HoldUntil(settled);
-            _ = settled.ContinueWith(_ => sounds.PrepareAllInBackground(), TaskScheduler.Default);
+            _ = settled.ContinueWith(_ => audio.PrepareAllInBackground(), TaskScheduler.Default);
             if (session.Reload != null)
                 session.Reload.SoundChanged += (id, text, recipe) =>
                 {

@@ -84,6 +84,18 @@ public sealed class DiskCache
     public byte[]? Rent(byte[] key, ArrayPool<byte> pool, out int length) => Read(key, pool.Rent, out length);
 
     /// <summary>
+    /// The payload in <paramref name="buffer"/>, its first <paramref name="length"/> bytes; a new buffer when that
+    /// one is missing or too short. False when there is none that checks out.
+    /// </summary>
+    public bool ReadInto(byte[] key, ref byte[]? buffer, out int length)
+    {
+        var into = buffer;
+        var found = Read(key, n => into is { } b && b.Length >= n ? b : into = GC.AllocateUninitializedArray<byte>(n), out length) != null;
+        buffer = into;
+        return found;
+    }
+
+    /// <summary>
     /// The payload of <paramref name="length"/> bytes under <paramref name="key"/>, to be read a piece at a time;
     /// null when there is none of that length that checks out. The caller disposes it.
     /// </summary>

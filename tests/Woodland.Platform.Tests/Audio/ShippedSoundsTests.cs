@@ -1,5 +1,7 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Woodland.Platform.Audio.Synthesis;
+using Woodland.Platform.Services;
 
 namespace Woodland.Platform.Tests.Audio;
 
@@ -121,24 +123,36 @@ public class ShippedSoundsTests
     }
 
     [Fact]
-    public void A_taken_sound_is_made_again_when_asked_for_once_more()
+    public void Copied_samples_are_the_sounds_own_and_the_bank_keeps_none_of_them()
     {
         var folder = Directory.CreateTempSubdirectory("sounds");
+        var cacheFolder = Directory.CreateTempSubdirectory("cache");
         try
         {
             File.WriteAllText(Path.Combine(folder.FullName, "tone.json"), """{ "duration": 0.1, "layers": [{ "source": "sine", "frequency": 440 }] }""");
-            var bank = SoundBank.Load(folder.FullName);
-            Assert.True(bank.TryGet("tone", out var kept));
-            Assert.True(bank.TryTake("tone", out var taken));
-            Assert.Same(kept, taken);
-            Assert.True(bank.TryGet("tone", out var again));
-            Assert.NotSame(taken, again);
-            Assert.Equal(taken.Samples, again.Samples);
-            Assert.False(bank.TryTake("none", out _));
+            foreach (var cache in new DiskCache?[] { null, new(cacheFolder.FullName, _ => { }), new(cacheFolder.FullName, _ => { }) })
+            {
+                var bank = SoundBank.Load(folder.FullName, cache);
+                // Made, or with a cache filled by the run before, read from it straight into the buffer.
+                byte[]? buffer = new byte[16];
+                var length = bank.CopySamples("tone", ref buffer, out var rate);
+                Assert.True(bank.TryGet("tone", out var kept));
+                Assert.Equal(MemoryMarshal.AsBytes(kept.Samples.AsSpan()).ToArray(), buffer!.AsSpan(0, length).ToArray());
+                Assert.Equal(kept.SampleRate, rate);
+                var held = buffer;
+                Assert.Equal(length, bank.CopySamples("tone", ref buffer, out _));
+                Assert.Same(held, buffer);
+                // The copy let the kept sound go: asked again, it is made anew.
+                Assert.True(bank.TryGet("tone", out var again));
+                Assert.NotSame(kept, again);
+                Assert.Equal(kept.Samples, again.Samples);
+                Assert.Equal(-1, bank.CopySamples("none", ref buffer, out _));
+            }
         }
         finally
         {
             folder.Delete(recursive: true);
+            cacheFolder.Delete(recursive: true);
         }
     }
 

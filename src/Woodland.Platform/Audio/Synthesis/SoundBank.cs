@@ -7,8 +7,8 @@ namespace Woodland.Platform.Audio.Synthesis;
 
 /// <summary>
 /// Every sound of the game from the recipes of the sounds folder. Recipes are read and checked at once;
-/// each sound is synthesized when first asked for (or by <see cref="PrepareAllInBackground"/>), and
-/// taken from the disk cache when it holds the same recipe made by the same code.
+/// each sound is synthesized when first asked for, and taken from the disk cache when it holds the same recipe
+/// made by the same code.
 /// </summary>
 public sealed class SoundBank
 {
@@ -51,14 +51,14 @@ public sealed class SoundBank
         foreach (var (id, recipe) in recipes)
         {
             var text = texts[id];
-            sounds[id] = new Slot(() => Make(id, text, recipe, cache));
+            sounds[id] = new Slot(id, text, recipe, cache);
         }
         return new SoundBank(sounds, cache);
     }
 
     /// <summary>A recipe that changed (and reads): its sound is made anew from it when next asked for; the others stay.</summary>
     public void Replace(string id, string recipeText, SoundRecipe recipe) =>
-        _sounds[id] = new Slot(() => Make(id, recipeText, recipe, _cache));
+        _sounds[id] = new Slot(id, recipeText, recipe, _cache);
 
     /// <summary>The sound, synthesized now if it was not yet (waiting for a background synthesis of it already under way).</summary>
     public bool TryGet(string id, out PcmSound sound)
@@ -69,67 +69,59 @@ public sealed class SoundBank
     }
 
     /// <summary>
-    /// The sound for a player that keeps a copy of its own (an audio device's buffer): the bank then lets its
-    /// samples go, and makes them again should they be asked for once more.
+    /// The sound's samples (16-bit, as bytes) copied into <paramref name="buffer"/>, made longer when it is too
+    /// short, for a player that keeps a copy of its own (an audio device's buffer): the bank then holds none, and
+    /// one read from the cache makes no array of its own. Made again should they be asked for once more. The
+    /// number of bytes, or -1 for a sound not in the bank.
     /// </summary>
-    public bool TryTake(string id, out PcmSound sound)
+    public int CopySamples(string id, ref byte[]? buffer, out int sampleRate)
     {
-        var found = _sounds.TryGetValue(id, out var slot);
-        sound = found ? slot!.Take() : null!;
-        return found;
+        sampleRate = 0;
+        return _sounds.TryGetValue(id, out var slot) ? slot.CopySamples(ref buffer, out sampleRate) : -1;
     }
 
     public bool Has(string id) => _sounds.ContainsKey(id);
 
-    /// <summary>
-    /// Synthesizes the rest on a worker, one at a time: all of them take a fraction of a second, and more
-    /// threads would only take cores (and memory) from the frames drawn meanwhile.
-    /// </summary>
-    public Task PrepareAllInBackground() =>
-        Task.Run(() =>
-        {
-            foreach (var slot in _sounds.Values)
-                if (!slot.Asked) slot.Get();
-        });
-
-    private static PcmSound Make(string id, string recipeText, SoundRecipe recipe, DiskCache? cache)
-    {
-        var key = cache == null ? null
-            : DiskCache.Key(Encoding.UTF8.GetBytes(recipeText), $"sound {recipe.SampleRate} {DiskCache.CodeVersion(typeof(Synthesizer))}");
-        // Straight into the samples: all sounds are read at once, and a copy of each would be left behind.
-        if (key != null && cache!.ReadArray<short>(key) is { } samples) return new PcmSound(id, samples, recipe.SampleRate);
-        var sound = Synthesizer.Synthesize(id, recipe);
-        if (key != null) cache!.Write(key, MemoryMarshal.AsBytes(sound.Samples.AsSpan()));
-        return sound;
-    }
-
     /// <summary>One sound, made when first asked for; a caller waits for a making already under way.</summary>
-    private sealed class Slot(Func<PcmSound> make)
+    private sealed class Slot(string id, string recipeText, SoundRecipe recipe, DiskCache? cache)
     {
         private readonly Lock _lock = new();
         private PcmSound? _sound;
-
-        /// <summary>Made at least once (and maybe taken since).</summary>
-        public bool Asked { get; private set; }
+        private byte[]? _key;
 
         public PcmSound Get()
         {
             lock (_lock)
             {
-                Asked = true;
-                return _sound ??= make();
+                if (_sound != null) return _sound;
+                // Straight into the samples: a copy would be left behind.
+                _sound = Key() is { } key && cache!.ReadArray<short>(key) is { } samples ? new PcmSound(id, samples, recipe.SampleRate) : Synthesize();
+                return _sound;
             }
         }
 
-        public PcmSound Take()
+        public int CopySamples(ref byte[]? buffer, out int sampleRate)
         {
+            sampleRate = recipe.SampleRate;
             lock (_lock)
             {
-                Asked = true;
-                var sound = _sound ?? make();
+                if (_sound == null && Key() is { } key && cache!.ReadInto(key, ref buffer, out var length)) return length;
+                var bytes = MemoryMarshal.AsBytes((_sound ?? Synthesize()).Samples.AsSpan());
                 _sound = null;
-                return sound;
+                if (buffer == null || buffer.Length < bytes.Length) buffer = GC.AllocateUninitializedArray<byte>(bytes.Length);
+                bytes.CopyTo(buffer);
+                return bytes.Length;
             }
+        }
+
+        private byte[]? Key() => cache == null ? null
+            : _key ??= DiskCache.Key(Encoding.UTF8.GetBytes(recipeText), $"sound {recipe.SampleRate} {DiskCache.CodeVersion(typeof(Synthesizer))}");
+
+        private PcmSound Synthesize()
+        {
+            var sound = Synthesizer.Synthesize(id, recipe);
+            if (Key() is { } key) cache!.Write(key, MemoryMarshal.AsBytes(sound.Samples.AsSpan()));
+            return sound;
         }
     }
 }
