@@ -96,10 +96,16 @@ internal sealed class SceneRenderer : IDisposable
         _textures.Prepare(art);
     }
 
+    /// <summary>
+    /// Puts some of the pictures made ahead into their textures. Called before the frame draws anything: the
+    /// graphics layer waits for all drawing queued so far after each upload, so one in the middle of a frame
+    /// waited for that frame's drawing to be done (some milliseconds with software GL).
+    /// </summary>
+    public void UploadPrepared() => _textures.UploadPrepared();
+
     /// <summary>After the frame is drawn, so the worker never holds up the scene it is drawn behind.</summary>
     private void PrepareUpcoming(Run run)
     {
-        _textures.UploadPrepared();
         if (run.UpcomingScene is not { } next || next == _preparedFor) return;
         _preparedFor = next;
         _textures.Prepare(SceneArt.Planned(run, next));

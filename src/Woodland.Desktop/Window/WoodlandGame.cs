@@ -211,6 +211,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         var box = Letterbox.For(pp.BackBufferWidth, pp.BackBufferHeight);
+        _renderer.UploadPrepared();
         if (_session.ScreenshotRequests.Count > 0) DrawWithScreenshots(box, pp.BackBufferWidth, pp.BackBufferHeight);
         else DrawFrame(box, pp.BackBufferWidth, pp.BackBufferHeight);
         base.Draw(gameTime);
