@@ -11,7 +11,7 @@
 # BASE=DIR adds a third program to every round: the game built in another checkout (a "before").
 # R2R=0 leaves out the game built as tools/release.sh builds it (as players get it: self-contained, composite
 # ReadyToRun, trimmed), measured beside the build and held against the bare window built the same way.
-# CHAIN=0 skips the whole-chain run (it plays in real time, about five minutes).
+# CHAIN=0 skips the whole-chain runs (each plays in real time, about five minutes; two per program).
 # FRAME_TIMES=0 skips the frame times: each scene held in the window for 1500 frames (also as released, unless
 # R2R=0), beside the bare window drawing one full-window picture and the bare window only clearing, run
 # alternately (about six minutes).
@@ -105,16 +105,23 @@ fi
 awk '{ printf "first start (empty cache): %.2f s wall, %.2f s CPU, %.0f MiB\n", $1, $2, $3 / 1024 }' "$work/cold"
 
 if [ "$chain" != 0 ]; then
-  # Frame statistics of the tour go beside the figures: per scene frame times and collections.
-  measure chain "${game[0]}" "${game[1]}" --autoplay --until-scene Sceene-11 --max-seconds 900 \
-    --prefs "$work/chain-prefs.json" --frame-stats "$work/frame-stats.json"
-  awk -v b="$(col bare 3)" '{ printf "whole chain in the window: peak memory %.0f MiB, %.2fx the bare window\n", $3 / 1024, $3 / b }' "$work/chain"
-  if [ -n "$base" ]; then
-    measure chain-before "${before[0]}" "${before[1]}" --autoplay --until-scene Sceene-11 --max-seconds 900 --prefs "$work/chain-before-prefs.json"
-    awk -v b="$(col bare 3)" '{ printf "whole chain, before: peak memory %.0f MiB, %.2fx the bare window\n", $3 / 1024, $3 / b }' "$work/chain-before"
-  fi
-  cp "$work/frame-stats.json" "${FRAME_STATS_OUT:-/tmp/woodland-chain-frame-stats.json}"
-  echo "frame statistics of the tour: ${FRAME_STATS_OUT:-/tmp/woodland-chain-frame-stats.json}"
+  # Each program plays the chain twice: as a new player's first play (the cache holds only what the start-up
+  # runs drew, so most pictures are drawn and cached on the way), then as a returning player's, from the cache.
+  # The frame statistics are those of the second play.
+  chain_peaks() {
+    local label=$1 title=$2; shift 2
+    for play in 1 2; do
+      measure "$label" "$@" --autoplay --until-scene Sceene-11 --max-seconds 900 --prefs "$work/$label-prefs-$play.json" \
+        --frame-stats "$work/$label-frame-stats.json"
+    done
+    awk -v b="$(col bare 3)" -v t="$title" 'NR == 1 { first = $3 } NR == 2 {
+      printf "%s: peak memory %.0f MiB (%.2fx the bare window) the first time, %.0f MiB (%.2fx) played again\n",
+        t, first / 1024, first / b, $3 / 1024, $3 / b }' "$work/$label"
+  }
+  chain_peaks chain "whole chain in the window" "${game[0]}" "${game[1]}"
+  [ -n "$base" ] && chain_peaks chain-before "whole chain, before" "${before[0]}" "${before[1]}"
+  cp "$work/chain-frame-stats.json" "${FRAME_STATS_OUT:-/tmp/woodland-chain-frame-stats.json}"
+  echo "frame statistics of the tour (played again): ${FRAME_STATS_OUT:-/tmp/woodland-chain-frame-stats.json}"
 fi
 
 if [ "$frame_times" != 0 ]; then
