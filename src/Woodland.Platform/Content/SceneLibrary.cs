@@ -40,9 +40,10 @@ public sealed class SceneLibrary : ISceneSource
         var paths = Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal)
             .Where(p => Path.GetFileName(p) is var file && file != ListFile && !file.EndsWith(".schema.json", StringComparison.Ordinal))
             .ToArray();
-        // Each file on its own thread; the faults are told in file order all the same.
+        // Files are read side by side; the faults are told in file order all the same. Four threads read them about
+        // as soon as one per core would, and each more the pool starts is memory and a thread at the splash.
         var read = new (SceneDocument Doc, List<string> Faults)[paths.Length];
-        Parallel.For(0, paths.Length, i =>
+        Parallel.For(0, paths.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
             var fileFaults = new List<string>();
             read[i] = (reader.Read(paths[i], fileFaults), fileFaults);
