@@ -67,14 +67,10 @@ public sealed class DiskCache
     /// </summary>
     public T[]? ReadArray<T>(byte[] key) where T : unmanaged
     {
-        T[]? items = null;
-        var found = Inflate(key, (z, rawLength) =>
-        {
-            if (rawLength % Unsafe.SizeOf<T>() != 0) return;
-            items = new T[rawLength / Unsafe.SizeOf<T>()];
-            z.ReadExactly(MemoryMarshal.AsBytes(items.AsSpan()));
-        });
-        return found ? items : null;
+        using var reader = Open(key, null);
+        if (reader == null || reader.Length % Unsafe.SizeOf<T>() != 0) return null;
+        var items = new T[reader.Length / Unsafe.SizeOf<T>()];
+        return reader.TryRead(MemoryMarshal.AsBytes(items.AsSpan())) ? items : null;
     }
 
     /// <summary>
@@ -99,47 +95,26 @@ public sealed class DiskCache
     /// The payload of <paramref name="length"/> bytes under <paramref name="key"/>, to be read a piece at a time;
     /// null when there is none of that length that checks out. The caller disposes it.
     /// </summary>
-    public DiskCacheReader? Open(byte[] key, int length)
+    public DiskCacheReader? Open(byte[] key, int length) => Open(key, (int?)length);
+
+    private DiskCacheReader? Open(byte[] key, int? length)
     {
         var file = OpenChecked(key, out var rawLength);
         if (file == null) return null;
-        if (rawLength == length) return new DiskCacheReader(file, length);
+        if (length == null || rawLength == length) return new DiskCacheReader(file, rawLength);
         file.Dispose();
         return null;
     }
 
     private byte[]? Read(byte[] key, Func<int, byte[]> buffer, out int length)
     {
-        byte[]? payload = null;
-        var read = 0;
-        var found = Inflate(key, (z, rawLength) =>
-        {
-            payload = buffer(rawLength);
-            z.ReadExactly(payload, 0, rawLength);
-            read = rawLength;
-        });
-        length = found ? read : 0;
-        return found ? payload : null;
-    }
-
-    /// <summary>
-    /// Reads and checks the entry's file, then lets <paramref name="read"/> take its payload from the
-    /// decompressing stream; false when the entry is absent, damaged or foreign.
-    /// </summary>
-    private bool Inflate(byte[] key, Action<Stream, int> read)
-    {
-        using var file = OpenChecked(key, out var rawLength);
-        if (file == null) return false;
-        try
-        {
-            using var z = new ZLibStream(file, CompressionMode.Decompress, leaveOpen: true);
-            read(z, rawLength);
-            return z.ReadByte() == -1;
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException)
-        {
-            return false;
-        }
+        length = 0;
+        using var reader = Open(key, null);
+        if (reader == null) return null;
+        var payload = buffer(reader.Length);
+        if (!reader.TryRead(payload.AsSpan(0, reader.Length))) return null;
+        length = reader.Length;
+        return payload;
     }
 
     /// <summary>
