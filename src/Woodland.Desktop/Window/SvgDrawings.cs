@@ -30,15 +30,34 @@ internal sealed class SvgDrawings : IDisposable
     /// false when it cannot be drawn. On a worker the picture is parsed for this drawing alone and its problems
     /// are left to the main thread to report, which draws it again.
     /// </summary>
-    public bool TryDraw(string art, Vector2 artPx, int width, int height, byte[] pixels, bool onWorker)
+    public bool TryDraw(string art, Vector2 artPx, int width, int height, byte[] pixels, bool onWorker) =>
+        WithPicture(art, onWorker, picture =>
+        {
+            Draw(picture, artPx, width, height, pixels);
+            return true;
+        });
+
+    /// <summary>
+    /// Draws the picture into pixels of the library's own and hands them to <paramref name="keep"/>, which returns
+    /// whether it kept them; they are freed right after. False when the picture cannot be drawn or was not kept.
+    /// </summary>
+    public bool TryDraw(string art, Vector2 artPx, int width, int height, bool onWorker, Func<ReadOnlySpan<byte>, bool> keep) =>
+        WithPicture(art, onWorker, picture =>
+        {
+            using var surface = SKSurface.Create(Premultiplied(width, height)) ?? throw NoSurface(width, height);
+            Draw(surface.Canvas, picture, artPx, width, height);
+            using var pixmap = surface.PeekPixels();
+            return keep(pixmap.GetPixelSpan());
+        });
+
+    /// <summary>On a worker the picture is parsed for this drawing alone; on the main thread it is kept for the scene.</summary>
+    private bool WithPicture(string art, bool onWorker, Func<SKPicture, bool> draw)
     {
         SKSvg? own = null;
         try
         {
             var picture = onWorker ? (own = Open(_art.PathOf(art), out _))?.Picture : Picture(art)?.Picture;
-            if (picture == null) return false;
-            Draw(picture, artPx, width, height, pixels);
-            return true;
+            return picture != null && draw(picture);
         }
         finally
         {
@@ -61,7 +80,7 @@ internal sealed class SvgDrawings : IDisposable
     /// <summary>The placeholder of a picture that cannot be drawn: a magenta and grey checker with a border.</summary>
     public static byte[] Checker(int width, int height, float factor)
     {
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var bitmap = new SKBitmap(Premultiplied(width, height));
         using (var canvas = new SKCanvas(bitmap))
         {
             var cell = Math.Max(4f, 12f * factor);
@@ -84,19 +103,26 @@ internal sealed class SvgDrawings : IDisposable
         var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
-            using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul), pin.AddrOfPinnedObject(), width * 4)
-                                ?? throw new InvalidOperationException($"no drawing surface of {width}x{height}");
-            var canvas = surface.Canvas;
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(width / artPx.X, height / artPx.Y);
-            canvas.DrawPicture(picture);
-            canvas.Flush();
+            using var surface = SKSurface.Create(Premultiplied(width, height), pin.AddrOfPinnedObject(), width * 4) ?? throw NoSurface(width, height);
+            Draw(surface.Canvas, picture, artPx, width, height);
         }
         finally
         {
             pin.Free();
         }
     }
+
+    private static void Draw(SKCanvas canvas, SKPicture picture, Vector2 artPx, int width, int height)
+    {
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(width / artPx.X, height / artPx.Y);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+    }
+
+    private static SKImageInfo Premultiplied(int width, int height) => new(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+
+    private static InvalidOperationException NoSurface(int width, int height) => new($"no drawing surface of {width}x{height}");
 
     private SKSvg? Picture(string art)
     {

@@ -35,7 +35,7 @@ internal sealed class SvgTextures : IDisposable
     private readonly HashSet<(string Art, int Step)> _standInsAsked = new();
     private readonly DiskCache? _cache;
     private readonly List<(string Art, int Step)> _unneeded = new();
-    /// <summary>Pixels made ahead; none for a large picture the cache holds, which is read from there when its turn comes.</summary>
+    /// <summary>Pixels made ahead; none for a large picture, which goes into the cache and is read from there when its turn comes.</summary>
     private readonly ConcurrentDictionary<(string Art, int Step), (int Width, int Height, byte[]? Pixels)> _prepared = new();
     private readonly ConcurrentDictionary<(string Art, int Step), bool> _pending = new();
     /// <summary>
@@ -211,14 +211,27 @@ internal sealed class SvgTextures : IDisposable
 
     private static void MarkOpaque(Texture2D texture, bool opaque) => texture.Tag = opaque ? OpaqueMark : null;
 
-    /// <summary>A large picture's upload read from the cache a band at a time; null when it is not large or the cache does not hold it.</summary>
+    /// <summary>
+    /// A large picture's upload read from the cache a band at a time, drawn into the cache first when it is not
+    /// there; null when it is not large, there is no cache, or it cannot be drawn or cached.
+    /// </summary>
     private Upload? FromCache((string Art, int Step) key, int width, int height)
     {
         if (!IsLarge(width, height) || CacheKey(key.Art, width, height) is not { } cacheKey) return null;
-        if (_cache!.Open(cacheKey, width * height * 4) is not { } reader) return null;
+        if (!_cache!.Holds(cacheKey)) DrawIntoCache(key.Art, _art.SizeOf(key.Art) * SvgArtCatalog.PixelsPerUnit, width, height, cacheKey, onWorker: false);
+        if (_cache.Open(cacheKey, width * height * 4) is not { } reader) return null;
         var band = _pixelPool.Rent(Math.Max(1, UploadBytesPerFrame / (width * 4)) * width * 4);
         return new Upload(key, new Texture2D(_device, width, height, false, SurfaceFormat.Color), band, width, height) { Source = reader };
     }
+
+    /// <summary>
+    /// Draws a large picture straight into the cache, from pixels of the drawing library's own that are freed at
+    /// once; it is then read back into its texture a band at a time. Drawn into a buffer of ours, it stood
+    /// beside its texture while that was filled: 10 MiB more for a wide background. False when it cannot be drawn
+    /// or the cache cannot be written (then it is not tried again, so nothing is drawn twice).
+    /// </summary>
+    private bool DrawIntoCache(string art, Vector2 artPx, int width, int height, byte[] cacheKey, bool onWorker) =>
+        _cache!.Writable && Drawings().TryDraw(art, artPx, width, height, onWorker, pixels => _cache.Write(cacheKey, pixels));
 
     /// <summary>After an upload, where nothing refers to the buffer any more, so the collection takes it.</summary>
     private void GiveBackLargeBuffer()
@@ -281,7 +294,8 @@ internal sealed class SvgTextures : IDisposable
                 while (!_hurry && Interlocked.Read(ref _bytesAhead) >= MostBytesAhead) Thread.Sleep(2);
                 try
                 {
-                    if (IsLarge(width, height) && CacheKey(art, width, height) is { } key && _cache!.Holds(key))
+                    if (IsLarge(width, height) && CacheKey(art, width, height) is { } key
+                        && (_cache!.Holds(key) || DrawIntoCache(art, artPx, width, height, key, onWorker: true)))
                     {
                         _prepared.TryAdd((art, step), (width, height, null));
                         continue;

@@ -148,8 +148,8 @@ public sealed class DiskCache
         return null;
     }
 
-    /// <summary>Stores the payload; a cache that cannot be written is warned about once and otherwise ignored.</summary>
-    public void Write(byte[] key, ReadOnlySpan<byte> payload)
+    /// <summary>Stores the payload, true when it did; a cache that cannot be written is warned about once and otherwise ignored.</summary>
+    public bool Write(byte[] key, ReadOnlySpan<byte> payload)
     {
         var path = PathOf(key);
         var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
@@ -158,13 +158,18 @@ public sealed class DiskCache
             Directory.CreateDirectory(Folder);
             File.WriteAllBytes(temp, Pack(key, payload));
             File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             if (Interlocked.Increment(ref _writeFaults) == 1) _warn($"{Folder}: cannot write the cache ({e.Message}); things are made anew each start");
+            return false;
         }
     }
+
+    /// <summary>False once a write has failed: what would be written is better kept by the caller.</summary>
+    public bool Writable => Volatile.Read(ref _writeFaults) == 0;
 
     /// <summary>True when there is an entry under the key; whether it checks out is found when it is read.</summary>
     public bool Holds(byte[] key) => File.Exists(PathOf(key));

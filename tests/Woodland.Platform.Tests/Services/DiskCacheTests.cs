@@ -19,7 +19,7 @@ public class DiskCacheTests
     {
         var (cache, key, _) = Fresh();
         Assert.Null(cache.Read(key));
-        cache.Write(key, Payload);
+        Assert.True(cache.Write(key, Payload));
         Assert.Equal(Payload, cache.Read(key));
         var rented = cache.Rent(key, ArrayPool<byte>.Shared, out var length);
         Assert.Equal(Payload, rented.AsSpan(0, length).ToArray());
@@ -112,14 +112,16 @@ public class DiskCacheTests
     }
 
     [Fact]
-    public void A_cache_that_cannot_be_written_is_warned_about_once()
+    public void A_cache_that_cannot_be_written_says_so_and_is_warned_about_once()
     {
         var file = Path.GetTempFileName();
         var warnings = new List<string>();
         var cache = new DiskCache(Path.Combine(file, "cache"), warnings.Add);
         var key = DiskCache.Key("a"u8, "b");
-        cache.Write(key, Payload);
-        cache.Write(key, Payload);
+        Assert.True(cache.Writable);
+        Assert.False(cache.Write(key, Payload));
+        Assert.False(cache.Write(key, Payload));
+        Assert.False(cache.Writable);
         Assert.Null(cache.Read(key));
         Assert.Contains("cannot write the cache", Assert.Single(warnings));
     }
