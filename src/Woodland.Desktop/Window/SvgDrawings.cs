@@ -2,22 +2,21 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using SkiaSharp;
-using Svg.Skia;
 using Woodland.Platform.Content;
 
 namespace Woodland.Desktop.Window;
 
 /// <summary>
 /// The art's pictures parsed from their SVG files and drawn into pixel buffers, for the pictures the disk
-/// cache does not hold. Made on the first such miss, so a start that finds everything in the cache loads
-/// no vector library.
+/// cache does not hold. Made on the first such miss, so a start that finds everything in the cache neither
+/// reads SVG nor loads Skia.
 /// </summary>
 internal sealed class SvgDrawings : IDisposable
 {
     private readonly SvgArtCatalog _art;
     private readonly ILogger _log;
     // Parsed on the main thread and kept for the scene: a picture drawn at several sizes is parsed once.
-    private readonly Dictionary<string, SKSvg?> _pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SKPicture?> _pictures = new(StringComparer.Ordinal);
 
     public SvgDrawings(SvgArtCatalog art, ILogger log)
     {
@@ -38,7 +37,7 @@ internal sealed class SvgDrawings : IDisposable
         });
 
     /// <summary>
-    /// Draws the picture into pixels of the library's own and hands them to <paramref name="keep"/>, which returns
+    /// Draws the picture into pixels of Skia's own and hands them to <paramref name="keep"/>, which returns
     /// whether it kept them; they are freed right after. False when the picture cannot be drawn or was not kept.
     /// </summary>
     public bool TryDraw(string art, Vector2 artPx, int width, int height, bool onWorker, Func<ReadOnlySpan<byte>, bool> keep) =>
@@ -53,10 +52,10 @@ internal sealed class SvgDrawings : IDisposable
     /// <summary>On a worker the picture is parsed for this drawing alone; on the main thread it is kept for the scene.</summary>
     private bool WithPicture(string art, bool onWorker, Func<SKPicture, bool> draw)
     {
-        SKSvg? own = null;
+        SKPicture? own = null;
         try
         {
-            var picture = onWorker ? (own = Open(_art.PathOf(art), out _))?.Picture : Picture(art)?.Picture;
+            var picture = onWorker ? own = SafeSvg.Open(_art.PathOf(art), _art.Folder, out _) : Picture(art);
             return picture != null && draw(picture);
         }
         finally
@@ -97,7 +96,7 @@ internal sealed class SvgDrawings : IDisposable
         return bitmap.GetPixelSpan().ToArray();
     }
 
-    // Drawn straight into the caller's buffer: no bitmap of the library's own to copy from.
+    // Drawn straight into the caller's buffer: no bitmap of Skia's own to copy from.
     private static void Draw(SKPicture picture, Vector2 artPx, int width, int height, byte[] pixels)
     {
         var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
@@ -124,7 +123,7 @@ internal sealed class SvgDrawings : IDisposable
 
     private static InvalidOperationException NoSurface(int width, int height) => new($"no drawing surface of {width}x{height}");
 
-    private SKSvg? Picture(string art)
+    private SKPicture? Picture(string art)
     {
         if (_pictures.TryGetValue(art, out var svg)) return svg;
         svg = Load(art);
@@ -132,7 +131,7 @@ internal sealed class SvgDrawings : IDisposable
         return svg;
     }
 
-    private SKSvg? Load(string art)
+    private SKPicture? Load(string art)
     {
         if (!_art.Exists(art))
         {
@@ -142,7 +141,7 @@ internal sealed class SvgDrawings : IDisposable
         var path = _art.PathOf(art);
         try
         {
-            var svg = Open(path, out var problem);
+            var svg = SafeSvg.Open(path, _art.Folder, out var problem);
             if (svg == null) _log.LogWarning("{File}: {Problem}; it shows a placeholder", Path.GetFileName(path), problem);
             return svg;
         }
@@ -151,17 +150,6 @@ internal sealed class SvgDrawings : IDisposable
             _log.LogWarning("{File}: cannot be drawn ({Message}); it shows a placeholder", Path.GetFileName(path), e.Message);
             return null;
         }
-    }
-
-    /// <summary>The parsed picture, or null with <paramref name="problem"/> in plain words.</summary>
-    private SKSvg? Open(string path, out string? problem)
-    {
-        var svg = SafeSvg.Open(path, _art.Folder, out problem);
-        if (svg == null) return null;
-        if (svg.Picture != null) return svg;
-        svg.Dispose();
-        problem = "draws nothing";
-        return null;
     }
 
     public void Dispose()

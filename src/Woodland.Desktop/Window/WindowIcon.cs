@@ -65,9 +65,8 @@ internal static class WindowIcon
     /// <summary>The picture fitted into a square, straight (not premultiplied) alpha as SDL expects.</summary>
     private static byte[] Rasterize(string svgPath)
     {
-        using var svg = SafeSvg.Open(svgPath, Path.GetDirectoryName(Path.GetFullPath(svgPath))!, out var problem)
-                        ?? throw new InvalidDataException(problem);
-        var picture = svg.Picture ?? throw new InvalidDataException("draws nothing");
+        using var picture = SafeSvg.Open(svgPath, Path.GetDirectoryName(Path.GetFullPath(svgPath))!, out var problem)
+                            ?? throw new InvalidDataException(problem);
         var bounds = picture.CullRect;
         var fit = Side / MathF.Max(bounds.Width, bounds.Height);
         using var bitmap = new SKBitmap(new SKImageInfo(Side, Side, SKColorType.Rgba8888, SKAlphaType.Unpremul));

@@ -4,7 +4,7 @@ using System.Xml;
 namespace Woodland.Platform.Content;
 
 /// <summary>
-/// Decides whether an SVG text may be handed to the drawing library: not too large or too deeply nested for it,
+/// Decides whether an SVG text may be drawn: not too large or too deeply nested for the reader,
 /// and every reference it holds stays inside the art folder (or the document itself). Nothing in art reaches the
 /// network or another file. Pure: text in, the reason it is refused (or null) out.
 /// </summary>

@@ -1,0 +1,118 @@
+using SkiaSharp;
+using Woodland.Desktop.Window;
+using Woodland.Platform.Content;
+
+namespace Woodland.Desktop.Tests.Window;
+
+public class SvgPainterTests
+{
+    private const int Side = 20;
+
+    private static string Svg(string body, string size = """width="20" height="20" """) =>
+        $"""<svg xmlns="http://www.w3.org/2000/svg" xmlns:xlink="http://www.w3.org/1999/xlink" {size}>{body}</svg>""";
+
+    private static SKPicture? Record(string svg, out string? problem) =>
+        SvgTree.Read(svg, out problem) is { } tree ? SvgPainter.Record(tree, out problem) : null;
+
+    /// <summary>The picture drawn at its own size: a colour per pixel, premultiplied RGBA.</summary>
+    private static Func<int, int, SKColor> Drawn(string body, string size = """width="20" height="20" """)
+    {
+        using var picture = Record(Svg(body, size), out var problem) ?? throw new InvalidOperationException(problem);
+        using var surface = SKSurface.Create(new SKImageInfo(Side, Side, SKColorType.Rgba8888, SKAlphaType.Premul));
+        surface.Canvas.Clear(SKColors.Transparent);
+        surface.Canvas.DrawPicture(picture);
+        var pixels = surface.PeekPixels().GetPixelSpan().ToArray();
+        return (x, y) => new SKColor(pixels[(y * Side + x) * 4], pixels[(y * Side + x) * 4 + 1], pixels[(y * Side + x) * 4 + 2], pixels[(y * Side + x) * 4 + 3]);
+    }
+
+    [Fact]
+    public void A_reused_element_takes_the_style_and_place_of_its_use()
+    {
+        var at = Drawn("""
+            <defs><rect id="tile" width="5" height="5"/></defs>
+            <use xlink:href="#tile" fill="#00f"/>
+            <use href="#tile" transform="translate(10 0)" x="5" y="10" fill="#f00"/>
+            <use href="#tile" y="10" style="display: none"/>
+            """);
+        Assert.Equal(new SKColor(0, 0, 255), at(2, 2));
+        Assert.Equal(new SKColor(255, 0, 0), at(17, 12));
+        // The defs themselves draw nothing, nor does a hidden layer.
+        Assert.Equal(0, at(2, 12).Alpha);
+    }
+
+    [Fact]
+    public void A_faded_group_is_faded_whole_so_its_overlaps_do_not_show_through()
+    {
+        var at = Drawn("""<g opacity="0.5" fill="#fff"><rect width="12" height="20"/><rect x="8" width="12" height="20"/></g>""");
+        Assert.Equal(at(2, 5), at(10, 5));
+        Assert.InRange(at(10, 5).Alpha, 126, 129);
+    }
+
+    [Fact]
+    public void A_gradient_spans_the_shape_it_paints_unless_it_is_in_user_space()
+    {
+        const string Stops = """<stop offset="0" stop-color="#f00"/><stop offset="100%" stop-color="#00f"/>""";
+        var at = Drawn($"""
+            <linearGradient id="box">{Stops}</linearGradient>
+            <linearGradient id="page" x1="0" x2="20" gradientUnits="userSpaceOnUse">{Stops}</linearGradient>
+            <rect x="10" width="10" height="10" fill="url(#box)"/>
+            <rect x="10" y="10" width="10" height="10" fill="url(#page)"/>
+            """);
+        Assert.True(at(10, 5).Red > 230 && at(19, 5).Blue > 230, "the box gradient runs red to blue across the shape");
+        Assert.InRange(at(10, 15).Red, 115, 140);  // half way along the page
+    }
+
+    [Fact]
+    public void The_view_box_is_fitted_into_the_picture_and_even_odd_leaves_a_hole()
+    {
+        var at = Drawn("""<path fill-rule="evenodd" fill="#0f0" d="M0 0 H10 V10 H0 Z M3 3 H7 V7 H3 Z"/>""", """width="20" height="20" viewBox="0 0 10 10" """);
+        Assert.Equal(new SKColor(0, 255, 0), at(2, 2));
+        Assert.Equal(0, at(10, 10).Alpha);
+        Assert.Equal(new SKColor(0, 255, 0), at(18, 18));
+    }
+
+    [Theory]
+    [InlineData("""<g id="a"><use href="#a"/></g>""", "<use> refers to '#a', which contains that <use> itself")]
+    [InlineData("""<use href="#nothing"/>""", "<use> refers to '#nothing', which is no element of this picture")]
+    [InlineData("""<rect width="5" height="5" fill="url(#nothing)"/>""", "paints with 'url(#nothing)', which is no gradient of this picture")]
+    [InlineData("""<path d="M 0 0 L x"/>""", "<path> d=\"M 0 0 L x\" is not path data")]
+    [InlineData("""<circle r="2cm"/>""", "<circle> r=\"2cm\" is not a length")]
+    [InlineData("""<rect width="5" height="5" transform="spin(1)"/>""", "<rect> transform=\"spin(1)\" cannot be read")]
+    [InlineData("""<rect width="5" height="5" fill="#12"/>""", "<rect> fill=\"#12\" cannot be read")]
+    public void What_cannot_be_drawn_is_named(string body, string problem)
+    {
+        Assert.Null(Record(Svg(body), out var why));
+        Assert.Equal(problem, why);
+    }
+
+    [Fact]
+    public void Reuse_that_multiplies_past_the_shape_limit_stops()
+    {
+        // Ten uses of ten uses of ... : 10^8 shapes if nothing stopped it.
+        var body = """<defs><rect id="l0" width="1" height="1"/>""";
+        for (var level = 1; level <= 8; level++)
+            body += $"""<g id="l{level}">{string.Concat(Enumerable.Repeat($"""<use href="#l{level - 1}"/>""", 10))}</g>""";
+        body += """</defs><use href="#l8"/>""";
+        Assert.Null(Record(Svg(body), out var problem));
+        Assert.Equal($"draws more than {SvgPainter.MaxShapes} shapes", problem);
+    }
+
+    private static readonly string ArtFolder = Path.Combine(RepoRoot(), "content", "art");
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "WoodlandWorkshop.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the repository root is not above the test folder");
+    }
+
+    public static TheoryData<string> ShippedArt() => new(Directory.GetFiles(ArtFolder, "*.svg").Select(Path.GetFileName).Order()!);
+
+    [Theory]
+    [MemberData(nameof(ShippedArt))]
+    public void Every_shipped_picture_is_read_whole(string file)
+    {
+        using var picture = SafeSvg.Open(Path.Combine(ArtFolder, file), ArtFolder, out var problem);
+        Assert.True(picture != null, $"{file}: {problem}");
+    }
+}
