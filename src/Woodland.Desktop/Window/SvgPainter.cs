@@ -13,6 +13,8 @@ internal sealed class SvgPainter
 {
     /// <summary>Shapes one picture may draw: reused groups of reused groups multiply, and art that means harm would not stop.</summary>
     public const int MaxShapes = 50_000;
+    /// <summary>Uses within what a use draws: each is a level of the drawing's recursion, which a long chain would overflow.</summary>
+    public const int MaxReuseDepth = SvgSafety.MaxDepth;
     private const int MaxGradientLinks = 16;
 
     private readonly SvgTree _tree;
@@ -113,6 +115,11 @@ internal sealed class SvgPainter
         if (href is not ['#', _, ..] || !_tree.ById.TryGetValue(href[1..], out var target))
         {
             _problem = $"<use> refers to '{href}', which is no element of this picture";
+            return;
+        }
+        if (_reused.Count >= MaxReuseDepth)
+        {
+            _problem = $"reuses elements within reused elements deeper than {MaxReuseDepth} levels";
             return;
         }
         if (!_reused.Add(target))

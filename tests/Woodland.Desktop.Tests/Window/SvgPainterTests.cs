@@ -86,6 +86,15 @@ public class SvgPainterTests
     }
 
     [Fact]
+    public void A_long_chain_of_reuse_stops_before_the_stack_would()
+    {
+        // Flat in the file, each group using the next: as deep as it is long when drawn.
+        var body = string.Concat(Enumerable.Range(0, 20_000).Select(i => $"""<g id="c{i}"><use href="#c{i + 1}"/></g>"""));
+        Assert.Null(Record(Svg(body), out var problem));
+        Assert.Equal($"reuses elements within reused elements deeper than {SvgPainter.MaxReuseDepth} levels", problem);
+    }
+
+    [Fact]
     public void Reuse_that_multiplies_past_the_shape_limit_stops()
     {
         // Ten uses of ten uses of ... : 10^8 shapes if nothing stopped it.
