@@ -156,7 +156,20 @@ public sealed class DiskCache
         try
         {
             Directory.CreateDirectory(Folder);
-            File.WriteAllBytes(temp, Pack(key, payload));
+            // Compressed straight into the file: packed in memory first, a large payload left some MiB of garbage.
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.ReadWrite, FileShare.None, bufferSize: 1))
+            {
+                var header = Header(key, payload.Length);
+                file.Position = HeaderBytes;
+                using (var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true)) z.Write(payload);
+                Seal(header, file.Length - HeaderBytes, hash =>
+                {
+                    file.Position = HeaderBytes;
+                    AppendRest(file, hash);
+                });
+                file.Position = 0;
+                file.Write(header);
+            }
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -176,28 +189,37 @@ public sealed class DiskCache
 
     public string PathOf(byte[] key) => Path.Combine(Folder, Convert.ToHexStringLower(key) + ".bin");
 
+    /// <summary>A whole entry's bytes, as <see cref="Write"/> leaves them in its file.</summary>
     internal static byte[] Pack(byte[] key, ReadOnlySpan<byte> payload)
     {
         using var packed = new MemoryStream();
+        packed.Write(Header(key, payload.Length));
         using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(payload);
-        var stored = packed.GetBuffer().AsSpan(0, (int)packed.Length);
-        var file = new byte[HeaderBytes + stored.Length];
-        var at = file.AsSpan();
-        Magic.CopyTo(at);
-        key.CopyTo(at[8..]);
-        BitConverter.TryWriteBytes(at[(8 + KeyBytes)..], payload.Length);
-        BitConverter.TryWriteBytes(at[(12 + KeyBytes)..], stored.Length);
-        stored.CopyTo(at[HeaderBytes..]);
-        Checksum(file).CopyTo(at[(16 + KeyBytes)..]);
+        var file = packed.ToArray();
+        Seal(file.AsSpan(0, HeaderBytes), file.Length - HeaderBytes, hash => hash.Append(file.AsSpan(HeaderBytes)));
         return file;
     }
 
-    // Covers the lengths too, so a damaged header cannot ask for a huge buffer.
-    private static byte[] Checksum(ReadOnlySpan<byte> file)
+    /// <summary>The header of an entry of <paramref name="rawLength"/> bytes, before its stored length and checksum are known.</summary>
+    private static byte[] Header(byte[] key, int rawLength)
     {
-        var hash = ChecksumOfHeader(file);
-        hash.Append(file[HeaderBytes..]);
-        return hash.GetCurrentHash();
+        var header = new byte[HeaderBytes];
+        Magic.CopyTo(header, 0);
+        key.CopyTo(header, 8);
+        BitConverter.TryWriteBytes(header.AsSpan(8 + KeyBytes), rawLength);
+        return header;
+    }
+
+    /// <summary>
+    /// Sets the stored length into the header, then the checksum over it (so a damaged header cannot ask for a
+    /// huge buffer) and over the stored bytes, which <paramref name="appendStored"/> adds to the hash.
+    /// </summary>
+    private static void Seal(Span<byte> header, long storedLength, Action<XxHash128> appendStored)
+    {
+        BitConverter.TryWriteBytes(header[(12 + KeyBytes)..], checked((int)storedLength));
+        var hash = ChecksumOfHeader(header);
+        appendStored(hash);
+        hash.GetCurrentHash().CopyTo(header[(16 + KeyBytes)..]);
     }
 
     private static XxHash128 ChecksumOfHeader(ReadOnlySpan<byte> header)
@@ -211,6 +233,13 @@ public sealed class DiskCache
     private static bool SumMatches(FileStream file, ReadOnlySpan<byte> header)
     {
         var hash = ChecksumOfHeader(header);
+        AppendRest(file, hash);
+        return hash.GetCurrentHash().AsSpan().SequenceEqual(header.Slice(16 + KeyBytes, SumBytes));
+    }
+
+    /// <summary>Adds the file's bytes from where it stands to its end to the hash.</summary>
+    private static void AppendRest(FileStream file, XxHash128 hash)
+    {
         var chunk = ArrayPool<byte>.Shared.Rent(64 * 1024);
         try
         {
@@ -221,7 +250,6 @@ public sealed class DiskCache
         {
             ArrayPool<byte>.Shared.Return(chunk);
         }
-        return hash.GetCurrentHash().AsSpan().SequenceEqual(header.Slice(16 + KeyBytes, SumBytes));
     }
 
     /// <summary>True when the header is sound for <paramref name="key"/> and an entry of <paramref name="storedLength"/> bytes after it.</summary>

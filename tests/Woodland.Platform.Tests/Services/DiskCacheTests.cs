@@ -21,6 +21,7 @@ public class DiskCacheTests
         Assert.Null(cache.Read(key));
         Assert.True(cache.Write(key, Payload));
         Assert.Equal(Payload, cache.Read(key));
+        Assert.Equal(DiskCache.Pack(key, Payload), File.ReadAllBytes(cache.PathOf(key)));
         var rented = cache.Rent(key, ArrayPool<byte>.Shared, out var length);
         Assert.Equal(Payload, rented.AsSpan(0, length).ToArray());
         Assert.Equal(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(Payload).ToArray(), cache.ReadArray<short>(key));
@@ -119,7 +120,6 @@ public class DiskCacheTests
         var cache = new DiskCache(Path.Combine(file, "cache"), warnings.Add);
         var key = DiskCache.Key("a"u8, "b");
         Assert.True(cache.Writable);
-        Assert.False(cache.Write(key, Payload));
         Assert.False(cache.Write(key, Payload));
         Assert.False(cache.Writable);
         Assert.Null(cache.Read(key));

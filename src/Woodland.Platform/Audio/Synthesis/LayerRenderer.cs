@@ -12,7 +12,7 @@ internal static class LayerRenderer
 
     private readonly record struct Event(int Index, double Start, double Length, Sweep Pitch, double Velocity);
 
-    public static void Render(SoundLayer layer, SoundRecipe sound, float[] mix)
+    public static void Render(SoundLayer layer, SoundRecipe sound, Span<float> mix)
     {
         var index = 0;
         var count = layer.Repeat?.Count ?? 1;
@@ -32,7 +32,7 @@ internal static class LayerRenderer
         }
     }
 
-    private static void Play(SoundLayer layer, SoundRecipe sound, float[] mix, Event e, bool seam)
+    private static void Play(SoundLayer layer, SoundRecipe sound, Span<float> mix, Event e, bool seam)
     {
         var rate = sound.SampleRate;
         var first = (int)Math.Round(e.Start * rate);

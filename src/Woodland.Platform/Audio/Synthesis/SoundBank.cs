@@ -106,11 +106,20 @@ public sealed class SoundBank
             lock (_lock)
             {
                 if (_sound == null && Key() is { } key && cache!.ReadInto(key, ref buffer, out var length)) return length;
-                var bytes = MemoryMarshal.AsBytes((_sound ?? Synthesize()).Samples.AsSpan());
+                var made = _sound;
                 _sound = null;
-                if (buffer == null || buffer.Length < bytes.Length) buffer = GC.AllocateUninitializedArray<byte>(bytes.Length);
-                bytes.CopyTo(buffer);
-                return bytes.Length;
+                var bytes = (made?.Samples.Length ?? Synthesizer.Length(recipe)) * sizeof(short);
+                if (buffer == null || buffer.Length < bytes) buffer = GC.AllocateUninitializedArray<byte>(bytes);
+                var pcm = buffer.AsSpan(0, bytes);
+                if (made != null)
+                {
+                    MemoryMarshal.AsBytes(made.Samples.AsSpan()).CopyTo(pcm);
+                    return bytes;
+                }
+                // Straight into the caller's buffer: no array of the sound's size is left behind.
+                Synthesizer.SynthesizePcm(recipe, MemoryMarshal.Cast<byte, short>(pcm));
+                if (Key() is { } k) cache!.Write(k, pcm);
+                return bytes;
             }
         }
 
