@@ -1,6 +1,3 @@
-using System.Text.RegularExpressions;
-using System.Xml;
-
 namespace Woodland.Platform.Content;
 
 /// <summary>
@@ -8,7 +5,7 @@ namespace Woodland.Platform.Content;
 /// and every reference it holds stays inside the art folder (or the document itself). Nothing in art reaches the
 /// network or another file. Pure: text in, the reason it is refused (or null) out.
 /// </summary>
-public static partial class SvgSafety
+public static class SvgSafety
 {
     public const int MaxBytes = 2 * 1024 * 1024;
     public const int MaxDepth = 64;
@@ -18,30 +15,24 @@ public static partial class SvgSafety
     public static string? Problem(string text, string artFolder, string fileFolder)
     {
         if (text.Length > MaxBytes) return $"is {text.Length} characters, more than the {MaxBytes} allowed";
-        var settings = new XmlReaderSettings
-        {
-            DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, MaxCharactersInDocument = MaxBytes, IgnoreComments = true,
-        };
         try
         {
-            using var reader = XmlReader.Create(new StringReader(text), settings);
+            var reader = new SvgXmlReader(text);
             while (reader.Read())
             {
                 if (reader.Depth > MaxDepth) return $"nests deeper than {MaxDepth} levels";
-                if (reader.NodeType == XmlNodeType.ProcessingInstruction && reader.Name != "xml")
-                    return $"has a processing instruction <?{reader.Name}?>, which art may not use";
-                if (reader.NodeType is XmlNodeType.Text or XmlNodeType.CDATA && Css(reader.Value, artFolder, fileFolder) is { } inStyle)
-                    return inStyle;
-                if (reader.NodeType != XmlNodeType.Element || !reader.MoveToFirstAttribute()) continue;
-                do
+                if (reader.Node == SvgXmlNode.ProcessingInstruction && reader.LocalName != "xml")
+                    return $"has a processing instruction <?{reader.LocalName}?>, which art may not use";
+                if (reader.Node == SvgXmlNode.Text && Css(reader.Value, artFolder, fileFolder) is { } inStyle) return inStyle;
+                if (reader.Node != SvgXmlNode.Element) continue;
+                foreach (var (name, _, value) in reader.Attributes)
                 {
-                    var fault = reader.LocalName == "href" ? Reference(reader.Value, artFolder, fileFolder) : Css(reader.Value, artFolder, fileFolder);
+                    var fault = name == "href" ? Reference(value, artFolder, fileFolder) : Css(value, artFolder, fileFolder);
                     if (fault != null) return fault;
-                } while (reader.MoveToNextAttribute());
-                reader.MoveToElement();
+                }
             }
         }
-        catch (XmlException e)
+        catch (SvgXmlException e)
         {
             return $"is not well-formed SVG ({e.Message})";
         }
@@ -51,10 +42,24 @@ public static partial class SvgSafety
     private static string? Css(string text, string artFolder, string fileFolder)
     {
         if (text.Contains("@import", StringComparison.OrdinalIgnoreCase)) return "imports a style sheet, which art may not do";
-        foreach (Match m in Url().Matches(text))
-            if (Reference(m.Groups[1].Value.Trim().Trim('"', '\''), artFolder, fileFolder) is { } fault)
+        foreach (var target in Urls(text))
+            if (Reference(target.Trim().Trim('"', '\''), artFolder, fileFolder) is { } fault)
                 return fault;
         return null;
+    }
+
+    /// <summary>What each "url(...)" in the text holds, spaces allowed before the bracket, any case.</summary>
+    private static IEnumerable<string> Urls(string text)
+    {
+        for (var at = text.IndexOf("url", StringComparison.OrdinalIgnoreCase); at >= 0; at = text.IndexOf("url", at + 3, StringComparison.OrdinalIgnoreCase))
+        {
+            var open = at + 3;
+            while (open < text.Length && char.IsWhiteSpace(text[open])) open++;
+            if (open >= text.Length || text[open] != '(') continue;
+            var close = text.IndexOf(')', open);
+            if (close < 0) continue;
+            yield return text[(open + 1)..close];
+        }
     }
 
     /// <summary>A link within the document, an inline picture, or a relative path that stays in the art folder.</summary>
@@ -62,7 +67,7 @@ public static partial class SvgSafety
     {
         target = target.Trim();
         if (target.Length == 0 || target.StartsWith('#')) return null;
-        if (InlinePicture().IsMatch(target)) return null;
+        if (InlinePicture(target)) return null;
         var refused = $"refers to '{Net.WebAddress.ForLog(target, 120)}' outside the art folder";
         if (target.Contains(':') || target.StartsWith('/') || target.StartsWith('\\')) return refused;
         var file = target.Split('#', '?')[0];
@@ -71,9 +76,8 @@ public static partial class SvgSafety
         return full.StartsWith(root, StringComparison.Ordinal) ? null : refused;
     }
 
-    [GeneratedRegex(@"url\s*\(([^)]*)\)", RegexOptions.IgnoreCase)]
-    private static partial Regex Url();
-
-    [GeneratedRegex(@"^data:image/(png|jpeg|gif)[;,]", RegexOptions.IgnoreCase)]
-    private static partial Regex InlinePicture();
+    private static bool InlinePicture(string target) =>
+        target.StartsWith("data:image/", StringComparison.OrdinalIgnoreCase)
+        && new[] { "png", "jpeg", "gif" }.Any(kind => target.Length > 11 + kind.Length
+            && target.AsSpan(11).StartsWith(kind, StringComparison.OrdinalIgnoreCase) && target[11 + kind.Length] is ';' or ',');
 }

@@ -1,5 +1,3 @@
-using System.Xml;
-
 namespace Woodland.Platform.Content;
 
 /// <summary>One element of a picture: its local name, its attributes (a style attribute's declarations over them) and children.</summary>
@@ -44,40 +42,33 @@ public sealed class SvgTree
     public static SvgTree? Read(string text, out string? problem)
     {
         problem = null;
-        var settings = new XmlReaderSettings
-        {
-            DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, MaxCharactersInDocument = SvgSafety.MaxBytes,
-            IgnoreComments = true, IgnoreProcessingInstructions = true, IgnoreWhitespace = true,
-        };
         var byId = new Dictionary<string, SvgElement>(StringComparer.Ordinal);
         var open = new Stack<SvgElement>();
         SvgElement? root = null;
         try
         {
-            using var reader = XmlReader.Create(new StringReader(text), settings);
-            reader.Read();
-            while (!reader.EOF)
+            var reader = new SvgXmlReader(text);
+            while (reader.Read())
             {
-                if (reader.NodeType == XmlNodeType.Element && (reader.NamespaceURI != SvgNamespace || PassedOver.Contains(reader.LocalName)))
+                if (reader.Node == SvgXmlNode.Element && (reader.NamespaceUri != SvgNamespace || PassedOver.Contains(reader.LocalName)))
                 {
                     if (root == null) return Fail("the root is not an SVG element", out problem);
                     reader.Skip();
                     continue;
                 }
-                if (reader.NodeType == XmlNodeType.Element && !Take(reader, open, byId, ref root, out problem)) return null;
-                // Only elements taken reach here open, so every end tag closes one of them.
-                if (reader.NodeType == XmlNodeType.EndElement) open.Pop();
-                reader.Read();
+                if (reader.Node == SvgXmlNode.Element && !Take(reader, open, byId, ref root, out problem)) return null;
+                // Every element taken is open until its end (an empty one too), and only those reach here.
+                if (reader.Node == SvgXmlNode.EndElement) open.Pop();
             }
         }
-        catch (XmlException e)
+        catch (SvgXmlException e)
         {
             return Fail($"is not well-formed SVG ({e.Message})", out problem);
         }
         return root == null ? Fail("there is no <svg> element", out problem) : new SvgTree(root, byId);
     }
 
-    private static bool Take(XmlReader reader, Stack<SvgElement> open, Dictionary<string, SvgElement> byId, ref SvgElement? root, out string? problem)
+    private static bool Take(SvgXmlReader reader, Stack<SvgElement> open, Dictionary<string, SvgElement> byId, ref SvgElement? root, out string? problem)
     {
         problem = null;
         var name = reader.LocalName;
@@ -102,24 +93,20 @@ public sealed class SvgTree
         if (root == null) root = element;
         else open.Peek().Children.Add(element);
         if (element["id"] is { Length: > 0 } id) byId.TryAdd(id, element);
-        if (!reader.IsEmptyElement) open.Push(element);
+        open.Push(element);
         return true;
     }
 
-    private static Dictionary<string, string> Attributes(XmlReader reader)
+    private static Dictionary<string, string> Attributes(SvgXmlReader reader)
     {
         var attributes = new Dictionary<string, string>(StringComparer.Ordinal);
         string? style = null;
-        if (reader.MoveToFirstAttribute())
+        foreach (var (name, uri, value) in reader.Attributes)
         {
-            do
-            {
-                if (reader.NamespaceURI == XlinkNamespace && reader.LocalName == "href") attributes["href"] = reader.Value;
-                else if (reader.NamespaceURI.Length > 0) continue;
-                else if (reader.LocalName == "style") style = reader.Value;
-                else attributes.TryAdd(reader.LocalName, reader.Value);
-            } while (reader.MoveToNextAttribute());
-            reader.MoveToElement();
+            if (uri == XlinkNamespace && name == "href") attributes["href"] = value;
+            else if (uri.Length > 0) continue;
+            else if (name == "style") style = value;
+            else attributes.TryAdd(name, value);
         }
         // A style declaration wins over the attribute of the same name.
         if (style != null)

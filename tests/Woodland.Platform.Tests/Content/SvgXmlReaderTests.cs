@@ -1,0 +1,76 @@
+using Woodland.Platform.Content;
+
+namespace Woodland.Platform.Tests.Content;
+
+public class SvgXmlReaderTests
+{
+    /// <summary>Every node as "kind depth name {namespace} attributes | value".</summary>
+    private static List<string> Nodes(string text)
+    {
+        var reader = new SvgXmlReader(text);
+        var nodes = new List<string>();
+        while (reader.Read())
+            nodes.Add($"{reader.Node} {reader.Depth} {reader.LocalName} {{{reader.NamespaceUri}}}"
+                      + string.Concat(reader.Attributes.Select(a => $" {a.LocalName}{{{a.NamespaceUri}}}={a.Value}")) + $" | {reader.Value}");
+        return nodes;
+    }
+
+    [Fact]
+    public void Elements_come_with_their_namespaces_depths_and_ends_and_references_are_read()
+    {
+        var nodes = Nodes("""
+            <?xml version="1.0"?>
+            <!-- drawn by hand -->
+            <svg xmlns="urn:s" xmlns:l="urn:l" width="1&amp;2">
+              <g l:href="#a&#x41;&#66;" d="M 0
+            0"><l:x/>a &lt; b<![CDATA[<raw>]]></g>
+            </svg>
+            """);
+        Assert.Equal([
+            "ProcessingInstruction 0 xml {} | version=\"1.0\"",
+            "Element 0 svg {urn:s} width{}=1&2 | ",
+            "Text 1  {} | \n  ",
+            "Element 1 g {urn:s} href{urn:l}=#aAB d{}=M 0 0 | ",
+            "Element 2 x {urn:l} | ",
+            "EndElement 2 x {urn:l} | ",
+            "Text 2  {} | a < b",
+            "Text 2  {} | <raw>",
+            "EndElement 1 g {urn:s} | ",
+            "Text 1  {} | \n",
+            "EndElement 0 svg {urn:s} | ",
+        ], nodes);
+    }
+
+    [Fact]
+    public void Skip_passes_over_an_element_and_all_in_it()
+    {
+        var reader = new SvgXmlReader("""<a><b><c/><b/></b><d/></a>""");
+        reader.Read();
+        reader.Read();
+        Assert.Equal("b", reader.LocalName);
+        reader.Skip();
+        reader.Read();
+        Assert.Equal((SvgXmlNode.Element, "d"), (reader.Node, reader.LocalName));
+    }
+
+    [Theory]
+    [InlineData("""<a><b></a>""", "</a> closes <b>, line 1")]
+    [InlineData("<a>\n<b>", "<b> is not closed, line 2")]
+    [InlineData("""<a x="1" x="2"/>""", "attribute 'x' is given twice in <a>")]
+    [InlineData("""<a x=1/>""", "attribute 'x' of <a> has no quoted value")]
+    [InlineData("""<a x="<"/>""", "attribute 'x' of <a> holds a '<'")]
+    [InlineData("""<a>&nbsp;</a>""", "'&nbsp;' is not an entity XML knows")]
+    [InlineData("""<a>&#0;</a>""", "'&#0;' is not a character")]
+    [InlineData("""<a>& b</a>""", "a '&' starts no reference")]
+    [InlineData("""<!DOCTYPE a [<!ENTITY x "y">]><a>&x;</a>""", "a document type declaration is not allowed")]
+    [InlineData("""<p:a/>""", "the prefix of 'p:a' is not declared")]
+    [InlineData("""<a/><b/>""", "<b> follows the root element")]
+    [InlineData("""text<a/>""", "there is text outside the root element")]
+    [InlineData("""<!-- only a comment -->""", "there is no root element")]
+    [InlineData("""<a><!-- never closed </a>""", "a comment is not closed")]
+    public void What_is_not_well_formed_is_refused_with_where(string text, string fault)
+    {
+        var e = Assert.Throws<SvgXmlException>(() => Nodes(text));
+        Assert.Contains(fault, e.Message);
+    }
+}
