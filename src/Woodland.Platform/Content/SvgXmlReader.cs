@@ -138,7 +138,8 @@ public sealed class SvgXmlReader
             if (end < 0) throw Fault($"attribute '{attribute}' of <{name}> has no closing quote");
             var value = _text[(_at + 1)..end];
             if (value.Contains('<')) throw Fault($"attribute '{attribute}' of <{name}> holds a '<'");
-            if (raw.Exists(a => a.Name == attribute)) throw Fault($"attribute '{attribute}' is given twice in <{name}>");
+            foreach (var (given, _) in raw)
+                if (given == attribute) throw Fault($"attribute '{attribute}' is given twice in <{name}>");
             raw.Add((attribute, Normalize(Unescape(value))));
             _at = end + 1;
         }

@@ -26,11 +26,11 @@ public class SvgRootTagTests
     [InlineData("", "there is no root element")]
     [InlineData("<!DOCTYPE svg [<!ENTITY a 'b'>]><svg/>", "a document type declaration is not allowed")]
     [InlineData("<!-- never closed <svg/>", "is not closed")]
-    [InlineData("hello <svg/>", "there is text before the root element")]
+    [InlineData("hello <svg/>", "there is text outside the root element")]
     [InlineData("<svg width=", "has no quoted value")]
     [InlineData("<svg width='1", "has no closing quote")]
     [InlineData("<svg width='1' height", "has no value")]
-    [InlineData("<svg width='1'", "start tag is not closed")]
+    [InlineData("<svg width='1'", "start tag <svg> is not closed")]
     public void A_root_tag_that_does_not_read_says_why(string text, string why)
     {
         Assert.Null(SvgRootTag.Read(text, out var problem));
