@@ -76,7 +76,7 @@ public sealed class SvgTree
         {
             problem = name == "style"
                 ? "has a <style> sheet, which the game's art does not read; give each element its own attributes"
-                : $"has a <{name}> element, which the game's art does not draw";
+                : $"has {("aeiou".Contains(name[0]) ? "an" : "a")} <{name}> element, which the game's art does not draw";
             return false;
         }
         if (root == null && name != "svg")

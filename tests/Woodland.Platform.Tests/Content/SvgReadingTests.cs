@@ -82,6 +82,7 @@ public class SvgReadingTests
     [Theory]
     [InlineData("""<text>hi</text>""", "has a <text> element, which the game's art does not draw")]
     [InlineData("""<g><clipPath id="c"/></g>""", "has a <clipPath> element")]
+    [InlineData("""<image href="data:image/png;base64,iVBORw0KGgo="/>""", "has an <image> element")]
     [InlineData("""<style>rect { fill: red }</style>""", "has a <style> sheet")]
     [InlineData("""<svg width="2" height="2"/>""", "has an <svg> inside the picture")]
     [InlineData("""<rect""", "is not well-formed SVG")]
