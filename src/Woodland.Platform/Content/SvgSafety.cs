@@ -76,8 +76,10 @@ public static class SvgSafety
         return full.StartsWith(root, StringComparison.Ordinal) ? null : refused;
     }
 
+    private static readonly string[] InlineKinds = ["png", "jpeg", "gif"];
+
     private static bool InlinePicture(string target) =>
         target.StartsWith("data:image/", StringComparison.OrdinalIgnoreCase)
-        && new[] { "png", "jpeg", "gif" }.Any(kind => target.Length > 11 + kind.Length
+        && InlineKinds.Any(kind => target.Length > 11 + kind.Length
             && target.AsSpan(11).StartsWith(kind, StringComparison.OrdinalIgnoreCase) && target[11 + kind.Length] is ';' or ',');
 }

@@ -158,18 +158,7 @@ public sealed class DiskCache
             Directory.CreateDirectory(Folder);
             // Compressed straight into the file: packed in memory first, a large payload left some MiB of garbage.
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.ReadWrite, FileShare.None, bufferSize: 1))
-            {
-                var header = Header(key, payload.Length);
-                file.Position = HeaderBytes;
-                using (var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true)) z.Write(payload);
-                Seal(header, file.Length - HeaderBytes, hash =>
-                {
-                    file.Position = HeaderBytes;
-                    AppendRest(file, hash);
-                });
-                file.Position = 0;
-                file.Write(header);
-            }
+                WriteEntry(file, key, payload);
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -193,33 +182,29 @@ public sealed class DiskCache
     internal static byte[] Pack(byte[] key, ReadOnlySpan<byte> payload)
     {
         using var packed = new MemoryStream();
-        packed.Write(Header(key, payload.Length));
-        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(payload);
-        var file = packed.ToArray();
-        Seal(file.AsSpan(0, HeaderBytes), file.Length - HeaderBytes, hash => hash.Append(file.AsSpan(HeaderBytes)));
-        return file;
+        WriteEntry(packed, key, payload);
+        return packed.ToArray();
     }
 
-    /// <summary>The header of an entry of <paramref name="rawLength"/> bytes, before its stored length and checksum are known.</summary>
-    private static byte[] Header(byte[] key, int rawLength)
+    /// <summary>
+    /// The entry into <paramref name="file"/>: the payload compressed behind room for the header, then the header,
+    /// once the stored length and the checksum over both are known (so a damaged header cannot ask for a huge buffer).
+    /// </summary>
+    private static void WriteEntry(Stream file, byte[] key, ReadOnlySpan<byte> payload)
     {
         var header = new byte[HeaderBytes];
         Magic.CopyTo(header, 0);
         key.CopyTo(header, 8);
-        BitConverter.TryWriteBytes(header.AsSpan(8 + KeyBytes), rawLength);
-        return header;
-    }
-
-    /// <summary>
-    /// Sets the stored length into the header, then the checksum over it (so a damaged header cannot ask for a
-    /// huge buffer) and over the stored bytes, which <paramref name="appendStored"/> adds to the hash.
-    /// </summary>
-    private static void Seal(Span<byte> header, long storedLength, Action<XxHash128> appendStored)
-    {
-        BitConverter.TryWriteBytes(header[(12 + KeyBytes)..], checked((int)storedLength));
+        BitConverter.TryWriteBytes(header.AsSpan(8 + KeyBytes), payload.Length);
+        file.Position = HeaderBytes;
+        using (var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true)) z.Write(payload);
+        BitConverter.TryWriteBytes(header.AsSpan(12 + KeyBytes), checked((int)(file.Length - HeaderBytes)));
         var hash = ChecksumOfHeader(header);
-        appendStored(hash);
-        hash.GetCurrentHash().CopyTo(header[(16 + KeyBytes)..]);
+        file.Position = HeaderBytes;
+        AppendRest(file, hash);
+        hash.GetCurrentHash().CopyTo(header, 16 + KeyBytes);
+        file.Position = 0;
+        file.Write(header);
     }
 
     private static XxHash128 ChecksumOfHeader(ReadOnlySpan<byte> header)
@@ -238,7 +223,7 @@ public sealed class DiskCache
     }
 
     /// <summary>Adds the file's bytes from where it stands to its end to the hash.</summary>
-    private static void AppendRest(FileStream file, XxHash128 hash)
+    private static void AppendRest(Stream file, XxHash128 hash)
     {
         var chunk = ArrayPool<byte>.Shared.Rent(64 * 1024);
         try
