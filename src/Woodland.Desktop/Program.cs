@@ -2,6 +2,7 @@ using System.Reflection;
 using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Ads;
 using Woodland.Desktop.Hosting;
+using Woodland.Platform.Access;
 using Woodland.Platform.Automation;
 using Woodland.Platform.Content;
 
@@ -25,6 +26,7 @@ public static class Program
             new("--quit-after-frames", "Exit after N drawn frames", "N"),
             new("--frame-stats", "Write frame times and garbage collections per scene as JSON", "FILE"),
             new("--watch", "Reopen the scene when its file, or a picture or sound it uses, changes on disk; faults are shown over the running scene"),
+            new("--set", "Play this run with a setting (speed, holdFreeDrag, switchAccess, ... : see the README); repeatable, not kept", "KEY=VALUE", Repeats: true),
             new("--verbose", $"Show info lines on the console too, not only warnings and errors (or set {ConsoleLevel.VerboseVariable}=1)"),
         ],
         [(ServePromosName, ServePromosDescription)],
@@ -61,7 +63,10 @@ public static class Program
             ContentRoot = ContentLocator.Find(editing: read.Has("--watch")),
             Verbose = ConsoleLevel.Verbose(read.Has("--verbose"), Environment.GetEnvironmentVariable(ConsoleLevel.VerboseVariable)),
             FrameStatsPath = read.File("--frame-stats"),
+            Sets = read.Values("--set"),
         };
+        foreach (var set in options.Sets)
+            if (PlaySettingNames.Assign(PlaySettings.Default, set).Problem is { } problem) read.Errors.Add($"--set {problem}");
         if (Refused(read) is { } refused) return refused;
         if (read.HelpAsked) return Print(Game.Help());
         if (read.VersionAsked) return Print(Version + "\n");

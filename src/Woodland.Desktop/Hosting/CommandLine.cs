@@ -3,14 +3,14 @@ using System.Text;
 namespace Woodland.Desktop.Hosting;
 
 /// <summary>One option of a command: a flag, or (with a value name) an option followed by its value.</summary>
-public sealed record CommandOption(string Name, string Description, string? ValueName = null, string? Default = null)
+public sealed record CommandOption(string Name, string Description, string? ValueName = null, string? Default = null, bool Repeats = false)
 {
     public bool TakesValue => ValueName != null;
 }
 
 /// <summary>
 /// A command's options as its arguments give them: <c>--name</c>, <c>--name VALUE</c> or <c>--name=VALUE</c>,
-/// each at most once; <c>-h</c>, <c>-?</c> or <c>--help</c> asks for the help and <c>--version</c> for the version.
+/// each at most once unless it repeats; <c>-h</c>, <c>-?</c> or <c>--help</c> asks for the help and <c>--version</c> for the version.
 /// Read by hand: the program's few options do not need a library, whose first use was a tenth of the way to
 /// the first frame.
 /// </summary>
@@ -32,7 +32,7 @@ public sealed class CommandLine(string usage, string description, IReadOnlyList<
             else if (options.FirstOrDefault(o => o.Name == name) is not { } option) read.Errors.Add($"unknown option or argument '{arg}'");
             else
             {
-                var given = read.Has(name);
+                var given = read.Has(name) && !option.Repeats;
                 if (given) read.Errors.Add($"{name}: given more than once");
                 if (Value(option, afterEquals, args, ref i, read.Errors) is var (ok, value) && ok && !given)
                     read.Set(name, value);
@@ -97,12 +97,22 @@ public sealed class CommandLine(string usage, string description, IReadOnlyList<
     public sealed class Arguments
     {
         private readonly Dictionary<string, string?> _given = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, List<string>> _repeated = new(StringComparer.Ordinal);
 
         public bool HelpAsked { get; internal set; }
         public bool VersionAsked { get; internal set; }
         public List<string> Errors { get; } = new();
 
-        internal void Set(string name, string? value) => _given[name] = value;
+        internal void Set(string name, string? value)
+        {
+            _given[name] = value;
+            if (value == null) return;
+            if (!_repeated.TryGetValue(name, out var all)) _repeated[name] = all = new List<string>();
+            all.Add(value);
+        }
+
+        /// <summary>Every value of a repeating option, in the order given.</summary>
+        public IReadOnlyList<string> Values(string name) => _repeated.TryGetValue(name, out var all) ? all : [];
 
         public bool Has(string name) => _given.ContainsKey(name);
 

@@ -18,6 +18,12 @@ public sealed record HostOptions
     /// <summary>Reload the open scene when its files, pictures or sounds change on disk.</summary>
     public bool Watch { get; init; }
     public string? FrameStatsPath { get; init; }
+    /// <summary>The player's kept settings, read at the start (null: none, as for headless runs).</summary>
+    public string? PlaySettingsPath { get; init; }
+    /// <summary>Settings changed in the game are written back to <see cref="PlaySettingsPath"/>.</summary>
+    public bool KeepsPlaySettings { get; init; }
+    /// <summary>"KEY=VALUE" settings for this run only, applied over the kept ones in order.</summary>
+    public IReadOnlyList<string> Sets { get; init; } = [];
     /// <summary>The content folder (scenes, art, sounds, fonts); found next to the program by default.</summary>
     public string ContentRoot { get; init; } = ContentLocator.Find();
 }

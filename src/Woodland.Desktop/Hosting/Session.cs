@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Automation;
 using Woodland.Game;
+using Woodland.Platform.Access;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Automation;
 using Woodland.Platform.Content;
@@ -68,6 +69,8 @@ public sealed class Session : IDisposable
         var script = options.Script == null ? null : Script.Parse(options.Script, Script.ReadLines(options.Script, "--script: "));
         var autoplay = options.Autoplay ? new Autoplay(Path.Combine(options.ContentRoot, "autoplay")) : null;
         if (options.FrameStatsPath is { } stats && OutputFile.Problem(stats) is { } why) throw new ArgumentException($"--frame-stats: {why}");
+        var kept = options.PlaySettingsPath is { } keptPath ? PlaySettingsFile.Load(keptPath, m => log.LogWarning("{Message}", m)) : PlaySettings.Default;
+        var play = WithSets(kept, options.Sets);
         var trace = options.TracePath == null ? null : TraceWriter.Open(options.TracePath);
 
         var session = new Session(options, art, trace);
@@ -82,8 +85,11 @@ public sealed class Session : IDisposable
             Logger = log,
             Seed = options.Seed,
             Settings = GameSettings.Load(Path.Combine(options.ContentRoot, "settings.json")),
+            Play = play,
         };
         session.Run = GameStart.Begin(runOptions, first, run => { if (trace != null) run.Trace.Subscribe(trace.Write); });
+        if (options is { KeepsPlaySettings: true, PlaySettingsPath: { } keep })
+            PlaySettingsFile.KeepChanges(keep, session.Run, kept, m => log.LogWarning("{Message}", m));
         if (script != null || autoplay != null)
             session._driver = new Driver(session.Run, script, autoplay, session.ScreenshotRequests.Enqueue);
         if (options.Watch)
@@ -99,17 +105,30 @@ public sealed class Session : IDisposable
         return session;
     }
 
+    /// <summary>The kept settings with this run's <c>--set</c> ones over them.</summary>
+    private static PlaySettings WithSets(PlaySettings play, IReadOnlyList<string> sets)
+    {
+        foreach (var set in sets)
+        {
+            var (read, problem) = PlaySettingNames.Assign(play, set);
+            play = read ?? throw new ArgumentException($"--set {problem}");
+        }
+        return play;
+    }
+
     public static string DefaultPrefsPath() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
             "woodland-workshop", "prefs.json");
 
     /// <summary>
     /// A drawn frame of the window that took <paramref name="realSeconds"/>: the run advances by whole
-    /// simulation steps, as many as that time holds. Returns the exit code once done.
+    /// simulation steps, as many as that time holds at the game's speed. A slower game takes the same
+    /// steps less often, so everything in it keeps its order and a trace stays as it is. Returns the exit
+    /// code once done.
     /// </summary>
     public int? Advance(double realSeconds, PointerSample real)
     {
-        var steps = _clock.Add(realSeconds);
+        var steps = _clock.Add(realSeconds * Run.Play.Speed);
         for (var i = 0; i < steps && ExitCode == null; i++)
         {
             Tick(_clock.Step, real);

@@ -13,6 +13,8 @@ public static class WindowHost
         var log = loggers.CreateLogger("window");
         var automation = options.Script != null || options.Autoplay || options.QuitAfterFrames != null;
         SceneMemory.KeepLargeBlocksApart();
+        // The player's settings are read in the window, and kept when a person (not automation) plays.
+        options = options with { PlaySettingsPath = options.PlaySettingsPath ?? PlaySettingsFile.DefaultPath(), KeepsPlaySettings = !automation };
         var starting = WindowStart.Begin(options, loggers);
         var settingsPath = WindowSettings.DefaultPath();
         // Read while the window's own start (video and input) runs; only the window's size waits for it.

@@ -20,11 +20,13 @@ public sealed partial class Run
     /// <summary>
     /// One simulation step, the only place its order is written: the finger (the host's pointer, keys
     /// and pad), the ad networks, the ad surface's pointer, then - unless a full-window ad covers the
-    /// game - the game's input and frame.
+    /// game - the game's input and frame. A slower game runs the same steps less often (see
+    /// <see cref="Access.PlaySettings.Speed"/>), so the finger, which keeps the player's own pace, moves
+    /// farther in each.
     /// </summary>
     public void Tick(float dt, PointerSample host)
     {
-        Finger.Step(dt, host.Screen, host.Down, host.Controls, Scene, Frame.Pressed, Ads.Surface.TargetPoint(AdSurface.CloseTarget));
+        Finger.Step(dt / Play.Speed, host.Screen, host.Down, host.Controls, Scene, Frame.Pressed, Ads.Surface.TargetPoint(AdSurface.CloseTarget));
         var pointer = new PointerSample(Finger.Screen, Finger.Down, host.Back || Finger.Back);
         Ads.Step(dt);
         Ads.Surface.Pointer(pointer.Screen, pointer.Down);

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Woodland.Platform.Access;
 using Woodland.Platform.Ads;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Input;
@@ -28,6 +29,8 @@ public sealed record RunOptions
     /// <summary>Where the primary ad network delivers off-main-thread notifications; by default the thread pool.</summary>
     public IWorkerThread? AdWorker { get; init; }
     public WebLimits WebLimits { get; init; } = new();
+    /// <summary>How this player plays (speed, ways to press, motion, gate, volumes, keys) at the start.</summary>
+    public PlaySettings Play { get; init; } = PlaySettings.Default;
 }
 
 /// <summary>
@@ -45,6 +48,7 @@ public sealed partial class Run : IDisposable
         Time = new GameTime();
         Trace = new Trace(Time);
         Random = new Random(options.Seed);
+        _play = options.Play;
         Frame = new Frame(this);
         Ops = new Operations(this);
         Sequences = new Sequences(this);

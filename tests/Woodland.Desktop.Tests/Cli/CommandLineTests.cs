@@ -69,6 +69,16 @@ public sealed class CommandLineTests : IDisposable
         { ["--headless=yes"], ExitCodes.BadInput, "--headless: takes no value, found 'yes'" },
         { ["--headless", "stray"], ExitCodes.BadInput, "unknown option or argument 'stray'" },
         { ["--headless", "--trace", ""], ExitCodes.BadInput, "--trace: expected a file name, found ''" },
+        // Settings for one run: repeatable, each KEY=VALUE checked against its setting.
+        { ["--headless", "--set", "speed=0.5", "--set=holdFreeDrag=on", "--set", "key.pause=F1", "--quit-after-frames", "3"], ExitCodes.Done, "" },
+        { ["--headless", "--set", "speed=2"], ExitCodes.BadInput, "--set speed: expected 1, 0.75 or 0.5, found '2'" },
+        { ["--headless", "--set", "loud=1"], ExitCodes.BadInput, "--set no setting 'loud' (settings: speed, holdFreeDrag," },
+        { ["--headless", "--set", "switchSeconds=6"], ExitCodes.BadInput, "--set switchSeconds: expected a number of seconds from 1 to 5, found '6'" },
+        { ["--headless", "--set", "musicVolume=0,5"], ExitCodes.BadInput, "--set musicVolume: expected a number from 0 to 1, found '0,5'" },
+        { ["--headless", "--set", "reducedMotion=maybe"], ExitCodes.BadInput, "--set reducedMotion: expected on or off, found 'maybe'" },
+        { ["--headless", "--set", "largeHand=3"], ExitCodes.BadInput, "--set largeHand: expected off, 1 or 2, found '3'" },
+        { ["--headless", "--set", "key.press=Tab"], ExitCodes.BadInput, "--set key.press: expected a key name not used by another action, found 'Tab'" },
+        { ["--headless", "--set", "parentalGate"], ExitCodes.BadInput, "--set expected KEY=VALUE, found 'parentalGate'" },
     };
 
     [Fact]
