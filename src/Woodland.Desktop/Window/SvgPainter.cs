@@ -11,8 +11,11 @@ namespace Woodland.Desktop.Window;
 /// </summary>
 internal sealed class SvgPainter
 {
-    /// <summary>Shapes one picture may draw: reused groups of reused groups multiply, and art that means harm would not stop.</summary>
-    public const int MaxShapes = 50_000;
+    /// <summary>
+    /// Elements one drawing may visit, drawn or not, reused ones each time: reused groups of reused groups multiply,
+    /// and art that means harm would not stop, even when all it reaches in the end is empty or hidden.
+    /// </summary>
+    public const int MaxVisits = 50_000;
     /// <summary>Uses within what a use draws: each is a level of the drawing's recursion, which a long chain would overflow.</summary>
     public const int MaxReuseDepth = SvgSafety.MaxDepth;
     private const int MaxGradientLinks = 16;
@@ -22,7 +25,7 @@ internal sealed class SvgPainter
     private readonly Vector2 _viewport;
     private readonly float _diagonal;
     private readonly HashSet<SvgElement> _reused = [];
-    private int _shapes;
+    private int _visits;
     private string? _problem;
 
     private SvgPainter(SvgTree tree, SKCanvas canvas, Vector2 viewport)
@@ -69,7 +72,13 @@ internal sealed class SvgPainter
 
     private void Draw(SvgElement element, SvgStyle inherited)
     {
-        if (_problem != null || element.Name is "defs" or "linearGradient" or "radialGradient" or "stop") return;
+        if (_problem != null) return;
+        if (++_visits > MaxVisits)
+        {
+            _problem = $"visits more than {MaxVisits} elements while drawing, reused ones counted each time";
+            return;
+        }
+        if (element.Name is "defs" or "linearGradient" or "radialGradient" or "stop") return;
         // An editor's hidden layer.
         if (element["display"]?.Trim() == "none") return;
         if (inherited.With(element, _diagonal, out var why) is not { } style)
@@ -139,11 +148,6 @@ internal sealed class SvgPainter
 
     private void Shape(SvgElement shape, SvgStyle style)
     {
-        if (++_shapes > MaxShapes)
-        {
-            _problem ??= $"draws more than {MaxShapes} shapes";
-            return;
-        }
         using var path = Geometry(shape);
         if (path == null || path.IsEmpty) return;
         path.FillType = style.EvenOdd ? SKPathFillType.EvenOdd : SKPathFillType.Winding;

@@ -250,11 +250,7 @@ internal sealed class SvgTextures : IDisposable
     {
         var key = CacheKey(art, width, height);
         var size = width * height * 4;
-        if (key != null && _cache!.Rent(key, _pixelPool, out var length) is { } cached)
-        {
-            if (length == size) return cached;
-            _pixelPool.Return(cached);
-        }
+        if (key != null && _cache!.Rent(key, _pixelPool, size) is { } cached) return cached;
         var pixels = _pixelPool.Rent(size);
         if (!Drawings().TryDraw(art, artPx, width, height, pixels, onWorker))
         {

@@ -56,7 +56,7 @@ internal static class WindowIcon
         if (cache == null) return Rasterize(svgPath);
         if (BoundedFile.ReadBytes(svgPath, SvgSafety.MaxBytes, out _) is not { } source) return Rasterize(svgPath);
         var key = DiskCache.Key(source, $"icon {Side} {DiskCache.CodeVersion(typeof(WindowIcon))}");
-        if (cache.Read(key) is { Length: Side * Side * 4 } pixels) return pixels;
+        if (cache.Read(key, Side * Side * 4) is { } pixels) return pixels;
         pixels = Rasterize(svgPath);
         cache.Write(key, pixels);
         return pixels;

@@ -64,6 +64,14 @@ public sealed record WindowSettings
         return read;
     }
 
+    /// <summary>
+    /// The size no larger than the display the window opens on: a size saved on a larger screen, or written by
+    /// hand, would open a window of gigabytes that takes many seconds to show its first frame.
+    /// </summary>
+    public WindowSettings FitIn(int displayWidth, int displayHeight) => displayWidth <= 0 || displayHeight <= 0
+        ? this
+        : this with { Width = Math.Min(Width, displayWidth), Height = Math.Min(Height, displayHeight) };
+
     /// <summary>Writes the file; a failure is reported, never thrown, as closing the window must not fail.</summary>
     public void Save(string path, Action<string> warn)
     {

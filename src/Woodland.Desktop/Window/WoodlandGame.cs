@@ -49,7 +49,8 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         _log = log;
         _automation = automation;
         // The base class has started the system's video and input by now, while the settings were read.
-        _settings = settings.GetAwaiter().GetResult();
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _settings = settings.GetAwaiter().GetResult().FitIn(display.Width, display.Height);
         _settingsPath = settingsPath;
         _setMouseVisible = v => IsMouseVisible = v;
         _graphics = CreateGraphics(_settings);

@@ -22,6 +22,10 @@ public sealed class SvgXmlReader
     private readonly Stack<(string Name, Dictionary<string, string>? Prefixes)> _open = new();
     private bool _rootSeen;
     private bool _pendingEnd;
+    private readonly HashSet<string> _given = new(StringComparer.Ordinal);
+
+    /// <summary>Attributes one element may have: no editor writes more than a few dozen, and each costs work wherever the element is drawn.</summary>
+    public const int MaxAttributes = 1000;
 
     public SvgXmlReader(string text) => _text = text;
 
@@ -65,7 +69,7 @@ public sealed class SvgXmlReader
                     if (!string.IsNullOrWhiteSpace(raw)) throw Fault("there is text outside the root element");
                     continue;
                 }
-                Set(SvgXmlNode.Text, "", "", Unescape(raw), _open.Count);
+                Set(SvgXmlNode.Text, "", "", Unescape(LineEnds(raw)), _open.Count);
                 return true;
             }
             if (Starts("<!--"))
@@ -78,7 +82,7 @@ public sealed class SvgXmlReader
                 if (_open.Count == 0) throw Fault("there is text outside the root element");
                 var start = _at + 9;
                 _at = Past("]]>", "a CDATA section is not closed");
-                Set(SvgXmlNode.Text, "", "", _text[start..(_at - 3)], _open.Count);
+                Set(SvgXmlNode.Text, "", "", LineEnds(_text[start..(_at - 3)]), _open.Count);
                 return true;
             }
             if (Starts("<!")) throw Fault("a document type declaration is not allowed");
@@ -123,6 +127,7 @@ public sealed class SvgXmlReader
         var name = Name();
         if (_open.Count == 0 && _rootSeen) throw Fault($"<{name}> follows the root element");
         var raw = new List<(string Name, string Value)>();
+        _given.Clear();
         while (true)
         {
             SkipSpace();
@@ -138,9 +143,10 @@ public sealed class SvgXmlReader
             if (end < 0) throw Fault($"attribute '{attribute}' of <{name}> has no closing quote");
             var value = _text[(_at + 1)..end];
             if (value.Contains('<')) throw Fault($"attribute '{attribute}' of <{name}> holds a '<'");
-            foreach (var (given, _) in raw)
-                if (given == attribute) throw Fault($"attribute '{attribute}' is given twice in <{name}>");
-            raw.Add((attribute, Normalize(Unescape(value))));
+            if (!_given.Add(attribute)) throw Fault($"attribute '{attribute}' is given twice in <{name}>");
+            if (raw.Count == MaxAttributes) throw Fault($"<{name}> has more than {MaxAttributes} attributes");
+            // White space written out reads as spaces; a character reference stands for itself.
+            raw.Add((attribute, Unescape(Normalize(value))));
             _at = end + 1;
         }
         IsEmptyElement = Starts("/>");
@@ -223,6 +229,9 @@ public sealed class SvgXmlReader
         if (found < 0) throw Fault(unclosed);
         return found + end.Length;
     }
+
+    /// <summary>Every line break, however the file's system writes it, reads as one '\n'.</summary>
+    private static string LineEnds(string text) => text.Contains('\r') ? text.Replace("\r\n", "\n").Replace('\r', '\n') : text;
 
     // Line breaks and tabs in a value read as spaces, as in every XML reader.
     private static string Normalize(string value) => value.AsSpan().IndexOfAny('\t', '\n', '\r') < 0

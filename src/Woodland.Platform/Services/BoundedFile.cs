@@ -1,4 +1,7 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.Unicode;
 using Microsoft.Win32.SafeHandles;
 
 namespace Woodland.Platform.Services;
@@ -11,9 +14,9 @@ public static class BoundedFile
 {
     public const int DefaultMaxBytes = 8 * 1024 * 1024;
 
-    /// <summary>The file's text (UTF-8), or null with <paramref name="problem"/> in plain words.</summary>
+    /// <summary>The file's text (UTF-8, or UTF-16 with its byte order mark), or null with <paramref name="problem"/> in plain words.</summary>
     public static string? ReadText(string path, int maxBytes, out string? problem) =>
-        ReadBytes(path, maxBytes, out problem) is { } bytes ? Text(bytes) : null;
+        ReadBytes(path, maxBytes, out problem) is { } bytes ? Text(bytes, whole: true, out problem) : null;
 
     /// <summary>The file's bytes, or null with <paramref name="problem"/> in plain words.</summary>
     public static byte[]? ReadBytes(string path, int maxBytes, out string? problem) => Read(path, maxBytes, whole: true, out problem);
@@ -23,9 +26,56 @@ public static class BoundedFile
     /// null with <paramref name="problem"/> in plain words: for what is told at a file's start.
     /// </summary>
     public static string? ReadHead(string path, int maxBytes, out string? problem) =>
-        Read(path, maxBytes, whole: false, out problem) is { } bytes ? Text(bytes) : null;
+        Read(path, maxBytes, whole: false, out problem) is { } bytes ? Text(bytes, whole: bytes.Length < maxBytes, out problem) : null;
 
-    private static string Text(byte[] bytes) => System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
+    /// <summary>
+    /// The bytes as text, without a byte order mark; null when they are not text in the encoding they are in
+    /// (a name read with a replacement character in it would be a different name). Not <paramref name="whole"/>,
+    /// a character cut off at the end is left out.
+    /// </summary>
+    public static string? Text(ReadOnlySpan<byte> bytes, bool whole, out string? problem)
+    {
+        problem = null;
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE])) return Utf16(bytes[2..], Encoding.Unicode, whole, out problem);
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF])) return Utf16(bytes[2..], Encoding.BigEndianUnicode, whole, out problem);
+        // Without a mark, XML's first '<' tells UTF-16 by the zero byte beside it.
+        if (bytes.StartsWith("<\0"u8)) return Utf16(bytes, Encoding.Unicode, whole, out problem);
+        if (bytes.StartsWith("\0<"u8)) return Utf16(bytes, Encoding.BigEndianUnicode, whole, out problem);
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        var chars = ArrayPool<char>.Shared.Rent(bytes.Length);
+        try
+        {
+            var status = Utf8.ToUtf16(bytes, chars, out var read, out var written, replaceInvalidSequences: false, isFinalBlock: whole);
+            if (status == OperationStatus.Done || (status == OperationStatus.NeedMoreData && !whole)) return new string(chars, 0, written);
+            problem = $"is not UTF-8 text (byte {read + 1} {(status == OperationStatus.NeedMoreData ? "starts a character the file cuts off" : "is not a character's")})";
+            return null;
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(chars);
+        }
+    }
+
+    private static string? Utf16(ReadOnlySpan<byte> bytes, Encoding encoding, bool whole, out string? problem)
+    {
+        problem = null;
+        if (!whole) bytes = bytes[..(bytes.Length & ~1)];
+        try
+        {
+            var text = Strict(encoding).GetString(bytes);
+            // A high surrogate left alone at the cut.
+            return !whole && text.Length > 0 && char.IsHighSurrogate(text[^1]) ? text[..^1] : text;
+        }
+        catch (DecoderFallbackException)
+        {
+            problem = "is not UTF-16 text";
+            return null;
+        }
+    }
+
+    private static Encoding Strict(Encoding encoding) => encoding.CodePage == Encoding.Unicode.CodePage
+        ? new UnicodeEncoding(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true)
+        : new UnicodeEncoding(bigEndian: true, byteOrderMark: false, throwOnInvalidBytes: true);
 
     /// <summary>All of the file, refused when longer than the bound; or, not <paramref name="whole"/>, as much as the bound holds.</summary>
     private static byte[]? Read(string path, int maxBytes, bool whole, out string? problem)
@@ -35,8 +85,8 @@ public static class BoundedFile
         if (!File.Exists(path)) return Refuse("does not exist", out problem);
         try
         {
-            using var stream = Open(path);
-            if (!stream.CanSeek) return Refuse("is not a regular file", out problem);
+            using var stream = OpenRegular(path, FileShare.ReadWrite, out problem);
+            if (stream == null) return null;
             if (!whole)
             {
                 var head = new byte[(int)Math.Min(stream.Length, maxBytes)];
@@ -67,10 +117,24 @@ public static class BoundedFile
         return null;
     }
 
-    /// <summary>Opened without blocking, so a FIFO with no writer is seen for what it is instead of waited on.</summary>
-    private static FileStream Open(string path)
+    /// <summary>
+    /// The file opened for reading when it is a regular one, else null with <paramref name="problem"/>. Opened
+    /// without blocking, so a FIFO with no writer is seen for what it is instead of waited on. Throws what opening
+    /// throws (a file that went, one that may not be read).
+    /// </summary>
+    public static FileStream? OpenRegular(string path, FileShare share, out string? problem)
     {
-        if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+        problem = null;
+        var stream = Open(path, share);
+        if (stream.CanSeek) return stream;
+        stream.Dispose();
+        problem = "is not a regular file";
+        return null;
+    }
+
+    private static FileStream Open(string path, FileShare share)
+    {
+        if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Open, FileAccess.Read, share, 1);
         const int readOnlyNonBlocking = 0x800, closeOnExec = 0x80000; // O_RDONLY | O_NONBLOCK | O_CLOEXEC on Linux
         var flags = OperatingSystem.IsLinux() ? readOnlyNonBlocking | closeOnExec : 0x0004 | 0x1000000; // macOS values
         var fd = OpenFile(path, flags);

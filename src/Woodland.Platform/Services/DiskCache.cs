@@ -58,84 +58,82 @@ public sealed class DiskCache
     public static string CodeVersion(params Type[] makers) =>
         string.Join(",", makers.Select(t => t.Assembly.ManifestModule.ModuleVersionId.ToString("N")));
 
-    /// <summary>The payload stored under <paramref name="key"/>, or null when there is none that checks out.</summary>
-    public byte[]? Read(byte[] key) => ReadArray<byte>(key);
+    /// <summary>The payload of <paramref name="length"/> bytes stored under <paramref name="key"/>, or null when there is none that checks out.</summary>
+    public byte[]? Read(byte[] key, int length) => ReadArray<byte>(key, length);
 
     /// <summary>
-    /// The payload as an array of <typeparamref name="T"/> made for it (samples, say), or null when there is
-    /// none that checks out or its length is not a whole number of them.
+    /// The payload as an array of <paramref name="count"/> <typeparamref name="T"/> made for it (samples, say), or
+    /// null when there is none of that length that checks out.
     /// </summary>
-    public T[]? ReadArray<T>(byte[] key) where T : unmanaged
+    public T[]? ReadArray<T>(byte[] key, int count) where T : unmanaged
     {
-        using var reader = Open(key, null);
-        if (reader == null || reader.Length % Unsafe.SizeOf<T>() != 0) return null;
-        var items = new T[reader.Length / Unsafe.SizeOf<T>()];
+        if (count < 0 || (long)count * Unsafe.SizeOf<T>() > int.MaxValue) return null;
+        using var reader = Open(key, count * Unsafe.SizeOf<T>());
+        if (reader == null) return null;
+        var items = new T[count];
         return reader.TryRead(MemoryMarshal.AsBytes(items.AsSpan())) ? items : null;
     }
 
     /// <summary>
-    /// The payload in a buffer from <paramref name="pool"/>, its first <paramref name="length"/> bytes, or null.
-    /// Large payloads read often (a scene's pixels) then make no garbage; the caller gives the buffer back.
+    /// The payload of <paramref name="length"/> bytes in a buffer from <paramref name="pool"/> (its first bytes), or
+    /// null. Large payloads read often (a scene's pixels) then make no garbage; the caller gives the buffer back.
     /// </summary>
-    public byte[]? Rent(byte[] key, ArrayPool<byte> pool, out int length) => Read(key, pool.Rent, out length);
+    public byte[]? Rent(byte[] key, ArrayPool<byte> pool, int length)
+    {
+        using var reader = Open(key, length);
+        if (reader == null) return null;
+        var payload = pool.Rent(length);
+        if (reader.TryRead(payload.AsSpan(0, length))) return payload;
+        pool.Return(payload);
+        return null;
+    }
 
     /// <summary>
-    /// The payload in <paramref name="buffer"/>, its first <paramref name="length"/> bytes; a new buffer when that
-    /// one is missing or too short. False when there is none that checks out.
+    /// The payload of <paramref name="length"/> bytes in <paramref name="buffer"/> (its first bytes); a new buffer
+    /// when that one is missing or too short. False when there is none of that length that checks out.
     /// </summary>
-    public bool ReadInto(byte[] key, ref byte[]? buffer, out int length)
+    public bool ReadInto(byte[] key, ref byte[]? buffer, int length)
     {
-        var into = buffer;
-        var found = Read(key, n => into is { } b && b.Length >= n ? b : into = GC.AllocateUninitializedArray<byte>(n), out length) != null;
-        buffer = into;
-        return found;
+        using var reader = Open(key, length);
+        if (reader == null) return false;
+        if (buffer == null || buffer.Length < length) buffer = GC.AllocateUninitializedArray<byte>(length);
+        return reader.TryRead(buffer.AsSpan(0, length));
     }
 
     /// <summary>
     /// The payload of <paramref name="length"/> bytes under <paramref name="key"/>, to be read a piece at a time;
     /// null when there is none of that length that checks out. The caller disposes it.
     /// </summary>
-    public DiskCacheReader? Open(byte[] key, int length) => Open(key, (int?)length);
-
-    private DiskCacheReader? Open(byte[] key, int? length)
-    {
-        var file = OpenChecked(key, out var rawLength);
-        if (file == null) return null;
-        if (length == null || rawLength == length) return new DiskCacheReader(file, rawLength);
-        file.Dispose();
-        return null;
-    }
-
-    private byte[]? Read(byte[] key, Func<int, byte[]> buffer, out int length)
-    {
-        length = 0;
-        using var reader = Open(key, null);
-        if (reader == null) return null;
-        var payload = buffer(reader.Length);
-        if (!reader.TryRead(payload.AsSpan(0, reader.Length))) return null;
-        length = reader.Length;
-        return payload;
-    }
+    public DiskCacheReader? Open(byte[] key, int length) =>
+        length >= 0 && OpenChecked(key, length) is { } file ? new DiskCacheReader(file, length) : null;
 
     /// <summary>
-    /// The entry's file, checked whole and standing at the start of its payload (of <paramref name="rawLength"/>
-    /// bytes once inflated); null when it is absent, damaged or foreign.
+    /// Deflate packs at most this many bytes into one: an entry whose file is shorter than its payload allows for
+    /// was not written by us, whatever its checksum says.
     /// </summary>
-    private FileStream? OpenChecked(byte[] key, out int rawLength)
+    private const long MostInflation = 1032;
+
+    /// <summary>
+    /// The entry's file, checked whole and standing at the start of its payload; null when it is absent, damaged,
+    /// foreign or not of <paramref name="length"/> bytes once inflated. The lengths are checked before anything
+    /// else is read, so a forged one asks for nothing.
+    /// </summary>
+    private FileStream? OpenChecked(byte[] key, int length)
     {
-        rawLength = 0;
         var path = PathOf(key);
         FileStream? file = null;
         try
         {
             if (!File.Exists(path)) return null;
-            // A reader may hold the file over frames; a second game writing the same entry then still may replace it.
-            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, bufferSize: 1);
+            // A regular file only, opened without blocking. A reader may hold the file over frames; a second game
+            // writing the same entry then still may replace it.
+            file = BoundedFile.OpenRegular(path, FileShare.Read | FileShare.Delete, out _);
+            if (file == null) return null;
             Span<byte> header = stackalloc byte[HeaderBytes];
             // The file is read twice, checked whole before its payload is believed: a buffer of its size (some
             // MiB for a background) would otherwise stand beside the payload's, and stay in the pool it came from.
             if (file.Length is >= HeaderBytes and <= int.MaxValue && file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) == HeaderBytes
-                && CheckHeader(header, (int)file.Length - HeaderBytes, key, out rawLength) && SumMatches(file, header))
+                && CheckHeader(header, (int)file.Length - HeaderBytes, key, length) && SumMatches(file, header))
             {
                 file.Position = HeaderBytes;
                 return file;
@@ -237,13 +235,15 @@ public sealed class DiskCache
         }
     }
 
-    /// <summary>True when the header is sound for <paramref name="key"/> and an entry of <paramref name="storedLength"/> bytes after it.</summary>
-    private static bool CheckHeader(ReadOnlySpan<byte> header, int storedLength, byte[] key, out int rawLength)
+    /// <summary>
+    /// True when the header is sound for <paramref name="key"/>, a payload of <paramref name="length"/> bytes and
+    /// an entry of <paramref name="storedLength"/> bytes after it that could hold that many.
+    /// </summary>
+    private static bool CheckHeader(ReadOnlySpan<byte> header, int storedLength, byte[] key, int length)
     {
-        rawLength = 0;
         if (header.Length < HeaderBytes || key.Length != KeyBytes) return false;
         if (!header[..8].SequenceEqual(Magic) || !header.Slice(8, KeyBytes).SequenceEqual(key)) return false;
-        rawLength = BitConverter.ToInt32(header[(8 + KeyBytes)..]);
-        return rawLength >= 0 && BitConverter.ToInt32(header[(12 + KeyBytes)..]) == storedLength;
+        return BitConverter.ToInt32(header[(8 + KeyBytes)..]) == length && BitConverter.ToInt32(header[(12 + KeyBytes)..]) == storedLength
+            && length <= storedLength * MostInflation;
     }
 }

@@ -94,16 +94,24 @@ public class SvgPainterTests
         Assert.Equal($"reuses elements within reused elements deeper than {SvgPainter.MaxReuseDepth} levels", problem);
     }
 
-    [Fact]
-    public void Reuse_that_multiplies_past_the_shape_limit_stops()
+    public static TheoryData<string, string> Multiplying() => new()
     {
-        // Ten uses of ten uses of ... : 10^8 shapes if nothing stopped it.
-        var body = """<defs><rect id="l0" width="1" height="1"/>""";
-        for (var level = 1; level <= 8; level++)
+        // Ten uses of ten uses of ... : 10^8 visits if nothing stopped it, drawn or not.
+        { "shapes", """<rect id="l0" width="1" height="1"/>""" },
+        { "empty groups", """<g id="l0"/>""" },
+        { "hidden shapes", """<rect id="l0" width="1" height="1" display="none"/>""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Multiplying))]
+    public void Reuse_that_multiplies_past_the_visit_limit_stops(string _, string innermost)
+    {
+        var body = "<defs>" + innermost;
+        for (var level = 1; level <= 10; level++)
             body += $"""<g id="l{level}">{string.Concat(Enumerable.Repeat($"""<use href="#l{level - 1}"/>""", 10))}</g>""";
-        body += """</defs><use href="#l8"/>""";
+        body += """</defs><use href="#l10"/>""";
         Assert.Null(Record(Svg(body), out var problem));
-        Assert.Equal($"draws more than {SvgPainter.MaxShapes} shapes", problem);
+        Assert.Equal($"visits more than {SvgPainter.MaxVisits} elements while drawing, reused ones counted each time", problem);
     }
 
     private static readonly string ArtFolder = Path.Combine(RepoRoot(), "content", "art");

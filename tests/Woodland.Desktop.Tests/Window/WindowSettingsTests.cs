@@ -21,6 +21,17 @@ public sealed class WindowSettingsTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
+    [Theory]
+    [InlineData("{\"width\": 16384, \"height\": 16384}", 1600, 1200)]
+    [InlineData("{\"width\": 320, \"height\": 16384}", 320, 1200)]
+    [InlineData("{\"width\": 800, \"width\": 16384, \"height\": 600}", 1600, 600)]
+    [InlineData("{\"width\": 1024, \"height\": 768}", 1024, 768)]
+    public void The_window_opens_no_larger_than_its_display(string text, int width, int height)
+    {
+        var s = LoadText(text).FitIn(1600, 1200);
+        Assert.Equal((width, height), (s.Width, s.Height));
+    }
+
     [Fact]
     public void A_missing_file_gives_the_default_window_quietly()
     {

@@ -41,6 +41,28 @@ public class SvgXmlReaderTests
         ], nodes);
     }
 
+    [Theory]
+    // Literal white space reads as a space; a character reference keeps the character it names.
+    [InlineData("<a v=\"1&#10;2&#9;3\r\n4\"/>", "1\n2\t3 4")]
+    [InlineData("<a v=\"&#x20;&#xD;&#xA;\"/>", " \r\n")]
+    public void Attribute_values_keep_character_references_as_written(string text, string value)
+    {
+        var reader = new SvgXmlReader(text);
+        reader.Read();
+        Assert.Equal(value, reader.Attributes[0].Value);
+    }
+
+    [Fact]
+    public void An_element_may_have_as_many_attributes_as_the_bound_and_no_more()
+    {
+        static string Tag(int n) => "<a" + string.Concat(Enumerable.Range(0, n).Select(i => $" a{i}=\"{i}\"")) + "/>";
+        var reader = new SvgXmlReader(Tag(SvgXmlReader.MaxAttributes));
+        reader.Read();
+        Assert.Equal(SvgXmlReader.MaxAttributes, reader.Attributes.Count);
+        var e = Assert.Throws<SvgXmlException>(() => new SvgXmlReader(Tag(SvgXmlReader.MaxAttributes + 1)).Read());
+        Assert.Contains($"<a> has more than {SvgXmlReader.MaxAttributes} attributes", e.Message);
+    }
+
     [Fact]
     public void Skip_passes_over_an_element_and_all_in_it()
     {

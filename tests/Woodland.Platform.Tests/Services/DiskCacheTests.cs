@@ -18,18 +18,18 @@ public class DiskCacheTests
     public void What_is_written_reads_back_and_nothing_is_read_for_a_different_key()
     {
         var (cache, key, _) = Fresh();
-        Assert.Null(cache.Read(key));
+        Assert.Null(cache.Read(key, Payload.Length));
         Assert.True(cache.Write(key, Payload));
-        Assert.Equal(Payload, cache.Read(key));
+        Assert.Equal(Payload, cache.Read(key, Payload.Length));
         Assert.Equal(DiskCache.Pack(key, Payload), File.ReadAllBytes(cache.PathOf(key)));
-        var rented = cache.Rent(key, ArrayPool<byte>.Shared, out var length);
-        Assert.Equal(Payload, rented.AsSpan(0, length).ToArray());
-        Assert.Equal(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(Payload).ToArray(), cache.ReadArray<short>(key));
-        Assert.Null(cache.ReadArray<int>(DiskCache.Key("<svg/>"u8, "art 10x11")));
-        var odd = DiskCache.Key("odd"u8, "bytes");
-        cache.Write(odd, Payload.AsSpan(1));
-        Assert.Null(cache.ReadArray<short>(odd));
-        Assert.Null(cache.Read(DiskCache.Key("<svg/>"u8, "art 10x11")));
+        var rented = cache.Rent(key, ArrayPool<byte>.Shared, Payload.Length);
+        Assert.Equal(Payload, rented.AsSpan(0, Payload.Length).ToArray());
+        Assert.Equal(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(Payload).ToArray(), cache.ReadArray<short>(key, Payload.Length / 2));
+        Assert.Null(cache.ReadArray<int>(DiskCache.Key("<svg/>"u8, "art 10x11"), Payload.Length / 4));
+        // Only at the length the caller knows it holds.
+        Assert.Null(cache.Read(key, Payload.Length - 1));
+        Assert.Null(cache.ReadArray<short>(key, Payload.Length / 2 + 1));
+        Assert.Null(cache.Read(DiskCache.Key("<svg/>"u8, "art 10x11"), Payload.Length));
         Assert.NotEqual(key, DiskCache.Key("<svg />"u8, "art 10x10"));
     }
 
@@ -104,12 +104,51 @@ public class DiskCacheTests
         }
         File.WriteAllBytes(path, bytes);
 
-        Assert.Null(cache.Read(key));
-        Assert.Null(cache.Rent(key, ArrayPool<byte>.Shared, out var length));
-        Assert.Equal(0, length);
+        Assert.Null(cache.Read(key, Payload.Length));
+        Assert.Null(cache.Rent(key, ArrayPool<byte>.Shared, Payload.Length));
         Assert.Null(cache.Open(key, Payload.Length));
         cache.Write(key, Payload);
-        Assert.Equal(Payload, cache.Read(key));
+        Assert.Equal(Payload, cache.Read(key, Payload.Length));
+    }
+
+    public static TheoryData<string> Hostile() => new() { "a FIFO", "a folder", "a header claiming 2 GiB", "a length its file is too short to hold" };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public async Task A_hostile_entry_is_refused_at_once_and_asks_for_no_memory(string entry)
+    {
+        var (cache, key, _) = Fresh();
+        cache.Write(key, Payload);
+        var path = cache.PathOf(key);
+        var asked = Payload.Length;
+        switch (entry)
+        {
+            case "a FIFO":
+                File.Delete(path);
+                System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+                break;
+            case "a folder":
+                File.Delete(path);
+                Directory.CreateDirectory(path);
+                break;
+            case "a header claiming 2 GiB":
+                File.WriteAllBytes(path, Relabel(DiskCache.Pack(key, Payload), int.MaxValue));
+                break;
+            case "a length its file is too short to hold":
+                // The key says the payload is that long (a sound of that many samples), and so does the header.
+                asked = 1 << 30;
+                File.WriteAllBytes(path, Relabel(DiskCache.Pack(key, Payload), asked));
+                break;
+        }
+        var read = Task.Run(() =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var payload = cache.Read(key, asked);
+            return (payload, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
+        var (payload, allocated) = await read.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Null(payload);
+        Assert.InRange(allocated, 0, 1024 * 1024);
     }
 
     [Fact]
@@ -122,7 +161,7 @@ public class DiskCacheTests
         Assert.True(cache.Writable);
         Assert.False(cache.Write(key, Payload));
         Assert.False(cache.Writable);
-        Assert.Null(cache.Read(key));
+        Assert.Null(cache.Read(key, Payload.Length));
         Assert.Contains("cannot write the cache", Assert.Single(warnings));
     }
 }

@@ -95,7 +95,7 @@ public sealed class SoundBank
             {
                 if (_sound != null) return _sound;
                 // Straight into the samples: a copy would be left behind.
-                _sound = Key() is { } key && cache!.ReadArray<short>(key) is { } samples ? new PcmSound(id, samples, recipe.SampleRate) : Synthesize();
+                _sound = Key() is { } key && cache!.ReadArray<short>(key, Synthesizer.Length(recipe)) is { } samples ? new PcmSound(id, samples, recipe.SampleRate) : Synthesize();
                 return _sound;
             }
         }
@@ -105,10 +105,11 @@ public sealed class SoundBank
             sampleRate = recipe.SampleRate;
             lock (_lock)
             {
-                if (_sound == null && Key() is { } key && cache!.ReadInto(key, ref buffer, out var length)) return length;
+                var length = Synthesizer.Length(recipe) * sizeof(short);
+                if (_sound == null && Key() is { } key && cache!.ReadInto(key, ref buffer, length)) return length;
                 var made = _sound;
                 _sound = null;
-                var bytes = (made?.Samples.Length ?? Synthesizer.Length(recipe)) * sizeof(short);
+                var bytes = made?.Samples.Length * sizeof(short) ?? length;
                 if (buffer == null || buffer.Length < bytes) buffer = GC.AllocateUninitializedArray<byte>(bytes);
                 var pcm = buffer.AsSpan(0, bytes);
                 if (made != null)
