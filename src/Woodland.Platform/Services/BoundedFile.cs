@@ -47,7 +47,7 @@ public static class BoundedFile
         {
             var status = Utf8.ToUtf16(bytes, chars, out var read, out var written, replaceInvalidSequences: false, isFinalBlock: whole);
             if (status == OperationStatus.Done || (status == OperationStatus.NeedMoreData && !whole)) return new string(chars, 0, written);
-            problem = $"is not UTF-8 text (byte {read + 1} {(status == OperationStatus.NeedMoreData ? "starts a character the file cuts off" : "is not a character's")})";
+            problem = $"is not UTF-8 text (at byte {read + 1})";
             return null;
         }
         finally

@@ -28,6 +28,16 @@ public sealed class SceneFileReaderTests : IDisposable
         return faults;
     }
 
+    [Fact]
+    public void A_scene_file_that_is_not_UTF_8_is_refused_at_load()
+    {
+        var path = Path.Combine(_dir, "Bad.json");
+        File.WriteAllBytes(path, [.. """{ "objects": [ { "name": "Tr"""u8, 0xFF, .. """ee" } ] }"""u8]);
+        var faults = new List<string>();
+        new SceneFileReader(Registry).Read(path, faults);
+        Assert.Equal(["Bad.json: (file): is not UTF-8 text (at byte 29)"], faults);
+    }
+
     public static TheoryData<string, string[]> BadFiles => new()
     {
         { """{ "objects": [ { "name": "A", "sprit": {} } ] }""",
