@@ -1,6 +1,5 @@
 using System.Reflection;
 using Microsoft.Extensions.Logging;
-using Woodland.Desktop.Ads;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Access;
 using Woodland.Platform.Automation;
@@ -80,7 +79,7 @@ public static class Program
         if (Refused(read) is { } refused) return refused;
         if (read.HelpAsked) return Print(ServePromos.Help());
         using var loggers = new StderrLoggers(LogLevel.Information);
-        return PromoServer.Run(ContentLocator.Find(), port, loggers);
+        return PromoServer.Serve(ContentLocator.Find(), port, loggers);
     }
 
     /// <summary>The exit code for arguments with faults, after saying each; null when there are none.</summary>
@@ -109,7 +108,7 @@ public static class Program
         using var loggers = new StderrLoggers(level);
         try
         {
-            return options.Headless ? HeadlessHost.Run(options, loggers) : Window.WindowHost.Run(options, loggers);
+            return options.Headless ? HeadlessHost.Play(options, loggers) : Window.WindowHost.Play(options, loggers);
         }
         catch (ContentException e)
         {

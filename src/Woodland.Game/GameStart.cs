@@ -1,4 +1,4 @@
-using Woodland.Game.Ads;
+using Woodland.Game.Monetization;
 using Woodland.Platform.Content;
 using Woodland.Platform.Scenes;
 

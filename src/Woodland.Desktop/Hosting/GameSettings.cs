@@ -20,7 +20,7 @@ public static class GameSettings
         }
         catch (JsonException e)
         {
-            throw new Woodland.Platform.Content.ContentException([$"{Path.GetFileName(path)}: (settings): not valid JSON: {Woodland.Platform.Content.JsonFault.Describe(e)}"]);
+            throw new Woodland.Platform.Content.ContentException([$"{Path.GetFileName(path)}: (settings): not valid JSON: {Woodland.Platform.Services.JsonFault.Describe(e)}"]);
         }
         using var _ = json;
         if (json.RootElement.ValueKind != JsonValueKind.Object)

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Woodland.Platform.Audio;
+using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 
 namespace Woodland.Desktop.Hosting;
@@ -7,11 +8,11 @@ namespace Woodland.Desktop.Hosting;
 /// <summary>No window, no GL, no sound device: fixed steps of 1/60 s as fast as the machine goes.</summary>
 public static class HeadlessHost
 {
-    public const float Step = Woodland.Platform.Scenes.Run.Step;
+    public const float Step = Run.Step;
     /// <summary>A headless run with nothing to stop it ends here rather than running forever.</summary>
     public const double DefaultMaxSeconds = 900;
 
-    public static int Run(HostOptions options, ILoggerFactory loggers)
+    public static int Play(HostOptions options, ILoggerFactory loggers)
     {
         if (options.MaxSeconds == null && options.UntilScene == null && options.QuitAfterFrames == null && (options.Script == null || options.Autoplay))
             options = options with { MaxSeconds = DefaultMaxSeconds };

@@ -57,7 +57,7 @@ internal sealed class SceneRenderer : IDisposable
             _layouts.Clear();
             _rawImages.Clear();
             _preparedFor = null;
-            SceneArt.Collect(run.Scene, _sceneArt);
+            ArtInScene.Collect(run.Scene, _sceneArt);
             _textures.Release(_sceneArt);
             // The first scene follows none: what start-up left was given back before the window showed.
             if (!first) SceneMemory.GiveBack();
@@ -108,7 +108,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (run.UpcomingScene is not { } next || next == _preparedFor) return;
         _preparedFor = next;
-        _textures.Prepare(SceneArt.Planned(run, next));
+        _textures.Prepare(ArtInScene.Planned(run, next));
     }
 
     /// <summary>World point to pixels of the view's viewport.</summary>

@@ -8,7 +8,7 @@ namespace Woodland.Desktop.Window;
 /// <summary>The game in a window: vsync, real frame time, mouse as the finger, Escape as the back key.</summary>
 public static class WindowHost
 {
-    public static int Run(HostOptions options, ILoggerFactory loggers)
+    public static int Play(HostOptions options, ILoggerFactory loggers)
     {
         var log = loggers.CreateLogger("window");
         var automation = options.Script != null || options.Autoplay || options.QuitAfterFrames != null;

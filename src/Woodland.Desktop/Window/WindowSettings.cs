@@ -48,7 +48,7 @@ public sealed record WindowSettings
         }
         catch (JsonException e)
         {
-            warn($"{path}: not valid window settings ({Woodland.Platform.Content.JsonFault.Describe(e)}); using the default window");
+            warn($"{path}: not valid window settings ({Woodland.Platform.Services.JsonFault.Describe(e)}); using the default window");
             return new WindowSettings();
         }
         if (read == null)

@@ -19,7 +19,7 @@ internal sealed class WindowStart : IDisposable
         Audio = audio;
         Session = session;
         // Read from the first scene's file here, so the window only has to size them.
-        OpeningArt = SceneArt.Planned(session.Run, session.Run.SceneName);
+        OpeningArt = ArtInScene.Planned(session.Run, session.Run.SceneName);
     }
 
     public Fonts Fonts { get; }

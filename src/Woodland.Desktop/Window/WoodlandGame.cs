@@ -2,7 +2,6 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
-using Woodland.Desktop.Ads;
 using Woodland.Desktop.Audio;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Input;

@@ -11,6 +11,8 @@ namespace Woodland.Game.Interaction;
 /// the core's own step and the notification, in the order each handler lists.
 /// A drag component that arrives (added or enabled) under a finger already down on its item takes that
 /// finger as its press at the first drag step, so the item is picked up with all its reactions.
+/// This is only the following; a level's item derives from <see cref="PlaceableItem"/>, which adds where
+/// the item lay, its idle pulse and the way back there.
 /// </summary>
 public abstract class DraggableItem : Component, IRequiresBoxCollider, IPressable, IDropTargets
 {

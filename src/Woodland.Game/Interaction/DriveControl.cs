@@ -6,7 +6,7 @@ namespace Woodland.Game.Interaction;
 /// <summary>A press-and-hold control: pressing calls one operation by name, letting go another.</summary>
 public sealed class DriveControl : Component, IRequiresBoxCollider, IPressable
 {
-    [Woodland.Platform.Content.SceneObjectName] public string Target { get; set; } = "";
+    [SceneObjectName] public string Target { get; set; } = "";
     public string PressOperation { get; set; } = "CarMove";
     public string ReleaseOperation { get; set; } = "CarStop";
 

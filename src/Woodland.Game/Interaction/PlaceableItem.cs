@@ -18,7 +18,7 @@ public abstract class PlaceableItem : DraggableItem
     protected void ReturnToStart(float pulse)
     {
         Transform.LocalPosition = StartPosition;
-        Tweens.Pulse(GameObject, pulse);
+        IdlePulse.Start(GameObject, pulse);
     }
 
     /// <summary>Nothing animates an item while it is held.</summary>

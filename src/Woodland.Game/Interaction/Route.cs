@@ -1,4 +1,4 @@
-using Woodland.Platform.Content;
+using Woodland.Platform.Scenes;
 
 namespace Woodland.Game.Interaction;
 

@@ -5,9 +5,9 @@ namespace Woodland.Platform.Audio;
 /// <summary>Plays one sound of the sound catalogue from its object.</summary>
 public sealed class AudioSource : Component
 {
-    [Content.SceneSound] public string Sound { get; set; } = "";
+    [SceneSound] public string Sound { get; set; } = "";
     public bool Loop { get; set; }
-    [Content.SceneRange(0, 1)] public float Volume { get; set; } = 1f;
+    [SceneRange(0, 1)] public float Volume { get; set; } = 1f;
     public bool PlayOnStart { get; set; }
 
     public bool IsPlaying => Run.Audio.IsPlaying(this);

@@ -1,24 +1,5 @@
 namespace Woodland.Platform.Content;
 
-/// <summary>Marks a text field that names a picture of the art folder.</summary>
-[AttributeUsage(AttributeTargets.Property)]
-public sealed class SceneArtAttribute : Attribute;
-
-/// <summary>Marks a text field that names a sound recipe of the sounds folder.</summary>
-[AttributeUsage(AttributeTargets.Property)]
-public sealed class SceneSoundAttribute : Attribute;
-
-/// <summary>Marks a text field that names another object of the same scene.</summary>
-[AttributeUsage(AttributeTargets.Property)]
-public sealed class SceneObjectNameAttribute : Attribute;
-
-/// <summary>Marks a text field of a scene record that names an operation of the object its <see cref="ObjectField"/> names.</summary>
-[AttributeUsage(AttributeTargets.Property)]
-public sealed class SceneOperationOfAttribute(string objectField) : Attribute
-{
-    public string ObjectField { get; } = objectField;
-}
-
 /// <summary>The pictures and sounds that exist, so a scene naming one that does not is a fault at load in every host.</summary>
 public sealed record ContentNames(IReadOnlySet<string> Art, IReadOnlySet<string> Sounds)
 {

@@ -4,6 +4,7 @@ using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
+using Woodland.Platform.Services;
 using Woodland.Platform.UI;
 
 namespace Woodland.Platform.Content;

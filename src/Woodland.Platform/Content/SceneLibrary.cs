@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
+using Woodland.Platform.Services;
 
 namespace Woodland.Platform.Content;
 

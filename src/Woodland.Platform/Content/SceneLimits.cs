@@ -2,23 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.Content;
-
-/// <summary>The range a number field of a scene file may take, where the default range is too wide for it.</summary>
-[AttributeUsage(AttributeTargets.Property)]
-public sealed class SceneRangeAttribute(double min, double max) : Attribute
-{
-    public double Min { get; } = min;
-    public double Max { get; } = max;
-}
-
-/// <summary>The longest text a field of a scene file may hold, where the default is too short for it.</summary>
-[AttributeUsage(AttributeTargets.Property)]
-public sealed class SceneTextLengthAttribute(int max) : Attribute
-{
-    public int Max { get; } = max;
-}
 
 /// <summary>
 /// Every number, text and list of a scene file has a bound, so no value an author types can stall a frame or

@@ -11,7 +11,7 @@ public sealed class Animator : Component, IAdvancedByFrame
 {
     private float _clock;
 
-    [Content.SceneArt] public string[] Frames { get; set; } = Array.Empty<string>();
+    [SceneArt] public string[] Frames { get; set; } = Array.Empty<string>();
     public float FramesPerSecond { get; set; } = 8f;
     public float SwingDegrees { get; set; }
     public Vector2 Shift { get; set; }

@@ -3,11 +3,11 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Woodland.Platform.Access;
 using Woodland.Platform.Ads;
 using Woodland.Platform.Audio;
-using Woodland.Platform.Input;
 using Woodland.Platform.Net;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Services;
 using Woodland.Platform.Tweening;
+using Woodland.Platform.UI;
 
 namespace Woodland.Platform.Scenes;
 

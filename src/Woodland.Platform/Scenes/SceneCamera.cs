@@ -8,7 +8,7 @@ public sealed class SceneCamera : Component
     public const float ViewWidthPx = 1136f;
     public const float ViewHeightPx = 640f;
 
-    [Content.SceneRange(0.1, 100)] public float OrthoSize { get; set; } = 3.2f;
+    [SceneRange(0.1, 100)] public float OrthoSize { get; set; } = 3.2f;
 
     public float PixelsPerUnit => ViewHeightPx / (2f * OrthoSize);
     public float HalfWidth => OrthoSize * ViewWidthPx / ViewHeightPx;

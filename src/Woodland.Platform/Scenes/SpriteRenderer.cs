@@ -5,7 +5,7 @@ namespace Woodland.Platform.Scenes;
 /// <summary>Draws one picture of the art catalogue at the object's transform.</summary>
 public sealed class SpriteRenderer : Component, IDrawnInOrder
 {
-    [Content.SceneArt] public string Art { get; set; } = "";
+    [SceneArt] public string Art { get; set; } = "";
     public int SortingOrder { get; set; }
     public Rgba Color { get; set; } = Rgba.White;
     /// <summary>Shown or hidden; a hidden renderer keeps its object and collider working.</summary>

@@ -36,7 +36,7 @@ public sealed class JsonIntStore : IIntStore
         }
         catch (JsonException e)
         {
-            warn($"{path}: cannot read the store ({Content.JsonFault.Describe(e)}); using an empty store");
+            warn($"{path}: cannot read the store ({JsonFault.Describe(e)}); using an empty store");
         }
     }
 

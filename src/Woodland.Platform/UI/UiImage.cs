@@ -38,14 +38,14 @@ public sealed class TextLabel : Component, IDrawnInOrder
 {
     /// <summary>Enough for any sign or dialog; a longer text would cost whole frames to lay out.</summary>
     public const int MaxTextLength = 2000;
-    [Content.SceneTextLength(MaxTextLength)] public string Text { get; set; } = "";
+    [SceneTextLength(MaxTextLength)] public string Text { get; set; } = "";
     /// <summary>Font size in pixels of the 1136x640 view.</summary>
-    [Content.SceneRange(1, 400)] public float FontSize { get; set; } = 32f;
+    [SceneRange(1, 400)] public float FontSize { get; set; } = 32f;
     public Rgba Color { get; set; } = Rgba.White;
     public Rgba? Outline { get; set; }
     public int SortingOrder { get; set; } = 100;
     /// <summary>Wrap width in world units; 0 means one line.</summary>
-    [Content.SceneRange(0, 100)] public float WrapWidth { get; set; }
+    [SceneRange(0, 100)] public float WrapWidth { get; set; }
     public bool Visible { get; set; } = true;
 
     bool IDrawnInOrder.IsShown => Visible && Enabled;

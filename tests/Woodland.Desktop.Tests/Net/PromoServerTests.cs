@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging.Abstractions;
-using Woodland.Desktop.Ads;
 using Woodland.Desktop.Hosting;
 
 namespace Woodland.Desktop.Tests.Net;

@@ -1,4 +1,4 @@
-using Woodland.Game.Ads;
+using Woodland.Game.Monetization;
 using Woodland.Game.Shell;
 using Woodland.Game.Tests.Fixtures;
 using Woodland.Platform.Ads;

@@ -1,4 +1,4 @@
-using Woodland.Game.Ads;
+using Woodland.Game.Monetization;
 using Woodland.Platform.Ads;
 
 namespace Woodland.Game.Tests.Ads;

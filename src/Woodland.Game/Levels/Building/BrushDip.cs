@@ -15,7 +15,7 @@ public sealed class BrushDip : Component
     private static readonly string[] PaintHands = NumberedNames.Of("handPointing", 4);
 
     /// <summary>The picture the brush shows once it has touched paint.</summary>
-    [Woodland.Platform.Content.SceneArt] public string LoadedArt { get; set; } = "";
+    [SceneArt] public string LoadedArt { get; set; } = "";
 
     public void paint(GameObject pot)
     {

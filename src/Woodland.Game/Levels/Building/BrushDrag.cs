@@ -42,7 +42,7 @@ public sealed class BrushDrag : PlaceableItem
     private static readonly string[] Outlines = NumberedNames.Of("wood", S9WoodArchitect.Boards);
 
     /// <summary>The brush's plain picture, put back when an area is done.</summary>
-    [Woodland.Platform.Content.SceneArt] public string PaintBrush { get; set; } = "";
+    [SceneArt] public string PaintBrush { get; set; } = "";
 
     private BrushState Paint => Run.State.Get<BrushState>();
 
@@ -99,12 +99,12 @@ public sealed class BrushDrag : PlaceableItem
     protected override void Released()
     {
         Transform.LocalPosition = StartPosition;
-        if (!IsPencil) Tweens.Pulse(GameObject, 1.15f);
+        if (!IsPencil) IdlePulse.Start(GameObject, 1.15f);
         if (IsSaw) Hide("handPointing5");
         if (IsPencil)
         {
             Hide("handPointing5");
-            Tweens.Pulse(GameObject, 0.6f);
+            IdlePulse.Start(GameObject, 0.6f);
         }
         Hide("handPointing");
         if (IsBoardInPlay)

@@ -16,5 +16,5 @@ public sealed partial class S9WoodArchitect
         board.Add<BrushDrag>();
     }
 
-    public void ScaleWoods() => Tweens.Pulse(Find(BoardNames[State.counter2]), 1.1f);
+    public void ScaleWoods() => IdlePulse.Start(Find(BoardNames[State.counter2]), 1.1f);
 }

@@ -14,7 +14,7 @@ public sealed partial class S9WoodArchitect
     public void AriIn()
     {
         var pencil = Find(BrushDrag.Pencil);
-        Tweens.Pulse(pencil, 0.6f);
+        IdlePulse.Start(pencil, 0.6f);
         Move(pencil, BrushDrag.ToolRest.X, BrushDrag.ToolRest.Y, 1f, Ease.EaseInOutBounce, nameof(step4));
         pencil.Add<BrushDrag>();
     }
@@ -62,7 +62,7 @@ public sealed partial class S9WoodArchitect
         for (var i = 1; i <= Lines; i++) Find(MaskNames[i]).SetActive(false);
         Move(Find(BrushDrag.Pencil), -10.27f, 0.7f, 1f, Ease.Linear);
         var saw = Find(BrushDrag.Saw);
-        Tweens.Pulse(saw, 1.4f);
+        IdlePulse.Start(saw, 1.4f);
         Move(saw, BrushDrag.ToolRest.X, BrushDrag.ToolRest.Y, 1f, Ease.EaseInOutBounce, nameof(step9), delay: 1.5f);
     }
 

@@ -49,7 +49,7 @@ public sealed partial class S9WoodArchitect : Component
         brush.Require<BoxCollider>().Enabled = true;
         brush.Require<BrushDrag>().Enabled = true;
         Run.Tweens.Start(new TweenSpec { Target = brush, Kind = TweenKind.Rotate, Z = 6f, Time = 0.5f, Ease = Ease.EaseInOutBounce, Loop = LoopMode.PingPong });
-        Tweens.Pulse(brush, 1.15f);
+        IdlePulse.Start(brush, 1.15f);
         brush.Require<Animator>().Enabled = false;
     }
 

@@ -43,7 +43,7 @@ public sealed class Drag : PlaceableItem
     {
         Find("colider").Require<AudioSource>().Play();
         if (GameObject.Tag == CutterTag)
-            for (var i = 1; i <= 12; i++) Tweens.Pulse(Find(Bushes[i]), 1.2f);
+            for (var i = 1; i <= 12; i++) IdlePulse.Start(Find(Bushes[i]), 1.2f);
         if (GameObject.Tag == StickTag)
         {
             Show(Slots[Bamboo.Count1]);
@@ -81,7 +81,7 @@ public sealed class Drag : PlaceableItem
         {
             Transform.LocalPosition = StartPosition;
             Transform.LocalScale = Vector3.One;
-            Tweens.Pulse(GameObject, 1.2f);
+            IdlePulse.Start(GameObject, 1.2f);
         }
         if (GameObject.Name == Cutter) Transform.LocalPosition = StartPosition;
     }

@@ -38,7 +38,7 @@ public sealed class S1CuttingBushes : TruckLevel
     protected override void Start()
     {
         for (var i = FirstArea + 1; i <= Bushes; i++) Find(BushNames[i]).Require<BoxCollider>().Enabled = false;
-        for (var i = 1; i <= Bushes; i++) Tweens.Pulse(Find(BushNames[i]), 1.1f);
+        for (var i = 1; i <= Bushes; i++) IdlePulse.Start(Find(BushNames[i]), 1.1f);
         Find(Truck).Require<AudioSource>().Stop();
         Find("car_door").Require<AudioSource>().Stop();
         Find("Cam Movecolider").Require<BoxCollider>().Enabled = false;
@@ -49,7 +49,7 @@ public sealed class S1CuttingBushes : TruckLevel
         State.Count = 0;
         var kandi = Find("kandi");
         Move(kandi, -3.3f, null, 1f, Ease.EaseInOutSine, nameof(DragAdd), local: true);
-        Tweens.Pulse(kandi, 1.2f);
+        IdlePulse.Start(kandi, 1.2f);
     }
 
     public void DragAdd()
@@ -112,7 +112,7 @@ public sealed class S1CuttingBushes : TruckLevel
     {
         StopTyres();
         OpenDrivePanel(DrivePanelAt);
-        Tweens.Pulse(Find("Arrow-2"), 2.5f);
+        IdlePulse.Start(Find("Arrow-2"), 2.5f);
         Find("Cam Movecolider").Require<BoxCollider>().Enabled = true;
         Find("Cam Movecolider1").Require<BoxCollider>().Enabled = true;
         Find(Truck).Require<BoxCollider>().Enabled = true;

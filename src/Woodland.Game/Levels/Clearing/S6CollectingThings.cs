@@ -13,7 +13,7 @@ public sealed class S6CollectingThings : Component
     protected override void Start()
     {
         var tools = NumberedNames.Of(InstrumentDrag.ToolPrefix, InstrumentDrag.Tools);
-        for (var i = 1; i <= InstrumentDrag.Tools; i++) Tweens.Pulse(Find(tools[i]), Pulse);
+        for (var i = 1; i <= InstrumentDrag.Tools; i++) IdlePulse.Start(Find(tools[i]), Pulse);
         Bursts.Stop(Scene, Bursts.Sparkles);
     }
 

@@ -34,7 +34,7 @@ public sealed class S7BushCUtting : Component
         State.Count = 0;
         var kandi = Find("kandi");
         kandi.Transform.LocalPosition = new Vector3(-2.68f, -2.03f, 0f);
-        Tweens.Pulse(kandi, 1.2f);
+        IdlePulse.Start(kandi, 1.2f);
     }
 
     public void CuttingThings(GameObject bush)

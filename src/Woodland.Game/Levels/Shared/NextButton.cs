@@ -23,6 +23,6 @@ public static class NextButton
         {
             Target = next, Kind = TweenKind.Move, X = flight.X, Y = flight.Y, Time = flight.Time, Delay = flight.Delay, Ease = flight.Ease,
         });
-        Tweens.Pulse(next, flight.Pulse);
+        IdlePulse.Start(next, flight.Pulse);
     }
 }

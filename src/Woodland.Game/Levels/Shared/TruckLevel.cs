@@ -47,7 +47,7 @@ public abstract class TruckLevel : Component
     {
         var arrow = Find("Arrow-2");
         arrow.Transform.LocalScale = Vector3.One;
-        Tweens.Pulse(arrow, DriveHintPulse);
+        IdlePulse.Start(arrow, DriveHintPulse);
         Halt();
     }
 

@@ -84,8 +84,8 @@ public abstract partial class FellingLevel : TruckLevel
         cutter.Require<SpriteRenderer>().Hide();
         cutter.Require<Animator>().Enabled = false;
         StartSequence(nameof(Sounds), Sounds(firstCall));
-        Tweens.Pulse(cutter, CutterPulse);
-        Tweens.Pulse(saw, SawPulse);
+        IdlePulse.Start(cutter, CutterPulse);
+        IdlePulse.Start(saw, SawPulse);
         Hide("IndicationCirle");
         Hide("IndicationHand");
         Find(SawAnimation).Require<Animator>().Enabled = false;

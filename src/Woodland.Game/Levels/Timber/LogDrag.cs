@@ -85,7 +85,7 @@ public abstract class LogDrag : PlaceableItem
     {
         Find(FellingLevel.DriveArrow).Require<DriveControl>().Enabled = true;
         if (panCamera) PanCamera();
-        Tweens.Pulse(Find("Arrow-2"), arrowPulse);
+        IdlePulse.Start(Find("Arrow-2"), arrowPulse);
         Find(FellingLevel.Truck).Require<BoxCollider>().Enabled = true;
     }
 

@@ -104,7 +104,7 @@ public sealed class S3TreeCutting : FellingLevel
     public override void NextTree()
     {
         var saw = Find(Saw);
-        Tweens.Pulse(saw, SawPulse);
+        IdlePulse.Start(saw, SawPulse);
         var n = State.Count1;
         switch (n)
         {
@@ -137,7 +137,7 @@ public sealed class S3TreeCutting : FellingLevel
                 Move(Find(Cutter), 1.38f, -3.7f, 2f, Ease.Linear);
                 foreach (var trigger in CamTriggers) Find(trigger).Require<BoxCollider>().Enabled = true;
                 Find(Truck).Require<BoxCollider>().Enabled = true;
-                Tweens.Pulse(Find("Arrow-2"), ArrowPulse);
+                IdlePulse.Start(Find("Arrow-2"), ArrowPulse);
                 break;
         }
         if (n is >= 1 and <= 6) Pan(Pans[n], n == 6 ? nameof(step1) : null);
@@ -147,7 +147,7 @@ public sealed class S3TreeCutting : FellingLevel
     public void nextfun()
     {
         var cutter = Find(Cutter);
-        Tweens.Pulse(cutter, CutterPulse);
+        IdlePulse.Start(cutter, CutterPulse);
         cutter.Add<arriDrag>();
     }
 
@@ -165,7 +165,7 @@ public sealed class S3TreeCutting : FellingLevel
         foreach (var trigger in CamTriggers) Find(trigger).Require<BoxCollider>().Enabled = true;
         OpenDrivePanel(DrivePanelAt);
         Find(Truck).Require<BoxCollider>().Enabled = true;
-        Tweens.Pulse(Find("Arrow-2"), ArrowPulse);
+        IdlePulse.Start(Find("Arrow-2"), ArrowPulse);
     }
 
     /// <summary>The truck reached a camera-move trigger; the router passes its own object, which is not used.</summary>
@@ -181,7 +181,7 @@ public sealed class S3TreeCutting : FellingLevel
             Run.Tweens.StopAll(Find("Arrow-2"));
             Find(Logs[1]).Add<WoodsDrag>();
             Freeze();
-            Tweens.Pulse(Find(Logs[1]), 1.2f);
+            IdlePulse.Start(Find(Logs[1]), 1.2f);
         }
         else if (count == SecondStop)
         {
@@ -189,8 +189,8 @@ public sealed class S3TreeCutting : FellingLevel
             TakeAwayDrive();
             Find(Logs[3]).Add<WoodsDrag>();
             Find(Logs[2]).Add<WoodsDrag>();
-            Tweens.Pulse(Find(Logs[2]), 1.2f);
-            Tweens.Pulse(Find(Logs[3]), 1.2f);
+            IdlePulse.Start(Find(Logs[2]), 1.2f);
+            IdlePulse.Start(Find(Logs[3]), 1.2f);
         }
     }
 

@@ -28,9 +28,9 @@ public sealed class S8WoodCutting : Component
     private static readonly string[] Tyres = NumberedNames.Of("Tyre", Rollers);
 
     /// <summary>Art of the switch in its on position.</summary>
-    [Woodland.Platform.Content.SceneArt] public string OnBtn { get; set; } = "";
+    [SceneArt] public string OnBtn { get; set; } = "";
     /// <summary>Art of the switch in its off position.</summary>
-    [Woodland.Platform.Content.SceneArt] public string OffBtn { get; set; } = "";
+    [SceneArt] public string OffBtn { get; set; } = "";
 
     /// <summary>Presses for the current log: 0 when it comes in, 1 once switched on, 2 once switched off.</summary>
     public int Count { get; private set; }

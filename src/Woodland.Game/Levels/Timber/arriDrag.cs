@@ -34,11 +34,11 @@ public sealed class arriDrag : ToolDrag
         QuietSaw();
         BackToRest();
         var count = Count1;
-        if (count <= 2) Tweens.Pulse(GameObject, FellingLevel.SawPulse);
+        if (count <= 2) IdlePulse.Start(GameObject, FellingLevel.SawPulse);
         if (count is >= 3 and <= 5)
         {
             ShowHand(false);
-            Tweens.Pulse(GameObject, FellingLevel.CutterPulse);
+            IdlePulse.Start(GameObject, FellingLevel.CutterPulse);
         }
     }
 }

@@ -44,8 +44,8 @@ public sealed class arriDrag1 : ToolDrag
         GameObject.Require<SpriteRenderer>().SortingOrder = RestOrder;
         BackToRest();
         var count = Count2;
-        if (count <= 2) Tweens.Pulse(GameObject, FellingLevel.SawPulse);
-        if (count == 3) Tweens.Pulse(GameObject, FellingLevel.CutterPulse);
+        if (count <= 2) IdlePulse.Start(GameObject, FellingLevel.SawPulse);
+        if (count == 3) IdlePulse.Start(GameObject, FellingLevel.CutterPulse);
         if (count >= 2) ShowHand(false);
     }
 }

@@ -93,7 +93,7 @@ public sealed class s4LastCut : FellingLevel
     public override void NextTree()
     {
         var saw = Find(Saw);
-        Tweens.Pulse(saw, SawPulse);
+        IdlePulse.Start(saw, SawPulse);
         var n = State.Count2;
         switch (n)
         {
@@ -118,7 +118,7 @@ public sealed class s4LastCut : FellingLevel
                 OpenDrivePanel(DrivePanelAt);
                 foreach (var trigger in CamTriggers) Find(trigger).Require<BoxCollider>().Enabled = true;
                 Find(Truck).Require<BoxCollider>().Enabled = true;
-                Tweens.Pulse(Find("Arrow-2"), ArrowPulse);
+                IdlePulse.Start(Find("Arrow-2"), ArrowPulse);
                 break;
         }
     }
@@ -127,7 +127,7 @@ public sealed class s4LastCut : FellingLevel
     public void nextfun()
     {
         var cutter = Find(Cutter);
-        Tweens.Pulse(cutter, CutterPulse);
+        IdlePulse.Start(cutter, CutterPulse);
         cutter.Add<arriDrag1>();
     }
 
@@ -159,6 +159,6 @@ public sealed class s4LastCut : FellingLevel
         var log = Find(name);
         log.Add<WoodsDrag2>();
         Freeze();
-        Tweens.Pulse(log, 1.2f);
+        IdlePulse.Start(log, 1.2f);
     }
 }

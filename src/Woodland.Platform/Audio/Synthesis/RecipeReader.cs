@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Woodland.Platform.Content;
+using Woodland.Platform.Services;
 
 namespace Woodland.Platform.Audio.Synthesis;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Woodland.Platform.Scenes;
 
-namespace Woodland.Platform.Input;
+namespace Woodland.Platform.Scenes;
 
 /// <summary>
 /// The one pointer (the mouse or the keys' and pad's finger), the back key and the pad's start button,

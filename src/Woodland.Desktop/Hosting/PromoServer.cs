@@ -1,7 +1,7 @@
 using System.Net;
 using Microsoft.Extensions.Logging;
 
-namespace Woodland.Desktop.Ads;
+namespace Woodland.Desktop.Hosting;
 
 /// <summary>
 /// Serves the sample promotion entries of content/promos on 127.0.0.1 only, so the cross-promotion can be
@@ -114,7 +114,7 @@ internal sealed class PromoServer : IDisposable
     public void Dispose() => ((IDisposable)_listener).Dispose();
 
     /// <summary>The command: serve until Ctrl+C.</summary>
-    public static int Run(string contentRoot, int port, ILoggerFactory loggers)
+    public static int Serve(string contentRoot, int port, ILoggerFactory loggers)
     {
         var log = loggers.CreateLogger("promos");
         PromoServer server;

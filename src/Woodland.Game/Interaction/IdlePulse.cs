@@ -3,11 +3,10 @@ using Woodland.Platform.Tweening;
 
 namespace Woodland.Game.Interaction;
 
-/// <summary>Tweens every level starts the same way.</summary>
-public static class Tweens
+/// <summary>The idle pulse every level starts the same way: x and y to the factor and back, 1 second, linear, until stopped.</summary>
+public static class IdlePulse
 {
-    /// <summary>The idle pulse: x and y to the factor and back, 1 second, linear, until stopped.</summary>
-    public static void Pulse(GameObject target, float factor) =>
+    public static void Start(GameObject target, float factor) =>
         target.Run.Tweens.Start(new TweenSpec
         {
             Target = target, Kind = TweenKind.Scale, X = factor, Y = factor, Time = 1f, Ease = Ease.Linear, Loop = LoopMode.PingPong,

@@ -6,7 +6,7 @@ using Woodland.Platform.Scenes;
 namespace Woodland.Desktop.Window;
 
 /// <summary>The art a scene can show, hidden objects included: what must stay when the scene before it is released.</summary>
-internal static class SceneArt
+internal static class ArtInScene
 {
     public static void Collect(Scene scene, HashSet<string> into)
     {

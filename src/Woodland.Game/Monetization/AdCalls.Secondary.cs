@@ -1,6 +1,6 @@
 using Woodland.Platform.Ads;
 
-namespace Woodland.Game.Ads;
+namespace Woodland.Game.Monetization;
 
 /// <summary>The secondary network: its placements, and this component as its listener.</summary>
 public sealed partial class AdCalls : ISecondaryInitializationListener, ISecondaryLoadListener, ISecondaryShowListener

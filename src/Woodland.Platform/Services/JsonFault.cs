@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
-namespace Woodland.Platform.Content;
+namespace Woodland.Platform.Services;
 
 /// <summary>A JSON syntax fault in words people use: lines and columns counted from 1.</summary>
 public static partial class JsonFault

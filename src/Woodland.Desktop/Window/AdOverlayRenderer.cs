@@ -1,11 +1,10 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Woodland.Desktop.Window;
 using Woodland.Platform.Ads;
 using Woodland.Platform.Content;
 
-namespace Woodland.Desktop.Ads;
+namespace Woodland.Desktop.Window;
 
 /// <summary>
 /// Draws the ad surface over the game, in the game's own look and clearly marked as advertisements: the

@@ -1,6 +1,6 @@
 using Woodland.Platform.Ads;
 
-namespace Woodland.Game.Ads;
+namespace Woodland.Game.Monetization;
 
 /// <summary>Banners 1 and 2, which the network shows once loaded, and the big banner, shown only when asked.</summary>
 public sealed partial class AdCalls

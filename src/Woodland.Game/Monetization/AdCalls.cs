@@ -2,7 +2,7 @@ using Microsoft.Extensions.Logging;
 using Woodland.Platform.Ads;
 using Woodland.Platform.Scenes;
 
-namespace Woodland.Game.Ads;
+namespace Woodland.Game.Monetization;
 
 /// <summary>
 /// The one component that talks to the two ad networks: three interstitial slots, two banners, the big

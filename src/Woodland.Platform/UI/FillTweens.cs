@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
-using Woodland.Platform.UI;
+using Woodland.Platform.Tweening;
 
-namespace Woodland.Platform.Tweening;
+namespace Woodland.Platform.UI;
 
 /// <summary>
 /// Fill-amount tweens of UI images, each with an action run once when it ends. A new fill tween on an

@@ -2,7 +2,7 @@ using System.Numerics;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 
-namespace Woodland.Platform.Automation;
+namespace Woodland.Platform.Input;
 
 /// <summary>
 /// Where a person could press an object: a point of its collider inside the camera's view that no

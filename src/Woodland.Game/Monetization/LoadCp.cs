@@ -3,7 +3,7 @@ using Woodland.Platform.Net;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.UI;
 
-namespace Woodland.Game.Ads;
+namespace Woodland.Game.Monetization;
 
 /// <summary>
 /// A promotion button: hidden until its entry's picture is there (fetching it once itself when the manager

@@ -2,7 +2,7 @@ using Woodland.Game.Shell;
 using Woodland.Platform.Ads;
 using Woodland.Platform.Scenes;
 
-namespace Woodland.Game.Ads;
+namespace Woodland.Game.Monetization;
 
 /// <summary>
 /// The one way the game asks for advertisements: named entries that say why an ad is wanted, the

@@ -1,6 +1,6 @@
 using Woodland.Platform.Ads;
 
-namespace Woodland.Game.Ads;
+namespace Woodland.Game.Monetization;
 
 /// <summary>The rewarded ad: the primary network's when loaded, else the secondary's placement.</summary>
 public sealed partial class AdCalls

@@ -1,6 +1,6 @@
 using Woodland.Platform.Ads;
 
-namespace Woodland.Game.Ads;
+namespace Woodland.Game.Monetization;
 
 /// <summary>The three interstitial slots and the order in which <see cref="showInterstitial"/> falls back.</summary>
 public sealed partial class AdCalls

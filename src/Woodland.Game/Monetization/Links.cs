@@ -1,7 +1,7 @@
-using Woodland.Platform.Content;
 using Woodland.Platform.Net;
+using Woodland.Platform.Scenes;
 
-namespace Woodland.Game.Ads;
+namespace Woodland.Game.Monetization;
 
 /// <summary>
 /// One promotion entry: the addresses of its link text, status text and picture, set in the scene file,

@@ -1,7 +1,7 @@
 using Woodland.Platform.Ads;
 using Woodland.Platform.Scenes;
 
-namespace Woodland.Game.Ads;
+namespace Woodland.Game.Monetization;
 
 /// <summary>What the ad façade asks of the live ad manager, by the manager's own operation names.</summary>
 public interface IAdManager

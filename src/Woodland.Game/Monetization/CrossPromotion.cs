@@ -1,6 +1,6 @@
 using Woodland.Platform.Scenes;
 
-namespace Woodland.Game.Ads;
+namespace Woodland.Game.Monetization;
 
 /// <summary>Brings up a promotional object when a button asks.</summary>
 public sealed class CrossPromotion : Component

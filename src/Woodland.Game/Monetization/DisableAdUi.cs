@@ -1,6 +1,6 @@
 using Woodland.Platform.Scenes;
 
-namespace Woodland.Game.Ads;
+namespace Woodland.Game.Monetization;
 
 /// <summary>A promotional element that goes away again 0.95 seconds after each time it is shown.</summary>
 public sealed class DisableAdUi : Component

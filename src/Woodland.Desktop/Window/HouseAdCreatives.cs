@@ -1,4 +1,4 @@
-namespace Woodland.Desktop.Ads;
+namespace Woodland.Desktop.Window;
 
 /// <summary>What each house advertisement shows: a picture of one of our other games and its two lines.</summary>
 internal static class HouseAdCreatives

@@ -2,7 +2,7 @@ using Microsoft.Extensions.Logging;
 using Woodland.Platform.Net;
 using Woodland.Platform.Scenes;
 
-namespace Woodland.Game.Ads;
+namespace Woodland.Game.Monetization;
 
 /// <summary>The live cross-promotion manager of a run.</summary>
 [StateOwner("cpManager")]
