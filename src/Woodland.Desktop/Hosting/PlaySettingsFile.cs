@@ -32,7 +32,7 @@ public static class PlaySettingsFile
         try { json = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e)
         {
-            warn($"{path}: not valid JSON ({Woodland.Platform.Content.JsonFault.Describe(e)}); using the default settings");
+            warn($"{path}: not valid JSON ({Woodland.Platform.Services.JsonFault.Describe(e)}); using the default settings");
             return PlaySettings.Default;
         }
         using var _ = json;
