@@ -123,15 +123,17 @@ public sealed class Session : IDisposable
     /// <summary>
     /// A drawn frame of the window that took <paramref name="realSeconds"/>: the run advances by whole
     /// simulation steps, as many as that time holds at the game's speed. A slower game takes the same
-    /// steps less often, so everything in it keeps its order and a trace stays as it is. Returns the exit
-    /// code once done.
+    /// steps less often, so everything in it keeps its order and a trace stays as it is. The first step takes
+    /// the states the window saw since the last step (<paramref name="earlier"/>; kept for the next frame
+    /// when this one runs no step). Returns the exit code once done.
     /// </summary>
-    public int? Advance(double realSeconds, PointerSample real)
+    public int? Advance(double realSeconds, PointerSample real, PointerQueue? earlier = null)
     {
         var steps = _clock.Add(realSeconds * Run.Play.Speed);
         for (var i = 0; i < steps && ExitCode == null; i++)
         {
-            Tick(_clock.Step, real);
+            Tick(_clock.Step, real, i == 0 && earlier != null ? earlier.Pending : default);
+            if (i == 0) earlier?.Clear();
             // A screenshot shows the step that asked for it: the rest waits until after the draw.
             if (ScreenshotRequests.Count > 0)
             {
@@ -142,8 +144,11 @@ public sealed class Session : IDisposable
         return ExitCode;
     }
 
-    /// <summary>One simulation step with the host's pointer, keys and pad (ignored while automation drives). Returns the exit code once done.</summary>
-    public int? Tick(float dt, PointerSample real)
+    /// <summary>
+    /// One simulation step with the host's pointer, keys and pad, and the states it saw since the last step
+    /// (all ignored while automation drives). Returns the exit code once done.
+    /// </summary>
+    public int? Tick(float dt, PointerSample real, ReadOnlySpan<PointerSample> earlier = default)
     {
         if (ExitCode != null) return ExitCode;
         var sample = real;
@@ -152,9 +157,10 @@ public sealed class Session : IDisposable
             try { sample = _driver.Next(dt); }
             catch (ScriptException e) { return Finish(ExitCodes.ScriptFault, e.Message); }
             if (_driver.ScriptDone && !_options.Autoplay) return Finish(ExitCodes.Done, null);
+            earlier = default;
         }
         if (_watcher?.TakeSettled() is { Count: > 0 } changed) Reload!.Apply(changed);
-        Run.Tick(dt, sample);
+        Run.Tick(dt, sample, earlier);
         CheckTrace();
         CheckUntil();
         if (ExitCode != null) return ExitCode;

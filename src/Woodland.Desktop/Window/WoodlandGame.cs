@@ -37,6 +37,10 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private FaultPanel _faults = null!;
     private FingerCursor _finger = null!;
     private readonly Controls _controls = new();
+    private InputEvents _events = null!;
+    private readonly List<InputEvents.Seen> _seen = new();
+    private readonly PointerQueue _earlier = new();
+    private System.Numerics.Vector2 _stick;
     private KeyboardState _keys;
     private bool _exitAfterDraw;
     private WindowStart _start = null!;
@@ -93,6 +97,8 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         _batch = new SpriteBatch(GraphicsDevice);
+        // After the base class loaded SDL, so the watch is on the SDL the window's events come through.
+        _events = new InputEvents();
         // The window and its GL context are up; the run made beside them is waited for before the window shows.
         var start = _start = _starting.GetAwaiter().GetResult();
         _session = start.Session;
@@ -155,6 +161,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         _faults.Dispose();
         _finger.Dispose();
         _batch.Dispose();
+        _events.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
@@ -167,23 +174,44 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         if (IsActive) HandleKeys(keys, _keys);
         _keys = keys;
 
-        var mouse = Mouse.GetState();
         var box = CurrentLetterbox();
-        var window = new Vector2(mouse.X, mouse.Y);
+        var (window, down) = _events.Mouse() ?? PolledMouse();
         var view = box.ToView(window);
-        var down = mouse.LeftButton == ButtonState.Pressed;
         _cursor.Update(_session.Run, view, box.Contains(window), down, _session.Run.Finger.InUse, _setMouseVisible);
         // Keys held while the window is in the background are not the player's.
         var controls = IsActive ? _controls.Read(keys) : default;
+        QueueEarlier(box, IsActive || _automation);
+        _events.Sync(controls.Keys, controls.Pad);
+        _stick = controls.Stick;
 
         // Automation under a virtual display may never get focus, so it always counts as focused.
         if (ExitCode == null && (IsActive || _automation))
         {
-            var code = _session.Advance(gameTime.ElapsedGameTime.TotalSeconds, new PointerSample(view, down, false, controls));
+            var code = _session.Advance(gameTime.ElapsedGameTime.TotalSeconds, new PointerSample(view, down, false, controls), _earlier);
             if (code is { } c) RequestExit(c);
         }
         base.Update(gameTime);
         _session.Stats?.UpdateDone();
+    }
+
+    private static (Vector2, bool) PolledMouse()
+    {
+        var mouse = Mouse.GetState();
+        return (new Vector2(mouse.X, mouse.Y), mouse.LeftButton == ButtonState.Pressed);
+    }
+
+    /// <summary>The changes SDL reported since the last frame go to the next step, in order; in the background none count.</summary>
+    private void QueueEarlier(Letterbox box, bool counts)
+    {
+        _seen.Clear();
+        _events.Take(_seen);
+        if (!counts)
+        {
+            _earlier.Clear();
+            return;
+        }
+        foreach (var s in _seen)
+            _earlier.Add(new PointerSample(box.ToView(s.Window), s.MouseDown, false, new ControlState(s.Keys, s.Pad, _stick)));
     }
 
     private void HandleKeys(KeyboardState now, KeyboardState before)

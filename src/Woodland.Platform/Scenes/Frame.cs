@@ -67,21 +67,34 @@ public sealed class Frame
     private void DispatchPointer(Scene scene)
     {
         var input = _run.Input;
-        if (input.WentDown)
+        var transitions = input.Transitions;
+        // A step that pressed or released drags nothing; each press lands on what was under it then.
+        if (transitions.Count == 0)
         {
-            _pressed = HitTest(scene, new Vector2(input.PointerWorld.X, input.PointerWorld.Y));
-            if (_pressed != null) Broadcast(_pressed, static c => c.OnPointerDown(), nameof(Component.OnPointerDown));
+            if (input.IsDown && _pressed is { ActiveInHierarchy: true }) Broadcast(_pressed, static c => c.OnDrag(), nameof(Component.OnDrag));
+            return;
         }
-        else if (input.IsDown && _pressed != null)
+        for (var i = 0; i < transitions.Count; i++)
         {
-            if (_pressed.ActiveInHierarchy) Broadcast(_pressed, static c => c.OnDrag(), nameof(Component.OnDrag));
+            input.Show(transitions[i]);
+            if (transitions[i].Down) Press(scene, input);
+            else Release();
         }
-        if (input.WentUp && _pressed != null)
-        {
-            var released = _pressed;
-            _pressed = null;
-            if (released.ActiveInHierarchy) Broadcast(released, static c => c.OnPointerUp(), nameof(Component.OnPointerUp));
-        }
+        input.Delivered();
+    }
+
+    private void Press(Scene scene, PointerInput input)
+    {
+        _pressed = HitTest(scene, new Vector2(input.PointerWorld.X, input.PointerWorld.Y));
+        if (_pressed != null) Broadcast(_pressed, static c => c.OnPointerDown(), nameof(Component.OnPointerDown));
+    }
+
+    private void Release()
+    {
+        if (_pressed == null) return;
+        var released = _pressed;
+        _pressed = null;
+        if (released.ActiveInHierarchy) Broadcast(released, static c => c.OnPointerUp(), nameof(Component.OnPointerUp));
     }
 
     /// <summary>The object a press at <paramref name="world"/> lands on, or null.</summary>
