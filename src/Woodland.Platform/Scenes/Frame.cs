@@ -97,15 +97,16 @@ public sealed class Frame
         if (released.ActiveInHierarchy) Broadcast(released, static c => c.OnPointerUp(), nameof(Component.OnPointerUp));
     }
 
-    /// <summary>The object a press at <paramref name="world"/> lands on, or null.</summary>
+    /// <summary>The object a press at <paramref name="world"/> lands on, or null; an open <see cref="UI.Modal"/> panel keeps it off what lies under it.</summary>
     public static GameObject? HitTest(Scene scene, Vector2 world)
     {
         GameObject? best = null;
         int bestOrder = int.MinValue;
         float bestZ = float.MaxValue;
+        var floor = UI.Modal.Floor(scene);
         foreach (var obj in scene.Objects)
         {
-            if (!obj.ActiveInHierarchy) continue;
+            if (!obj.ActiveInHierarchy || DrawOrder.SortingOrderOf(obj) < floor) continue;
             var hit = false;
             foreach (var c in obj.Components)
                 if (c is BoxCollider { IsRemoved: false, Enabled: true } box && box.Contains(world)) { hit = true; break; }

@@ -249,6 +249,32 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_open_exit_dialog_takes_a_press_outside_its_frame_until_it_has_slid_away()
+    {
+        var run = Menu();
+        var promo = run["CrossPromoPicture1"];
+        promo.Require<UiButton>().Interactable = true;
+        int Links() => run.Ops("button").Count(o => o == "OpenLink");
+        void PressPromo()
+        {
+            run.Down(promo.Transform.Position);
+            run.Up();
+        }
+
+        Back(run);
+        run.Seconds(1.1f);
+        PressPromo();
+        Assert.Equal(0, Links());
+        var script = Assert.Throws<ScriptException>(() => Click(run, "CrossPromoPicture1"));
+        Assert.Contains("behind the open panel 'DO-YOU-WANT'", script.Message);
+
+        Click(run, "NoBtn");
+        run.Seconds(1.1f);
+        PressPromo();
+        Assert.Equal(1, Links());
+    }
+
+    [Fact]
     public void Yes_quits_and_orientation_is_forced_every_frame()
     {
         var run = Menu();
