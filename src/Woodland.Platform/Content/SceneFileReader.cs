@@ -65,10 +65,10 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
             return new SceneDocument(Path.GetFileNameWithoutExtension(path), file, []);
         }
         using (json)
-            return ReadRoot(file, json.RootElement, faults);
+            return ReadRoot(file, Path.GetDirectoryName(Path.GetFullPath(path))!, json.RootElement, faults);
     }
 
-    private SceneDocument ReadRoot(string file, JsonElement root, List<string> faults)
+    private SceneDocument ReadRoot(string file, string folder, JsonElement root, List<string> faults)
     {
         var sceneName = Path.GetFileNameWithoutExtension(file);
         var objects = new List<ObjectDocument>();
@@ -86,17 +86,17 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
             else if (n.GetString() != sceneName) faults.Add($"{file}: (scene): name: '{n}' differs from the file name '{sceneName}'");
         }
 
-        var index = 0;
-        foreach (var o in list.EnumerateArray())
+        var entries = ScenePieces.Expand(file, folder, list, faults, out var pieces);
+        foreach (var entry in entries)
         {
-            var obj = ReadObject(file, index++, o, faults);
+            var obj = ReadObject(file, entry.Index, entry.Json, faults, entry.Piece);
             if (obj != null) objects.Add(obj);
         }
         CheckReferences(file, objects, faults);
-        return new SceneDocument(sceneName, file, objects);
+        return new SceneDocument(sceneName, file, objects) { Pieces = pieces };
     }
 
-    private ObjectDocument? ReadObject(string file, int index, JsonElement o, List<string> faults)
+    private ObjectDocument? ReadObject(string file, int index, JsonElement o, List<string> faults, string? piece)
     {
         if (o.ValueKind != JsonValueKind.Object || !o.TryGetProperty("name", out var nameJson) || nameJson.ValueKind != JsonValueKind.String || nameJson.GetString()!.Length == 0)
         {
@@ -109,7 +109,7 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
             faults.Add($"{file}: objects[{index}]: name: {longName}");
             return null;
         }
-        var where = $"{file}: {name}";
+        var where = $"{file}: {ObjectDocument.LabelOf(name, piece)}";
         string Text(string key, string fallback) =>
             o.TryGetProperty(key, out var v) ? v.ValueKind == JsonValueKind.String ? v.GetString()! : Bad(key, "expected a text", fallback) : fallback;
         string Bad(string key, string what, string fallback)
@@ -191,7 +191,8 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
         var tag = Text("tag", "Untagged");
         if (SceneLimits.Problem(null, tag) is { } longTag) Bad("tag", longTag, "");
         return new ObjectDocument(name, tag, active, parent,
-            Vec("position", [0, 0, 0]), rotation, Vec("scale", [1, 1, 1]), parts);
+            Vec("position", [0, 0, 0]), rotation, Vec("scale", [1, 1, 1]), parts)
+        { Piece = piece };
     }
 
     private ComponentSection ReadPart(string where, Type type, string section, JsonElement part,
@@ -278,27 +279,27 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
         foreach (var o in objects)
         {
             if (o.Parent != null && !names.Contains(o.Parent))
-                faults.Add($"{file}: {o.Name}: parent: no object named '{o.Parent}'");
+                faults.Add($"{file}: {o.Label}: parent: no object named '{o.Parent}'");
             for (var (p, steps) = (o.Parent, 0); p != null && byName.TryGetValue(p, out var po); p = po.Parent, steps++)
                 if (p == o.Name || steps > objects.Count)
                 {
-                    faults.Add($"{file}: {o.Name}: parent: the parents form a loop");
+                    faults.Add($"{file}: {o.Label}: parent: the parents form a loop");
                     break;
                 }
             foreach (var part in o.Parts)
                 foreach (var (field, value) in part.Fields)
                 {
                     var prop = registry.Field(part.Type, field)!;
-                    CheckNames(prop, value, $"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}", content, faults);
+                    CheckNames(prop, value, $"{file}: {o.Label}: {part.Section}: {AsWritten(part.Section, field)}", content, faults);
                     if ((prop.PropertyType == typeof(GameObject) || prop.IsDefined(typeof(SceneObjectNameAttribute), false))
                         && value.GetString() is { Length: > 0 } target && !names.Contains(target))
-                        faults.Add($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{target}'");
+                        faults.Add($"{file}: {o.Label}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{target}'");
                     if (prop.PropertyType == typeof(GameObject[]))
                         foreach (var item in value.EnumerateArray())
                             if (item.GetString() is { Length: > 0 } each && !names.Contains(each))
-                                faults.Add($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{each}'");
+                                faults.Add($"{file}: {o.Label}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{each}'");
                     if (FieldValues.IsRecordArray(prop.PropertyType))
-                        CheckRecords($"{file}: {o.Name}: {part.Section}: {AsWritten(part.Section, field)}", prop.PropertyType.GetElementType()!, value, byName, faults);
+                        CheckRecords($"{file}: {o.Label}: {part.Section}: {AsWritten(part.Section, field)}", prop.PropertyType.GetElementType()!, value, byName, faults);
                 }
             foreach (var part in o.Parts)
             {
@@ -306,12 +307,12 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
                 var targetName = part.Fields.TryGetValue(nameof(Button.Target), out var t) && t.GetString() is { Length: > 0 } tn ? tn : o.Name;
                 if (!byName.TryGetValue(targetName, out var target))
                 {
-                    faults.Add($"{file}: {o.Name}: {part.Section}: target: no object named '{targetName}'");
+                    faults.Add($"{file}: {o.Label}: {part.Section}: target: no object named '{targetName}'");
                     continue;
                 }
                 var opName = op.GetString()!;
                 if (!target.Parts.Any(tp => Operations.Has(tp.Type, opName)))
-                    faults.Add($"{file}: {o.Name}: {part.Section}: operation: '{targetName}' has no operation '{opName}'");
+                    faults.Add($"{file}: {o.Label}: {part.Section}: operation: '{targetName}' has no operation '{opName}'");
             }
         }
     }

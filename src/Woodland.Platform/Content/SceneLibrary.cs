@@ -32,6 +32,10 @@ public sealed class SceneLibrary : ISceneSource
 
     public bool Has(string name) => _scenes.ContainsKey(name);
 
+    /// <summary>The scenes that place the piece.</summary>
+    public IEnumerable<string> Placing(string piece) =>
+        _scenes.Values.Where(d => d.Pieces.Contains(piece, StringComparer.Ordinal)).Select(d => d.Name);
+
     /// <summary>Reads the folder; throws <see cref="ContentException"/> with every fault found.</summary>
     /// <summary>With <paramref name="names"/>, every picture and sound a scene names must exist too.</summary>
     public static SceneLibrary Load(string folder, ComponentRegistry registry, ContentNames? names = null)

@@ -25,6 +25,17 @@ public static class SceneSchema
         };
         foreach (var (section, type, aliases) in SceneFileReader.Sections)
             objectProps[section] = Fields(registry, type, aliases, typeKey: false);
+        // A piece placed in a scene: the fields beside it are laid over its first object, "overrides" over any by name.
+        objectProps["piece"] = new JsonObject
+        {
+            ["type"] = "string", ["pattern"] = "^[A-Za-z0-9_-]{1,100}$", ["description"] = "a piece file in pieces/, without .json",
+        };
+        objectProps["overrides"] = new JsonObject
+        {
+            ["type"] = "object",
+            ["description"] = "fields laid over the piece's objects, by object name",
+            ["additionalProperties"] = new JsonObject { ["type"] = "object" },
+        };
 
         // One if/then per type rather than a oneOf: a validator then names the one field that is wrong,
         // not every component type the entry fails to be.
@@ -72,7 +83,9 @@ public static class SceneSchema
                     ["type"] = "array",
                     ["items"] = new JsonObject
                     {
-                        ["type"] = "object", ["additionalProperties"] = false, ["required"] = new JsonArray("name"), ["properties"] = objectProps,
+                        ["type"] = "object", ["additionalProperties"] = false, ["properties"] = objectProps,
+                        // An object is named, unless it places a piece that names it.
+                        ["anyOf"] = new JsonArray(new JsonObject { ["required"] = new JsonArray("name") }, new JsonObject { ["required"] = new JsonArray("piece") }),
                     },
                 },
             },

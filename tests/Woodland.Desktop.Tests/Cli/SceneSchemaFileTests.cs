@@ -33,7 +33,7 @@ public class SceneSchemaFileTests
         var folder = Path.Combine(RepoRoot(), "content", "scenes");
         var schema = JsonSchema.FromText(File.ReadAllText(Path.Combine(folder, "scene.schema.json")));
         var problems = new List<string>();
-        var files = Directory.GetFiles(folder, "*.json")
+        var files = Directory.GetFiles(folder, "*.json").Concat(Directory.GetFiles(Path.Combine(folder, ScenePieces.FolderName), "*.json"))
             .Where(f => Path.GetFileName(f) is not (SceneLibrary.ListFile or "scene.schema.json")).Order(StringComparer.Ordinal).ToList();
         Assert.NotEmpty(files);
         foreach (var file in files)

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Content.Live;
+using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 using Woodland.Platform.UI;
 
@@ -76,7 +77,7 @@ public sealed class LiveReloadTests : IDisposable
         Save(ScenePath, s => First(First(s, "\"size\": 30,", "\"size\": \"big\","), "\"order\": 4\n", "\"ordr\": 4\n"));
 
         Assert.Equal(
-            ["Sceene-6.json: TitleText: text: size: expected a number, found string", "Sceene-6.json: Instrument1: sprite: ordr: unknown field"],
+            ["Sceene-6.json: TitleText (piece 'sign'): text: size: expected a number, found string", "Sceene-6.json: Instrument1: sprite: ordr: unknown field"],
             Reload.Faults);
         Frames(60);
         Assert.Equal(starts, _session.Run.SceneStarts);
@@ -91,6 +92,28 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Empty(Reload.Faults);
         Assert.Equal("Fixed", TitleText);
         Assert.Equal(starts + 1, _session.Run.SceneStarts);
+    }
+
+    [Fact]
+    public void A_changed_piece_reopens_the_scene_placing_it_and_a_broken_one_is_a_fault_of_each_scene_placing_it()
+    {
+        var sign = Path.Combine(_content, "scenes", "pieces", "sign.json");
+        var good = File.ReadAllText(sign);
+        Save(sign, s => First(s, "\"wood_sign\"", "\"bamboo\""));
+        Assert.Equal("bamboo", _session.Run.Scene.FindAny("TitleSign")!.Get<SpriteRenderer>()!.Art);
+        Assert.Equal(1, Reload.Reopened);
+        Assert.Empty(Reload.Faults);
+
+        Save(sign, _ => """{ "objects": 5 }""");
+        var placing = Directory.GetFiles(Path.Combine(_content, "scenes"), "*.json").Where(f => File.ReadAllText(f).Contains("\"piece\": \"sign\"")).ToList();
+        Assert.Equal(placing.Select(f => $"{Path.GetFileName(f)}: piece 'sign': objects: expected a list of one or more objects").Order(),
+            Reload.Faults.Order());
+        Assert.Equal(1, Reload.Reopened);
+        Assert.Equal("bamboo", _session.Run.Scene.FindAny("TitleSign")!.Get<SpriteRenderer>()!.Art);
+
+        Save(sign, _ => good);
+        Assert.Empty(Reload.Faults);
+        Assert.Equal("wood_sign", _session.Run.Scene.FindAny("TitleSign")!.Get<SpriteRenderer>()!.Art);
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public class ShippedSoundsTests
             _ => [],
         };
         var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        var named = Directory.GetFiles(Path.Combine(ContentRoot(), "scenes"), "*.json")
+        var named = Directory.GetFiles(Path.Combine(ContentRoot(), "scenes"), "*.json", SearchOption.AllDirectories)
             .SelectMany(f => Named(JsonDocument.Parse(File.ReadAllText(f), options).RootElement)).ToHashSet();
         Assert.NotEmpty(named);
         Assert.All(named, id => Assert.True(Bank.Value.TryGet(id, out _), $"a scene plays '{id}', which has no recipe"));

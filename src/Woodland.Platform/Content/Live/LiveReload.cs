@@ -9,7 +9,7 @@ namespace Woodland.Platform.Content.Live;
 
 /// <summary>
 /// Acts on files changed under the content folder while the game runs. A scene file is checked as at start
-/// and, when it has no faults, replaces the old one; a picture or sound recipe is read again and only it is
+/// and, when it has no faults, replaces the old one (a changed piece, every scene placing it); a picture or sound recipe is read again and only it is
 /// dropped from the caches. When the open scene is affected it reopens at its start. Faults never stop the
 /// game: they are kept per file for the window to show, and the scene goes on as it was until a good file
 /// arrives.
@@ -55,6 +55,13 @@ public sealed class LiveReload
         {
             var relative = Path.GetRelativePath(_root, Path.GetFullPath(path)).Replace('\\', '/');
             var parts = relative.Split('/');
+            if (parts is ["scenes", ScenePieces.FolderName, var pieceFile] && Path.GetExtension(pieceFile) == ".json")
+            {
+                // A piece changes every scene placing it; one that came can mend a scene that named it.
+                scenes.UnionWith(_scenes.Placing(Path.GetFileNameWithoutExtension(pieceFile)));
+                scenes.UnionWith(_faults.Keys.Where(k => k.StartsWith("scenes/", StringComparison.Ordinal)).Select(Path.GetFileNameWithoutExtension)!);
+                continue;
+            }
             if (parts.Length != 2) continue;
             var (folder, file) = (parts[0], parts[1]);
             var id = Path.GetFileNameWithoutExtension(file);
