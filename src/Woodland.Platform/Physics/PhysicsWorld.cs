@@ -12,8 +12,13 @@ public sealed class PhysicsWorld
 {
     public const float FixedStep = 0.02f;
 
+    // The colliders of a step, side by side: what the pair test needs is read once per collider, not per pair.
     private readonly List<BoxCollider> _colliders = new();
-    private readonly Dictionary<BoxCollider, (Vector2 Min, Vector2 Max)> _sweep = new();
+    private readonly List<bool> _hasBody = new();
+    private Vector2[] _min = new Vector2[64];
+    private Vector2[] _max = new Vector2[64];
+    private readonly SweepAndPrune _broadPhase = new();
+    private readonly List<long> _overlaps = new();
     private HashSet<(BoxCollider, BoxCollider)> _touching = new();
     private HashSet<(BoxCollider, BoxCollider)> _nextTouching = new();
     private readonly List<(BoxCollider A, BoxCollider B)> _began = new();
@@ -32,8 +37,42 @@ public sealed class PhysicsWorld
 
     private void OneStep(Scene scene, Action<GameObject, GameObject> deliver)
     {
+        Collect(scene);
+        var count = _colliders.Count;
+        _broadPhase.Overlaps(_min.AsSpan(0, count), _max.AsSpan(0, count), _overlaps);
+
+        _nextTouching.Clear();
+        _began.Clear();
+        // In the order of the colliders, as each was tested against every later one before the broad phase.
+        foreach (var pair in _overlaps)
+        {
+            var (i, j) = SweepAndPrune.Split(pair);
+            var a = _colliders[i];
+            var b = _colliders[j];
+            if (a.GameObject == b.GameObject) continue;
+            if (!a.IsTrigger && !b.IsTrigger) continue;
+            if (!_hasBody[i] && !_hasBody[j]) continue;
+            var key = (a, b);
+            _nextTouching.Add(key);
+            if (!_touching.Contains(key)) _began.Add(key);
+        }
+        (_touching, _nextTouching) = (_nextTouching, _touching);
+
+        foreach (var (a, b) in _began)
+        {
+            // A handler earlier in this list may have removed one of the two colliders.
+            if (a.IsRemoved || b.IsRemoved || !a.Enabled || !b.Enabled) continue;
+            // Both sides hear of the contact, even when the first handler takes a collider away.
+            deliver(a.GameObject, b.GameObject);
+            deliver(b.GameObject, a.GameObject);
+        }
+    }
+
+    /// <summary>Integrates the bodies and gathers the enabled colliders of active objects with the box each covered this step.</summary>
+    private void Collect(Scene scene)
+    {
         _colliders.Clear();
-        _sweep.Clear();
+        _hasBody.Clear();
         // Index loops: enumerating through the read-only interfaces would allocate every step.
         var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
@@ -52,41 +91,27 @@ public sealed class PhysicsWorld
             for (var j = 0; j < components.Count; j++)
             {
                 if (components[j] is not BoxCollider { IsRemoved: false, Enabled: true } bc) continue;
-                _colliders.Add(bc);
                 var now = bc.WorldBounds();
+                // A moving body's first box covers where it was and where it is, so it cannot jump a thin trigger.
                 if (moved && bc == first)
                     now = (Vector2.Min(now.Min, before.Item1), Vector2.Max(now.Max, before.Item2));
-                _sweep[bc] = now;
+                Append(bc, body != null, now);
             }
         }
+    }
 
-        _nextTouching.Clear();
-        _began.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
-            for (var j = i + 1; j < _colliders.Count; j++)
-            {
-                var a = _colliders[i];
-                var b = _colliders[j];
-                if (a.GameObject == b.GameObject) continue;
-                if (!a.IsTrigger && !b.IsTrigger) continue;
-                if (a.GameObject.Get<Rigidbody>() == null && b.GameObject.Get<Rigidbody>() == null) continue;
-                var (amin, amax) = _sweep[a];
-                var (bmin, bmax) = _sweep[b];
-                if (amax.X < bmin.X || bmax.X < amin.X || amax.Y < bmin.Y || bmax.Y < amin.Y) continue;
-                var key = (a, b);
-                _nextTouching.Add(key);
-                if (!_touching.Contains(key)) _began.Add(key);
-            }
-        (_touching, _nextTouching) = (_nextTouching, _touching);
-
-        foreach (var (a, b) in _began)
+    private void Append(BoxCollider collider, bool hasBody, (Vector2 Min, Vector2 Max) bounds)
+    {
+        var index = _colliders.Count;
+        if (index == _min.Length)
         {
-            // A handler earlier in this list may have removed one of the two colliders.
-            if (a.IsRemoved || b.IsRemoved || !a.Enabled || !b.Enabled) continue;
-            // Both sides hear of the contact, even when the first handler takes a collider away.
-            deliver(a.GameObject, b.GameObject);
-            deliver(b.GameObject, a.GameObject);
+            Array.Resize(ref _min, index * 2);
+            Array.Resize(ref _max, index * 2);
         }
+        _colliders.Add(collider);
+        _hasBody.Add(hasBody);
+        _min[index] = bounds.Min;
+        _max[index] = bounds.Max;
     }
 
     private static void Integrate(Rigidbody body)

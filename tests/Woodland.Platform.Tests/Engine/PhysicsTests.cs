@@ -161,4 +161,29 @@ public class PhysicsTests
         Assert.Equal(["truck.OnTriggerEnter(Gate)", "gate.OnTriggerEnter(Truck)"], contacts.Log.Where(l => l.Contains("Trigger")));
         Assert.Null(run["Truck"].Get<BoxCollider>());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Contacts_that_begin_in_one_step_are_heard_in_scene_order_whatever_their_places(bool truckFirst)
+    {
+        var contacts = new Contacts();
+        var run = new TestRun((r, s) =>
+        {
+            void Truck() => TestRun.Obj(r, s, "Truck", default, contacts.Probe("truck"), TestRun.Box(4, 1), new Rigidbody());
+            if (truckFirst) Truck();
+            // Placed right to left and out of order, so neither their x nor their names give the scene's order.
+            TestRun.Obj(r, s, "C", new Vector3(1.5f, 0, 0), contacts.Probe("c"), TestRun.Box());
+            TestRun.Obj(r, s, "A", new Vector3(-1.5f, 0, 0), contacts.Probe("a"), TestRun.Box());
+            TestRun.Obj(r, s, "B", new Vector3(0.5f, 0, 0), contacts.Probe("b"), TestRun.Box());
+            if (!truckFirst) Truck();
+        });
+        Step(run, 0.02f, 1);
+        string[] expected = truckFirst
+            ? ["truck.OnTriggerEnter(C)", "c.OnTriggerEnter(Truck)", "truck.OnTriggerEnter(A)", "a.OnTriggerEnter(Truck)",
+                "truck.OnTriggerEnter(B)", "b.OnTriggerEnter(Truck)"]
+            : ["c.OnTriggerEnter(Truck)", "truck.OnTriggerEnter(C)", "a.OnTriggerEnter(Truck)", "truck.OnTriggerEnter(A)",
+                "b.OnTriggerEnter(Truck)", "truck.OnTriggerEnter(B)"];
+        Assert.Equal(expected, contacts.Log.Where(l => l.Contains("Trigger")));
+    }
 }
