@@ -14,7 +14,10 @@
 # CHAIN=0 skips the whole-chain runs (each plays in real time, about five minutes; two per program).
 # FRAME_TIMES=0 skips the frame times: each scene held in the window for 1500 frames (also as released, unless
 # R2R=0), beside the bare window drawing one full-window picture and the bare window only clearing, run
-# alternately (about six minutes).
+# alternately (about six minutes; FRAME_SCENES="A B" holds only those scenes).
+# As released (unless R2R=0), each round also starts the game with an empty cache (a player's very first start)
+# and PACE=0 skips holding the felling level in the window for 10 s beside the bare window's 600 frames (CPU and
+# frames drawn); HEADLESS=0 skips the headless chain (autoplay to the final scene, start-up included).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 pairs="${1:-7}"
@@ -23,6 +26,8 @@ base="${BASE:-}"
 chain="${CHAIN:-1}"
 r2r="${R2R:-1}"
 frame_times="${FRAME_TIMES:-1}"
+pace="${PACE:-1}"
+headless="${HEADLESS:-1}"
 
 dotnet build src/Woodland.Desktop -c Release -v quiet -nologo >/dev/null
 dotnet build bench/Woodland.BareWindow -c Release -v quiet -nologo >/dev/null
@@ -35,6 +40,7 @@ if [ "$r2r" != 0 ]; then
   dotnet publish src/Woodland.Desktop "${release[@]}" -o "$work/r2r" >/dev/null
   # The yardstick built the same way, so the released game is held against a window that had the same help.
   dotnet publish bench/Woodland.BareWindow "${release[@]}" -o "$work/bare-r2r" >/dev/null
+  [ -n "$base" ] && dotnet publish "$base/src/Woodland.Desktop" "${release[@]}" -o "$work/before-r2r" >/dev/null
 fi
 trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
 # One screen for every run, so the server's own start and memory are no part of any figure.
@@ -52,6 +58,7 @@ game=(dotnet src/Woodland.Desktop/bin/Release/net10.0/woodland.dll --quit-after-
 published=("$work/r2r/woodland" --quit-after-frames "$frames" --prefs "$work/prefs.json")
 bare_published=("$work/bare-r2r/bare-window" "$frames")
 before=(dotnet "$base/src/Woodland.Desktop/bin/Release/net10.0/woodland.dll" --quit-after-frames "$frames" --prefs "$work/prefs.json")
+before_published=("$work/before-r2r/woodland" --quit-after-frames "$frames" --prefs "$work/prefs.json")
 
 # Appends "wall cpu rss_kib" of one run to the label's file.
 measure() {
@@ -69,6 +76,12 @@ for _ in $(seq "$pairs"); do
   if [ "$r2r" != 0 ]; then
     measure published "${published[@]}"
     measure bare-published "${bare_published[@]}"
+    # A player's very first start: a cache folder of its own that no run has filled.
+    measure cold-published env XDG_CACHE_HOME="$(mktemp -d -p "$work")" "${published[@]}"
+    if [ -n "$base" ]; then
+      measure before-published "${before_published[@]}"
+      measure cold-before-published env XDG_CACHE_HOME="$(mktemp -d -p "$work")" "${before_published[@]}"
+    fi
   fi
 done
 
@@ -103,6 +116,63 @@ if [ "$r2r" != 0 ]; then
   done
 fi
 awk '{ printf "first start (empty cache): %.2f s wall, %.2f s CPU, %.0f MiB\n", $1, $2, $3 / 1024 }' "$work/cold"
+if [ "$r2r" != 0 ]; then
+  # "label: wall CPU RSS" as released, each against the bare window built alike.
+  against_bare() {
+    awk -v t="$2" -v w="$(col "$1" 1)" -v c="$(col "$1" 2)" -v m="$(col "$1" 3)" \
+      -v bw="$(col bare-published 1)" -v bc="$(col bare-published 2)" -v bm="$(col bare-published 3)" \
+      'BEGIN { printf "%s, as released: %.3f s wall (%.2fx the bare window built alike), %.3f s CPU (%.2fx), %.0f MiB (%.2fx)\n",
+               t, w, w / bw, c, c / bc, m / 1024, m / bm }'
+  }
+  against_bare published "start to frame $frames"
+  against_bare cold-published "a very first start (empty cache) to frame $frames"
+  if [ -n "$base" ]; then
+    against_bare before-published "before: start to frame $frames"
+    against_bare cold-before-published "before: a very first start (empty cache) to frame $frames"
+  fi
+fi
+
+if [ "$r2r" != 0 ] && [ "$pace" != 0 ]; then
+  # Frames drawn in a run, summed over its scenes' frame statistics.
+  drawn() { grep -o '"frames": [0-9]*' "$1" | awk '{ n += $2 } END { print n }'; }
+  paced() {
+    local label=$1; shift
+    measure "$label" "$@" --scene Sceene-2 --autoplay --max-seconds 10 --prefs "$work/pace-prefs.json" --frame-stats "$work/pace.json"
+    drawn "$work/pace.json" >>"$work/$label-frames"
+  }
+  for _ in $(seq "$pairs"); do
+    measure pace-bare "${bare_published[0]}" 600
+    paced pace-game "${published[0]}"
+    [ -n "$base" ] && paced pace-before "${before_published[0]}"
+  done
+  printf '
+10 s of Sceene-2 in the window as released, %d pairs, medians
+' "$pairs"
+  for label in pace-game pace-before; do
+    [ -f "$work/$label" ] || continue
+    awk -v t="$label" -v c="$(col "$label" 2)" -v b="$(col pace-bare 2)" -v f="$(median <"$work/$label-frames")" \
+      'BEGIN { printf "%s: %.2f s CPU against the bare window'"'"'s %.2f s (%.2fx), %d frames drawn against 600\n", t, c, b, c / b, f }'
+  done
+fi
+
+if [ "$r2r" != 0 ] && [ "$headless" != 0 ]; then
+  chain_args=(--headless --autoplay --until-scene Sceene-11 --max-seconds 900 --seed 1)
+  # The simulated length of the chain, from the last event of a traced run.
+  "${published[0]}" "${chain_args[@]}" --prefs "$work/headless-trace-prefs.json" --trace "$work/headless.jsonl" >/dev/null 2>&1
+  simulated="$(tail -n 1 "$work/headless.jsonl" | grep -o '"t": *[0-9.]*' | grep -o '[0-9.]*$')"
+  for i in $(seq "$pairs"); do
+    measure headless-game "${published[0]}" "${chain_args[@]}" --prefs "$work/headless-prefs-$i.json"
+    [ -n "$base" ] && measure headless-before "${before_published[0]}" "${chain_args[@]}" --prefs "$work/headless-before-prefs-$i.json"
+  done
+  printf '
+headless chain as released (%.0f simulated s), start-up included, %d runs, medians
+' "$simulated" "$pairs"
+  for label in headless-game headless-before; do
+    [ -f "$work/$label" ] || continue
+    awk -v t="$label" -v w="$(col "$label" 1)" -v s="$simulated" -v m="$(col "$label" 3)" \
+      'BEGIN { printf "%s: %.3f s wall, %.0fx real time, %.0f MiB\n", t, w, s / w, m / 1024 }'
+  done
+fi
 
 if [ "$chain" != 0 ]; then
   # Each program plays the chain twice: as a new player's first play (the cache holds only what the start-up
@@ -143,7 +213,7 @@ if [ "$frame_times" != 0 ]; then
   released_header=""
   [ "$r2r" != 0 ] && released_header=" as released p50 | p99 |"
   echo "| scene | game p50 | game p99 |$released_header bare window, one full-window picture p50 | p99 | bare window, cleared only p50 | p99 |"
-  for s in $(grep -o '"[^"]*"' content/scenes/scenes.json | tr -d '"' | grep -v '^scenes$'); do
+  for s in ${FRAME_SCENES:-$(grep -o '"[^"]*"' content/scenes/scenes.json | tr -d '"' | grep -v '^scenes$')}; do
     hold "$s" "${game[@]:0:2}"
     read -r g50 g99 < <(scene_times "$work/held.json" "$s")
     released=""
