@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Woodland.Desktop.Window;
 
 /// <summary>
-/// The few SDL calls MonoGame does not expose (window icon, video driver name), looked up in the SDL
+/// The few SDL calls MonoGame does not expose (window icon, video driver name, refresh rate), looked up in the SDL
 /// library MonoGame has already loaded.
 /// </summary>
 internal static class SdlLibrary
@@ -31,4 +31,27 @@ internal static class SdlLibrary
     /// <summary>The video driver SDL opened the window with ("x11", "wayland", "offscreen"...), or null.</summary>
     public static string? VideoDriver() =>
         Function<GetCurrentVideoDriver>("SDL_GetCurrentVideoDriver") is { } f ? Marshal.PtrToStringUTF8(f()) : null;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DisplayMode
+    {
+        public uint Format;
+        public int Width, Height, RefreshRate;
+        public IntPtr DriverData;
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetWindowDisplayIndex(IntPtr window);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetCurrentDisplayMode(int display, out DisplayMode mode);
+
+    /// <summary>The refresh rate in Hz of the display the window is on; 0 when SDL does not know it.</summary>
+    public static int RefreshRate(IntPtr window)
+    {
+        if (Function<GetWindowDisplayIndex>("SDL_GetWindowDisplayIndex") is not { } index
+            || Function<GetCurrentDisplayMode>("SDL_GetCurrentDisplayMode") is not { } current) return 0;
+        var display = index(window);
+        return display >= 0 && current(display, out var mode) == 0 ? mode.RefreshRate : 0;
+    }
 }

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Woodland.Desktop.Window;
 
 /// <summary>
-/// The window's own settings (size, fullscreen, mute), kept apart from the game's persistent store.
+/// The window's own settings (size, fullscreen, mute, frame pacing), kept apart from the game's persistent store.
 /// A missing file means defaults; a broken one is reported once and also means defaults.
 /// </summary>
 public sealed record WindowSettings
@@ -13,7 +13,7 @@ public sealed record WindowSettings
     public const int MinSize = 320;
     public const int MaxSize = 16384;
 
-    // Read and written by hand: four fields do not need the serializer, whose first use held the start up by
+    // Read and written by hand: a few fields do not need the serializer, whose first use held the start up by
     // some 50 ms.
     private static readonly JsonReaderOptions Reading = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -21,6 +21,8 @@ public sealed record WindowSettings
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
     public bool Muted { get; init; }
+    /// <summary>Frames as fast as the machine draws them, neither paced nor held to vsync.</summary>
+    public bool UncappedFrames { get; init; }
 
     public static string DefaultPath() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify),
@@ -107,6 +109,7 @@ public sealed record WindowSettings
                 "height" => read with { Height = Whole(ref reader, name) },
                 "fullscreen" => read with { Fullscreen = Flag(ref reader, name) },
                 "muted" => read with { Muted = Flag(ref reader, name) },
+                "uncappedframes" => read with { UncappedFrames = Flag(ref reader, name) },
                 _ => Skipped(ref reader, read),
             };
         }
@@ -152,6 +155,7 @@ public sealed record WindowSettings
             writer.WriteNumber("height", Height);
             writer.WriteBoolean("fullscreen", Fullscreen);
             writer.WriteBoolean("muted", Muted);
+            writer.WriteBoolean("uncappedFrames", UncappedFrames);
             writer.WriteEndObject();
         }
         return buffer.ToArray();

@@ -21,7 +21,7 @@ internal sealed partial class WoodlandGame
             // Borderless: no video mode switch, so toggling is quick and the desktop stays as it was.
             HardwareModeSwitch = false,
             IsFullScreen = settings.Fullscreen,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = !settings.UncappedFrames,
             PreferredBackBufferWidth = size?.Width ?? settings.Width,
             PreferredBackBufferHeight = size?.Height ?? settings.Height,
             PreferMultiSampling = false,

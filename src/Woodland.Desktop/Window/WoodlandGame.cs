@@ -57,12 +57,23 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         _settingsPath = settingsPath;
         _setMouseVisible = v => IsMouseVisible = v;
         _graphics = CreateGraphics(_settings);
+        // Frames are paced by the game itself, so they are when the driver ignores vsync too.
         IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
+        _pacer.Uncapped = _settings.UncappedFrames;
         IsMouseVisible = true;
         Window.Title = Title;
         Window.AllowUserResizing = true;
-        Window.ClientSizeChanged += (_, _) => _resizePending = true;
-        Activated += (_, _) => OnFocusChanged(true);
+        Window.ClientSizeChanged += (_, _) =>
+        {
+            _resizePending = true;
+            ReadRefreshRate();
+        };
+        Activated += (_, _) =>
+        {
+            ReadRefreshRate();
+            OnFocusChanged(true);
+        };
         Deactivated += (_, _) => OnFocusChanged(false);
         Exiting += (_, _) =>
         {
@@ -108,6 +119,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         // The first scene's pictures are read on a worker while the driver builds its shaders here.
         _renderer.PrepareOpening(_session.Run, CurrentLetterbox(), start.OpeningArt);
         WarmUpDrawing();
+        ReadRefreshRate();
         Started = true;
     }
 
@@ -166,7 +178,9 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        _session.Stats?.FrameStart();
+        // The wait comes before the frame's input is read, so what is drawn is as fresh as it can be.
+        var drawn = PaceFrame();
+        if (drawn) _session.Stats?.FrameStart();
         var real = (float)gameTime.ElapsedGameTime.TotalSeconds;
         _overlay.Measure(real);
         ApplyPendingResize();
@@ -191,7 +205,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
             if (code is { } c) RequestExit(c);
         }
         base.Update(gameTime);
-        _session.Stats?.UpdateDone();
+        if (drawn) _session.Stats?.UpdateDone();
     }
 
     private static (Vector2, bool) PolledMouse()

@@ -47,6 +47,7 @@ public sealed class WindowSettingsTests : IDisposable
     [InlineData("{\"width\": \"wide\"}", "width: expected a whole number, found a text")]
     [InlineData("{\"height\": 720.5}", "height: expected a whole number")]
     [InlineData("{\"fullscreen\": 1}", "fullscreen: expected true or false")]
+    [InlineData("{\"uncappedFrames\": \"yes\"}", "uncappedFrames: expected true or false")]
     [InlineData("{} {}", "line 1, column 4")]
     [InlineData("[1, 2]", "expected an object, found a list")]
     [InlineData("null", "holds null")]
@@ -84,7 +85,7 @@ public sealed class WindowSettingsTests : IDisposable
     public void Saved_settings_read_back_the_same_and_the_folder_is_made()
     {
         var path = PathOf("new/folder/window.json");
-        var saved = new WindowSettings { Width = 1600, Height = 900, Fullscreen = true, Muted = true };
+        var saved = new WindowSettings { Width = 1600, Height = 900, Fullscreen = true, Muted = true, UncappedFrames = true };
         saved.Save(path, _warnings.Add);
         Assert.Equal(saved, WindowSettings.Load(path, _warnings.Add));
         Assert.Empty(_warnings);
