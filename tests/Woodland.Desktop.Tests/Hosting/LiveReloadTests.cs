@@ -204,6 +204,28 @@ public sealed class LiveReloadTests : IDisposable
     }
 
     [Fact]
+    public void The_watcher_notices_the_art_folder_renamed_away_and_back()
+    {
+        var art = Path.Combine(_content, "art");
+        Directory.Move(art, art + "-away");
+        Assert.True(Until(() => Reload.Faults.Any(f => f.Contains("tool_hammer", StringComparison.Ordinal))), "the folder's going was not noticed");
+        Directory.Move(art + "-away", art);
+        Assert.True(Until(() => Reload.Faults.Count == 0 && Reload.Reopened == 1), $"its coming back was not noticed: {string.Join("; ", Reload.Faults)}");
+    }
+
+    /// <summary>Runs frames until the condition holds, as the watcher's events come in their own time.</summary>
+    private bool Until(Func<bool> condition)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && waited.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Frames(1);
+            Thread.Sleep(10);
+        }
+        return condition();
+    }
+
+    [Fact]
     public void A_burst_is_handed_on_once_it_has_been_quiet()
     {
         var burst = new ChangeBurst(0.25);

@@ -33,6 +33,17 @@ public sealed class ContentWatcher : IDisposable
             w.EnableRaisingEvents = true;
             _watchers.Add(w);
         }
+        // A folder renamed away and back, or replaced whole, says nothing of the files in it.
+        var folders = new FileSystemWatcher(contentRoot) { IncludeSubdirectories = true, NotifyFilter = NotifyFilters.DirectoryName };
+        folders.Created += (_, e) => Burst.Add(e.FullPath, Now);
+        folders.Deleted += (_, e) => Burst.Add(e.FullPath, Now);
+        folders.Renamed += (_, e) =>
+        {
+            Burst.Add(e.OldFullPath, Now);
+            Burst.Add(e.FullPath, Now);
+        };
+        folders.EnableRaisingEvents = true;
+        _watchers.Add(folders);
     }
 
     public ChangeBurst Burst { get; }

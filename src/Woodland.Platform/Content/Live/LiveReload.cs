@@ -45,8 +45,12 @@ public sealed class LiveReload
     /// <summary>How many times the open scene was reopened for a change.</summary>
     public int Reopened { get; private set; }
 
-    public void Apply(IReadOnlyList<string> paths)
+    /// <summary>The content folders a change of their own (renamed, made, removed) stands for all the files in.</summary>
+    private static readonly string[] Folders = ["scenes", "art", "sounds"];
+
+    public void Apply(IReadOnlyList<string> changed)
     {
+        var paths = WithFolderContents(changed);
         var used = UsedNames();
         var scenes = new SortedSet<string>(StringComparer.Ordinal);
         var assets = false;
@@ -113,6 +117,31 @@ public sealed class LiveReload
         Reopened++;
         _run.Note($"{_run.SceneName}: reopened for changed files");
         _run.LoadScene(_run.SceneName);
+    }
+
+    /// <summary>
+    /// The changed files, with a content folder that changed as a whole standing for every file it held and
+    /// holds now: the pictures of the catalogue and the scenes of the library, and whatever is there on disk.
+    /// </summary>
+    private List<string> WithFolderContents(IReadOnlyList<string> changed)
+    {
+        var paths = new List<string>();
+        foreach (var path in changed)
+        {
+            var folder = Path.GetRelativePath(_root, Path.GetFullPath(path)).Replace('\\', '/');
+            if (!Folders.Contains(folder))
+            {
+                paths.Add(path);
+                continue;
+            }
+            var full = Path.Combine(_root, folder);
+            var known = folder switch { "art" => _art.Ids.Select(id => id + ".svg"), "scenes" => _scenes.Names.Select(n => n + ".json"), _ => [] };
+            var present = Directory.Exists(full) ? Directory.EnumerateFiles(full).Select(Path.GetFileName) : [];
+            paths.AddRange(known.Concat(present!).Distinct().Select(file => Path.Combine(full, file!)));
+            // Sounds are known only by the scenes that name them.
+            if (folder == "sounds") paths.AddRange(_scenes.Names.Select(n => Path.Combine(_root, "scenes", n + ".json")));
+        }
+        return paths;
     }
 
     /// <summary>Keeps the file's faults (or clears them); true when it has none.</summary>
