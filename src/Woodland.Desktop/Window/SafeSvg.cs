@@ -13,7 +13,7 @@ internal static class SafeSvg
     /// <summary>The recorded picture, or null with what is wrong.</summary>
     public static SKPicture? Open(string path, string artFolder, out string? problem)
     {
-        var text = BoundedFile.ReadText(path, SvgSafety.MaxBytes, out problem);
+        var text = BoundedFile.ReadText(path, SvgSafety.MaxBytes, out problem, within: artFolder);
         problem ??= SvgSafety.Problem(text!, artFolder, Path.GetDirectoryName(Path.GetFullPath(path))!);
         if (problem != null || SvgTree.Read(text!, out problem) is not { } tree) return null;
         return SvgPainter.Record(tree, out problem);

@@ -463,7 +463,7 @@ internal sealed class SvgTextures : IDisposable
         // Art that is not there reads as nothing. A picture too large to be drawn is refused when drawn; it
         // is not read whole to be hashed.
         if (_cache == null) return null;
-        var source = BoundedFile.ReadBytes(_art.PathOf(art), SvgSafety.MaxBytes, out _);
+        var source = BoundedFile.ReadBytes(_art.PathOf(art), SvgSafety.MaxBytes, out _, within: _art.Folder);
         if (source == null) return null;
         return DiskCache.Key(source, $"art {width}x{height} {CodeVersion}");
     }

@@ -48,7 +48,8 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
     public SceneDocument Read(string path, List<string> faults)
     {
         var file = Path.GetFileName(path);
-        var text = Services.BoundedFile.ReadText(path, MaxFileBytes, out var problem);
+        // A scene file is read only from the folder it is listed in, links followed.
+        var text = Services.BoundedFile.ReadText(path, MaxFileBytes, out var problem, within: Path.GetDirectoryName(Path.GetFullPath(path)));
         if (text == null)
         {
             faults.Add($"{file}: (file): {problem}");

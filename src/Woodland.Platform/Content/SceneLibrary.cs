@@ -81,7 +81,7 @@ public sealed class SceneLibrary : ISceneSource
             faults.Add($"{ListFile}: (list): scenes: the scene list file is missing");
             return list;
         }
-        var text = Services.BoundedFile.ReadText(path, SceneFileReader.MaxFileBytes, out var problem);
+        var text = Services.BoundedFile.ReadText(path, SceneFileReader.MaxFileBytes, out var problem, within: Path.GetDirectoryName(Path.GetFullPath(path)));
         if (text == null)
         {
             faults.Add($"{ListFile}: (list): (file): {problem}");

@@ -29,7 +29,7 @@ public sealed class SvgArtCatalog : IArtCatalog
 
     private void Add(string path, Action<string> warn, List<string> faults)
     {
-        var size = ReadSize(path, warn);
+        var size = ReadSize(path, Folder, warn);
         if (size is not { } s) return;
         // A size past any screen would give the picture's collider no end.
         if (!(s.X <= MaxSidePx && s.Y <= MaxSidePx))
@@ -38,7 +38,7 @@ public sealed class SvgArtCatalog : IArtCatalog
     }
 
     public const float MaxSidePx = 10000f;
-    /// <summary>Where the root tag must begin and end: past a prologue and comments of any sane length.</summary>
+    /// <summary>Where the root tag begins and ends in all but odd files: past a prologue and comments of any sane length. Beyond it the whole file is read.</summary>
     private const int HeadBytes = 16 * 1024;
 
     public string Folder { get; }
@@ -69,17 +69,23 @@ public sealed class SvgArtCatalog : IArtCatalog
         return faults;
     }
 
-    private static Vector2? ReadSize(string path, Action<string> warn)
+    private static Vector2? ReadSize(string path, string folder, Action<string> warn)
     {
         var name = Path.GetFileName(path);
-        // Only the start, where the root tag is; opened as every other content file is, so a FIFO or a device
-        // named like a picture is not waited on.
-        if (Services.BoundedFile.ReadHead(path, HeadBytes, out var unreadable) is not { } text)
+        // The start, where the root tag is; opened as every other content file is, so a FIFO or a device
+        // named like a picture is not waited on, and only from the art folder itself.
+        var text = Services.BoundedFile.ReadHead(path, HeadBytes, out var unreadable, within: folder);
+        var root = text == null ? null : SvgRootTag.Read(text, out _);
+        // A root tag, or a comment before it, that runs past the head: the file as the drawing reads it.
+        if (root == null && text != null) text = Services.BoundedFile.ReadText(path, SvgSafety.MaxBytes, out unreadable, within: folder);
+        if (text == null)
         {
             warn($"{name}: cannot be read ({unreadable}); it shows a placeholder");
             return null;
         }
-        if (SvgRootTag.Read(text, out var broken) is not { } root)
+        string? broken = null;
+        root ??= SvgRootTag.Read(text, out broken);
+        if (root == null)
         {
             warn($"{name}: broken SVG ({broken}); it shows a placeholder");
             return null;
@@ -89,18 +95,20 @@ public sealed class SvgArtCatalog : IArtCatalog
             warn($"{name}: not an SVG picture; it shows a placeholder");
             return null;
         }
-        if (Px(root.Attributes.GetValueOrDefault("width")) is { } w && Px(root.Attributes.GetValueOrDefault("height")) is { } h) return new Vector2(w, h);
-        var box = root.Attributes.GetValueOrDefault("viewBox")?.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
-        if (box is { Length: 4 } && Px(box[2]) is { } vw && Px(box[3]) is { } vh) return new Vector2(vw, vh);
+        // As the drawing reads them: a size in percent is of the view box.
+        var box = SvgValues.Numbers(root.Attributes.GetValueOrDefault("viewBox")) is { Length: 4 } b && b[2] > 0f && b[3] > 0f ? b : null;
+        var w = Px(root.Attributes.GetValueOrDefault("width"), box?[2]);
+        var h = Px(root.Attributes.GetValueOrDefault("height"), box?[3]);
+        if (w is { } width && h is { } height) return new Vector2(width, height);
         warn($"{name}: width and height are missing; it shows a placeholder");
         return null;
     }
 
-    private static float? Px(string? text)
+    private static float? Px(string? text, float? boxSide)
     {
-        if (text == null) return null;
-        text = text.Trim();
-        if (text.EndsWith("px", StringComparison.Ordinal)) text = text[..^2];
-        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : null;
+        if (SvgValues.Length(text, boxSide ?? 0f) is > 0f and var v) return v;
+        // A number too large for a float is a size past any screen, a fault, not a size left out.
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var huge) && huge > 0f) return huge;
+        return boxSide;
     }
 }

@@ -15,18 +15,19 @@ public static class BoundedFile
     public const int DefaultMaxBytes = 8 * 1024 * 1024;
 
     /// <summary>The file's text (UTF-8, or UTF-16 with its byte order mark), or null with <paramref name="problem"/> in plain words.</summary>
-    public static string? ReadText(string path, int maxBytes, out string? problem) =>
-        ReadBytes(path, maxBytes, out problem) is { } bytes ? Text(bytes, whole: true, out problem) : null;
+    /// <param name="within">A folder the file must really be in, links followed: a content file linked to one outside is refused.</param>
+    public static string? ReadText(string path, int maxBytes, out string? problem, string? within = null) =>
+        ReadBytes(path, maxBytes, out problem, within) is { } bytes ? Text(bytes, whole: true, out problem) : null;
 
     /// <summary>The file's bytes, or null with <paramref name="problem"/> in plain words.</summary>
-    public static byte[]? ReadBytes(string path, int maxBytes, out string? problem) => Read(path, maxBytes, whole: true, out problem);
+    public static byte[]? ReadBytes(string path, int maxBytes, out string? problem, string? within = null) => Read(path, maxBytes, whole: true, out problem, within);
 
     /// <summary>
     /// The first <paramref name="maxBytes"/> bytes of a regular file as text (UTF-8; all of it when shorter), or
     /// null with <paramref name="problem"/> in plain words: for what is told at a file's start.
     /// </summary>
-    public static string? ReadHead(string path, int maxBytes, out string? problem) =>
-        Read(path, maxBytes, whole: false, out problem) is { } bytes ? Text(bytes, whole: bytes.Length < maxBytes, out problem) : null;
+    public static string? ReadHead(string path, int maxBytes, out string? problem, string? within = null) =>
+        Read(path, maxBytes, whole: false, out problem, within) is { } bytes ? Text(bytes, whole: bytes.Length < maxBytes, out problem) : null;
 
     /// <summary>
     /// The bytes as text, without a byte order mark; null when they are not text in the encoding they are in
@@ -78,11 +79,13 @@ public static class BoundedFile
         : new UnicodeEncoding(bigEndian: true, byteOrderMark: false, throwOnInvalidBytes: true);
 
     /// <summary>All of the file, refused when longer than the bound; or, not <paramref name="whole"/>, as much as the bound holds.</summary>
-    private static byte[]? Read(string path, int maxBytes, bool whole, out string? problem)
+    private static byte[]? Read(string path, int maxBytes, bool whole, out string? problem, string? within)
     {
         problem = null;
         if (Directory.Exists(path)) return Refuse("is a folder, not a file", out problem);
         if (!File.Exists(path)) return Refuse("does not exist", out problem);
+        if (within != null && !RealPath.IsInside(path, within))
+            return Refuse($"is a link to '{RealPath.Of(path)}', outside {within}; only files inside it are read", out problem);
         try
         {
             using var stream = OpenRegular(path, FileShare.ReadWrite, out problem);

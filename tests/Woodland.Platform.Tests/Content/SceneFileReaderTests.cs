@@ -38,6 +38,18 @@ public sealed class SceneFileReaderTests : IDisposable
         Assert.Equal(["Bad.json: (file): is not UTF-8 text (at byte 29)"], faults);
     }
 
+    [Fact]
+    public void A_scene_file_linked_to_a_file_outside_its_folder_is_refused()
+    {
+        var outside = Directory.CreateTempSubdirectory("woodland-outside-").FullName;
+        File.WriteAllText(Path.Combine(outside, "Secret.json"), """{ "objects": [] }""");
+        File.CreateSymbolicLink(Path.Combine(_dir, "Linked.json"), Path.Combine(outside, "Secret.json"));
+        var faults = new List<string>();
+        new SceneFileReader(Registry).Read(Path.Combine(_dir, "Linked.json"), faults);
+        Assert.Equal([$"Linked.json: (file): is a link to '{Path.Combine(outside, "Secret.json")}', outside {_dir}; only files inside it are read"], faults);
+        Directory.Delete(outside, recursive: true);
+    }
+
     public static TheoryData<string, string[]> BadFiles => new()
     {
         { """{ "objects": [ { "name": "A", "sprit": {} } ] }""",

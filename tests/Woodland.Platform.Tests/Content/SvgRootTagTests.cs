@@ -37,6 +37,47 @@ public class SvgRootTagTests
         Assert.Contains(why, problem);
     }
 
+    public static TheoryData<string, byte[], string> Pictures() => new()
+    {
+        { "a comment before the root past the first 16 KB", Utf8($"<!--{new string('x', 20_000)}--><svg width=\"200\" height=\"100\"/>"), "2x1" },
+        { "a root tag that runs past the first 16 KB", Utf8($"<svg data-x=\"{new string('x', 20_000)}\" width=\"200\" height=\"100\"/>"), "2x1" },
+        { "UTF-16 with its mark", [0xFF, 0xFE, .. System.Text.Encoding.Unicode.GetBytes("<svg width=\"200\" height=\"100\"/>")], "2x1" },
+        { "sizes in other units", Utf8("<svg width=\"1in\" height=\"0.5in\"/>"), "0.96x0.48" },
+        { "a root tag cut off for good", Utf8($"<svg data-x=\"{new string('x', 20_000)}"), "pic.svg: broken SVG (attribute 'data-x' of <svg> has no closing quote, line 1); it shows a placeholder" },
+    };
+
+    private static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void The_catalogue_reads_a_size_wherever_the_root_tag_ends_and_in_any_encoding_XML_takes(string _, byte[] file, string read)
+    {
+        var art = Directory.CreateTempSubdirectory("woodland-art-").FullName;
+        File.WriteAllBytes(Path.Combine(art, "pic.svg"), file);
+        var warnings = new List<string>();
+        var size = new SvgArtCatalog(art, warnings.Add).SizeOf("pic");
+        Assert.Equal(read, warnings.SingleOrDefault() ?? FormattableString.Invariant($"{size.X:0.###}x{size.Y:0.###}"));
+    }
+
+    [Fact]
+    public void A_picture_linked_to_a_file_outside_the_art_folder_is_not_read()
+    {
+        var root = Directory.CreateTempSubdirectory("woodland-content-").FullName;
+        var art = Directory.CreateDirectory(Path.Combine(root, "art")).FullName;
+        File.WriteAllText(Path.Combine(root, "outside.svg"), """<svg width="200" height="100"/>""");
+        File.CreateSymbolicLink(Path.Combine(art, "linked.svg"), Path.Combine(root, "outside.svg"));
+        File.WriteAllText(Path.Combine(art, "real.svg"), """<svg width="100" height="100"/>""");
+        File.CreateSymbolicLink(Path.Combine(art, "alias.svg"), "real.svg");
+        var warnings = new List<string>();
+
+        var catalog = new SvgArtCatalog(art, warnings.Add);
+
+        Assert.False(catalog.Exists("linked"));
+        Assert.Contains($"linked.svg: cannot be read (is a link to '{Path.Combine(root, "outside.svg")}', outside {art}", Assert.Single(warnings));
+        // A link that stays in the folder is read as the file it leads to.
+        Assert.True(catalog.Exists("alias"));
+    }
+
     [Fact]
     public void A_fifo_named_like_a_picture_is_not_waited_on()
     {

@@ -37,7 +37,7 @@ public sealed class SoundBank
             var id = Path.GetFileNameWithoutExtension(path);
             if (id.EndsWith(".schema", StringComparison.Ordinal)) continue;
             var name = $"{Path.GetFileName(folder)}/{Path.GetFileName(path)}";
-            var text = Services.BoundedFile.ReadText(path, RecipeReader.MaxFileBytes, out var problem);
+            var text = Services.BoundedFile.ReadText(path, RecipeReader.MaxFileBytes, out var problem, within: folder);
             if (text == null) faults.Add($"{name}: (file): {problem}");
             else if (RecipeReader.Read(name, text, faults) is { } recipe)
             {

@@ -169,7 +169,7 @@ public sealed class LiveReload
 
     private static (string? Text, SoundRecipe? Recipe) ReadRecipe(string name, string path, List<string> faults)
     {
-        var text = Services.BoundedFile.ReadText(path, RecipeReader.MaxFileBytes, out var problem);
+        var text = Services.BoundedFile.ReadText(path, RecipeReader.MaxFileBytes, out var problem, within: Path.GetDirectoryName(Path.GetFullPath(path)));
         if (text != null) return (text, RecipeReader.Read(name, text, faults));
         faults.Add($"{name}: (file): {problem}");
         return (null, null);
