@@ -19,6 +19,7 @@ internal sealed class SvgPainter
     /// <summary>Uses within what a use draws: each is a level of the drawing's recursion, which a long chain would overflow.</summary>
     public const int MaxReuseDepth = SvgSafety.MaxDepth;
     private const int MaxGradientLinks = 16;
+    private const float MaxCoordinate = 1e9f;
 
     private readonly SvgTree _tree;
     private readonly SKCanvas _canvas;
@@ -43,8 +44,9 @@ internal sealed class SvgPainter
         var box = SvgValues.Numbers(root["viewBox"]);
         if (box != null && (box.Length != 4 || box[2] <= 0f || box[3] <= 0f))
             return Fail($"<svg> viewBox=\"{root["viewBox"]}\" cannot be read", out problem);
-        var width = SvgValues.Number(root["width"]) ?? box?[2];
-        var height = SvgValues.Number(root["height"]) ?? box?[3];
+        // A size in percent is of the view box: "100%" is the picture at its own size.
+        var width = Positive(SvgValues.Length(root["width"], box?[2] ?? 0f)) ?? box?[2];
+        var height = Positive(SvgValues.Length(root["height"], box?[3] ?? 0f)) ?? box?[3];
         if (width is not > 0f || height is not > 0f) return Fail("<svg> has no width and height", out problem);
         var viewport = box != null ? new Vector2(box[2], box[3]) : new Vector2(width.Value, height.Value);
 
@@ -59,6 +61,8 @@ internal sealed class SvgPainter
         picture.Dispose();
         return null;
     }
+
+    private static float? Positive(float? v) => v > 0f ? v : null;
 
     private static SKMatrix ViewBox(float[] box, float width, float height, string? aspect)
     {
@@ -152,8 +156,8 @@ internal sealed class SvgPainter
         if (path == null || path.IsEmpty) return;
         path.FillType = style.EvenOdd ? SKPathFillType.EvenOdd : SKPathFillType.Winding;
         // A line has no inside.
-        if (shape.Name != "line") Paint(path, style.Fill, style.FillFallback, style.FillOpacity, null);
-        if (style.StrokeWidth > 0f) Paint(path, style.Stroke, style.StrokeFallback, style.StrokeOpacity, style);
+        if (shape.Name != "line") Paint(path, style.Fill, style.FillFallback, style.FillOpacity, style, stroke: false);
+        if (style.StrokeWidth > 0f) Paint(path, style.Stroke, style.StrokeFallback, style.StrokeOpacity, style, stroke: true);
     }
 
     /// <summary>The outline of a shape in its user space; null when it is not drawn (zero size) or cannot be read.</summary>
@@ -163,9 +167,13 @@ internal sealed class SvgPainter
         {
             var d = e["d"];
             if (string.IsNullOrWhiteSpace(d) || d.Trim() == "none") return null;
-            if (SKPath.ParseSvgPathData(d) is { } parsed) return parsed;
-            _problem = $"<path> d=\"{Show(d)}\" is not path data";
-            return null;
+            using var builder = new SKPathBuilder();
+            if (SvgPathData.Read(d, new SkiaPathSink(builder)) is { } fault)
+            {
+                _problem = $"<path> d=\"{Show(d)}\" is not path data ({fault})";
+                return null;
+            }
+            return builder.Detach();
         }
         using var outline = new SKPathBuilder();
         return Outline(e, outline) ? outline.Detach() : null;
@@ -226,25 +234,26 @@ internal sealed class SvgPainter
     private float? Length(SvgElement e, string attribute, float whole, float absent)
     {
         if (e[attribute] is not { } text) return absent;
-        if (SvgValues.Length(text, whole) is { } v) return v;
+        // A shape past any screen covers it as one a little past it does; past this, its outline overflows.
+        if (SvgValues.Length(text, whole) is { } v) return Math.Clamp(v, -MaxCoordinate, MaxCoordinate);
         _problem ??= $"<{e.Name}> {attribute}=\"{Show(text)}\" is not a length";
         return null;
     }
 
-    /// <summary>Fills (<paramref name="stroke"/> null) or strokes the path with a colour or a gradient; paints nothing for "none".</summary>
-    private void Paint(SKPath path, SvgPaint with, SvgColor? fallback, float opacity, SvgStyle? stroke)
+    /// <summary>Fills or strokes the path with a colour or a gradient; paints nothing for "none".</summary>
+    private void Paint(SKPath path, SvgPaint with, SvgColor? fallback, float opacity, SvgStyle style, bool stroke)
     {
         if (with.IsNone || _problem != null) return;
-        using var paint = new SKPaint { IsAntialias = true, Style = stroke == null ? SKPaintStyle.Fill : SKPaintStyle.Stroke };
-        if (stroke != null)
+        using var paint = new SKPaint { IsAntialias = true, Style = stroke ? SKPaintStyle.Stroke : SKPaintStyle.Fill };
+        if (stroke)
         {
-            paint.StrokeWidth = stroke.StrokeWidth;
-            paint.StrokeCap = stroke.Cap switch { SvgLineCap.Round => SKStrokeCap.Round, SvgLineCap.Square => SKStrokeCap.Square, _ => SKStrokeCap.Butt };
-            paint.StrokeJoin = stroke.Join switch { SvgLineJoin.Round => SKStrokeJoin.Round, SvgLineJoin.Bevel => SKStrokeJoin.Bevel, _ => SKStrokeJoin.Miter };
-            paint.StrokeMiter = stroke.MiterLimit;
-            if (stroke.Dashes is { Length: > 0 } dashes) paint.PathEffect = SKPathEffect.CreateDash(dashes, stroke.DashOffset);
+            paint.StrokeWidth = style.StrokeWidth;
+            paint.StrokeCap = style.Cap switch { SvgLineCap.Round => SKStrokeCap.Round, SvgLineCap.Square => SKStrokeCap.Square, _ => SKStrokeCap.Butt };
+            paint.StrokeJoin = style.Join switch { SvgLineJoin.Round => SKStrokeJoin.Round, SvgLineJoin.Bevel => SKStrokeJoin.Bevel, _ => SKStrokeJoin.Miter };
+            paint.StrokeMiter = style.MiterLimit;
+            if (style.Dashes is { Length: > 0 } dashes) paint.PathEffect = SKPathEffect.CreateDash(dashes, style.DashOffset);
         }
-        var color = with.Color;
+        var color = with.CurrentColor ? style.Color : with.Color;
         if (with.Gradient is { } id)
         {
             if (_tree.ById.GetValueOrDefault(id) is { Name: "linearGradient" or "radialGradient" } gradient)
@@ -273,9 +282,16 @@ internal sealed class SvgPainter
     private SKShader? Gradient(SvgElement gradient, SKRect bounds)
     {
         var chain = new List<SvgElement> { gradient };
-        while (chain.Count < MaxGradientLinks && chain[^1]["href"] is ['#', _, ..] href
+        while (chain[^1]["href"] is ['#', _, ..] href
                && _tree.ById.GetValueOrDefault(href[1..]) is { Name: "linearGradient" or "radialGradient" } next && !chain.Contains(next))
+        {
+            if (chain.Count == MaxGradientLinks)
+            {
+                _problem = $"'{gradient["id"]}' refers through more than {MaxGradientLinks} gradients";
+                return null;
+            }
             chain.Add(next);
+        }
         string? Attribute(string name) => chain.Select(g => g[name]).FirstOrDefault(v => v != null);
 
         var stops = chain.Select(g => g.Children.Where(c => c.Name == "stop").ToList()).FirstOrDefault(s => s.Count > 0);
@@ -286,7 +302,9 @@ internal sealed class SvgPainter
         {
             var stop = stops[i];
             var at = stop["offset"] is { } o ? SvgValues.Fraction(o) : 0f;
-            var color = stop["stop-color"] is { } sc ? SvgValues.Color(sc) : new SvgColor(0, 0, 0);
+            var color = stop["stop-color"] is not { } sc ? new SvgColor(0, 0, 0)
+                : sc.Trim().Equals("currentColor", StringComparison.OrdinalIgnoreCase) ? SvgValues.Color(stop["color"] ?? gradient["color"] ?? "black")
+                : SvgValues.Color(sc);
             var alpha = stop["stop-opacity"] is { } so ? SvgValues.Fraction(so) : 1f;
             if (at is not { } offset || color is not { } c || alpha is not { } a)
             {

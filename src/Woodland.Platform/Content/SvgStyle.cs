@@ -11,11 +11,11 @@ public enum SvgLineJoin { Miter, Round, Bevel }
 public sealed record SvgStyle(
     SvgPaint Fill, SvgColor? FillFallback, float FillOpacity, bool EvenOdd,
     SvgPaint Stroke, SvgColor? StrokeFallback, float StrokeOpacity, float StrokeWidth,
-    SvgLineCap Cap, SvgLineJoin Join, float MiterLimit, float[]? Dashes, float DashOffset)
+    SvgLineCap Cap, SvgLineJoin Join, float MiterLimit, float[]? Dashes, float DashOffset, SvgColor Color)
 {
-    /// <summary>What the root inherits: black fill, no stroke.</summary>
+    /// <summary>What the root inherits: black fill, no stroke, black as the current colour.</summary>
     public static readonly SvgStyle Initial = new(SvgPaint.Black, null, 1f, false, SvgPaint.None, null, 1f, 1f,
-        SvgLineCap.Butt, SvgLineJoin.Miter, 4f, null, 0f);
+        SvgLineCap.Butt, SvgLineJoin.Miter, 4f, null, 0f, new SvgColor(0, 0, 0));
 
     /// <summary>This style with the properties <paramref name="element"/> sets, or null with the attribute it cannot read.</summary>
     /// <param name="percentOf">What a stroke width in percent is of: the picture's normalized diagonal.</param>
@@ -38,7 +38,10 @@ public sealed record SvgStyle(
                 "stroke-linejoin" => ReadJoin(text) is { } join ? style with { Join = join } : null,
                 "stroke-miterlimit" => SvgValues.Number(text) is { } m && m >= 1f ? style with { MiterLimit = m } : null,
                 "stroke-dasharray" => text.Trim() == "none" ? style with { Dashes = null } : ReadDashes(text) is { } d ? style with { Dashes = d } : null,
-                "stroke-dashoffset" => SvgValues.Number(text) is { } offset ? style with { DashOffset = offset } : null,
+                "stroke-dashoffset" => SvgValues.Length(text, percentOf) is { } offset ? style with { DashOffset = offset } : null,
+                // What "currentColor" paints with, wherever in the element's attributes it is written.
+                "color" => text.Trim().Equals("currentColor", StringComparison.OrdinalIgnoreCase) ? style
+                    : SvgValues.Color(text) is { } color ? style with { Color = color } : null,
                 _ => style,
             };
             if (next == null)

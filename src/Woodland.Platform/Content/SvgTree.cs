@@ -103,8 +103,10 @@ public sealed class SvgTree
         string? style = null;
         foreach (var (name, uri, value) in reader.Attributes)
         {
-            if (uri == XlinkNamespace && name == "href") attributes["href"] = value;
+            // The plain href wins over the old xlink one, whichever is written first.
+            if (uri == XlinkNamespace && name == "href") attributes.TryAdd("href", value);
             else if (uri.Length > 0) continue;
+            else if (name == "href") attributes[name] = value;
             else if (name == "style") style = value;
             else attributes.TryAdd(name, value);
         }

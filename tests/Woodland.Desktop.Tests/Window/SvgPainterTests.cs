@@ -75,14 +75,47 @@ public class SvgPainterTests
     [InlineData("""<g id="a"><use href="#a"/></g>""", "<use> refers to '#a', which contains that <use> itself")]
     [InlineData("""<use href="#nothing"/>""", "<use> refers to '#nothing', which is no element of this picture")]
     [InlineData("""<rect width="5" height="5" fill="url(#nothing)"/>""", "paints with 'url(#nothing)', which is no gradient of this picture")]
-    [InlineData("""<path d="M 0 0 L x"/>""", "<path> d=\"M 0 0 L x\" is not path data")]
-    [InlineData("""<circle r="2cm"/>""", "<circle> r=\"2cm\" is not a length")]
+    [InlineData("""<path d="M 0 0 L x"/>""", "<path> d=\"M 0 0 L x\" is not path data (a line needs x and y at character 9)")]
+    [InlineData("""<path d="L 0 0"/>""", "<path> d=\"L 0 0\" is not path data (does not start with a move at character 1)")]
+    [InlineData("""<path d="M 0 0 A 5 5 0 2 0 9 9"/>""", "<path> d=\"M 0 0 A 5 5 0 2 0 9 9\" is not path data (an arc needs two radii, a rotation, two flags and a point at character 15)")]
+    [InlineData("""<circle r="2furlongs"/>""", "<circle> r=\"2furlongs\" is not a length")]
+    [InlineData("""<rect width="5" height="5" fill="rgb(1 2)"/>""", "<rect> fill=\"rgb(1 2)\" cannot be read")]
+    [InlineData("""<rect width="5" height="5" fill="hsl(1 2 3 4)"/>""", "<rect> fill=\"hsl(1 2 3 4)\" cannot be read")]
     [InlineData("""<rect width="5" height="5" transform="spin(1)"/>""", "<rect> transform=\"spin(1)\" cannot be read")]
     [InlineData("""<rect width="5" height="5" fill="#12"/>""", "<rect> fill=\"#12\" cannot be read")]
     public void What_cannot_be_drawn_is_named(string body, string problem)
     {
         Assert.Null(Record(Svg(body), out var why));
         Assert.Equal(problem, why);
+    }
+
+    public static TheoryData<string, string, int, int, uint> EdgeCases() => new()
+    {
+        // SVG 2: the plain href wins over xlink:href, whichever comes first.
+        { "href over xlink:href", """<rect id="r" width="20" height="20" fill="#f00"/><rect id="q" width="20" height="20" fill="#00f"/><use xlink:href="#q" href="#r"/>""", 10, 10, 0xffff0000 },
+        { "a radius past any screen", """<circle cx="10" cy="10" r="3e38" fill="#0f0"/>""", 1, 1, 0xff00ff00 },
+        { "a rectangle past any screen", """<rect x="-3e38" y="-3e38" width="3e38" height="3e38" rx="1e38" fill="#0f0"/><rect width="3e38" height="3e38" fill="#00f"/>""", 15, 15, 0xff0000ff },
+        { "an ellipse past any screen", """<ellipse cx="10" cy="10" rx="3e38" ry="5" fill="#00f"/>""", 1, 10, 0xff0000ff },
+        { "currentColor from the element itself", """<rect width="20" height="20" fill="currentColor" color="#0f0"/>""", 10, 10, 0xff00ff00 },
+        { "currentColor inherited through groups", """<g color="red"><g style="color: blue"><rect width="20" height="20" fill="currentColor"/></g></g>""", 10, 10, 0xff0000ff },
+        { "a stroke in currentColor", """<g color="hsl(120,100%,50%)"><path d="M0 10h20" stroke="currentColor" stroke-width="4"/></g>""", 10, 10, 0xff00ff00 },
+        { "compact path data with arc flags run together", """<path d="M0 0h20v20H0zM5 10a5 5 0 1010 0 5 5 0 10-10 0z" fill="#00f" fill-rule="evenodd"/>""", 10, 10, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeCases))]
+    public void Edge_cases_are_drawn_as_SVG_says(string _, string body, int x, int y, uint argb)
+    {
+        Assert.Equal(new SKColor(argb), Drawn(body)(x, y));
+    }
+
+    [Fact]
+    public void A_gradient_chain_longer_than_the_reader_follows_is_named()
+    {
+        var chain = string.Concat(Enumerable.Range(0, 20).Select(i => $"""<linearGradient id="g{i}" href="#g{i + 1}"/>"""))
+                    + """<linearGradient id="g20"><stop stop-color="#f00"/></linearGradient>""";
+        Assert.Null(Record(Svg(chain + """<rect width="20" height="20" fill="url(#g0)"/>"""), out var problem));
+        Assert.Equal("'g0' refers through more than 16 gradients", problem);
     }
 
     [Fact]

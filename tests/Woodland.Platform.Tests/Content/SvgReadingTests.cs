@@ -15,6 +15,19 @@ public class SvgReadingTests
     [InlineData("rgb(255, 50%, 0)", 255, 128, 0, 255)]
     [InlineData("White", 255, 255, 255, 255)]
     [InlineData("transparent", 0, 0, 0, 0)]
+    [InlineData("#f008", 0xff, 0x00, 0x00, 0x88)]
+    [InlineData("rgba(10, 20, 30, 0.5)", 10, 20, 30, 128)]
+    [InlineData("rgb(10 20 30 / 25%)", 10, 20, 30, 64)]
+    [InlineData("RGB(100%,0%,0%)", 255, 0, 0, 255)]
+    [InlineData("rgb(300, -5, 0)", 255, 0, 0, 255)]
+    [InlineData("hsl(120, 100%, 50%)", 0, 255, 0, 255)]
+    [InlineData("hsla(240deg 100% 50% / 0.5)", 0, 0, 255, 128)]
+    [InlineData("hsl(0.5turn, 100%, 25%)", 0, 128, 128, 255)]
+    [InlineData("cornflowerblue", 0x64, 0x95, 0xed, 0xff)]
+    [InlineData("LightGoldenrodYellow", 0xfa, 0xfa, 0xd2, 0xff)]
+    [InlineData("rgb(1 2 3 4)", -1, 0, 0, 0)]
+    [InlineData("hsl(1, 2%)", -1, 0, 0, 0)]
+    [InlineData("currentColor", -1, 0, 0, 0)]
     [InlineData("#12345", -1, 0, 0, 0)]
     [InlineData("#ggg", -1, 0, 0, 0)]
     [InlineData("rgb(1,2)", -1, 0, 0, 0)]
@@ -24,6 +37,83 @@ public class SvgReadingTests
         var color = SvgValues.Color(text);
         if (r < 0) Assert.Null(color);
         else Assert.Equal(new SvgColor((byte)r, (byte)g, (byte)b, (byte)a), color);
+    }
+
+    [Theory]
+    [InlineData("10-5", "10 -5")]
+    [InlineData(".5.5", "0.5 0.5")]
+    [InlineData("1e2.5-.5e-1", "100 0.5 -0.05")]
+    [InlineData(" 1 ,2\t\n3, ", "1 2 3")]
+    [InlineData("+1 -2", "1 -2")]
+    [InlineData("1,,2", null)]
+    [InlineData("1 x", null)]
+    [InlineData("1e", null)]
+    public void Number_lists_read_as_optimisers_write_them(string text, string? numbers)
+    {
+        Assert.Equal(numbers, SvgValues.Numbers(text) is { } n ? string.Join(" ", n.Select(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture))) : null);
+    }
+
+    [Theory]
+    [InlineData("12", 12f)]
+    [InlineData("12px", 12f)]
+    [InlineData("1in", 96f)]
+    [InlineData("2.54cm", 96f)]
+    [InlineData("25.4mm", 96f)]
+    [InlineData("72pt", 96f)]
+    [InlineData("1pc", 16f)]
+    [InlineData("2em", 32f)]
+    [InlineData("50%", 100f)]
+    [InlineData("1e1px", 10f)]
+    [InlineData("12 px", null)]
+    [InlineData("12furlongs", null)]
+    public void Lengths_take_every_absolute_unit(string text, float? px)
+    {
+        var v = SvgValues.Length(text, 200f);
+        if (px == null) Assert.Null(v);
+        else Assert.Equal(px.Value, v!.Value, 3);
+    }
+
+    /// <summary>Path data as the commands it gives, in absolute coordinates.</summary>
+    private sealed class Recorded : ISvgPathSink
+    {
+        public List<string> Commands { get; } = [];
+        private static string P(Vector2 p) => FormattableString.Invariant($"{p.X:0.###},{p.Y:0.###}");
+        public void MoveTo(Vector2 to) => Commands.Add("M" + P(to));
+        public void LineTo(Vector2 to) => Commands.Add("L" + P(to));
+        public void CubicTo(Vector2 c1, Vector2 c2, Vector2 to) => Commands.Add($"C{P(c1)} {P(c2)} {P(to)}");
+        public void QuadTo(Vector2 c, Vector2 to) => Commands.Add($"Q{P(c)} {P(to)}");
+        public void ArcTo(Vector2 r, float rotation, bool large, bool sweep, Vector2 to) =>
+            Commands.Add(FormattableString.Invariant($"A{P(r)} {rotation} {(large ? 1 : 0)}{(sweep ? 1 : 0)} {P(to)}"));
+        public void Close() => Commands.Add("Z");
+    }
+
+    [Theory]
+    [InlineData("M10-5L.5.5", "M10,-5 L0.5,0.5")]
+    [InlineData("m1 1 2 2 3 3z l1 0", "M1,1 L3,3 L6,6 Z L2,1")]
+    [InlineData("M0 0h10v5H0V0", "M0,0 L10,0 L10,5 L0,5 L0,0")]
+    [InlineData("M0,0a5,5 0 1,0 10,0", "M0,0 A5,5 0 10 10,0")]
+    [InlineData("M0 0a5 5 0 1010 0", "M0,0 A5,5 0 10 10,0")]
+    [InlineData("M0 0A5 5 30 0110-10", "M0,0 A5,5 30 01 10,-10")]
+    [InlineData("M0 0C1 1 2 2 3 0S5-1 6 0", "M0,0 C1,1 2,2 3,0 C4,-2 5,-1 6,0")]
+    [InlineData("M0 0S1 1 2 0", "M0,0 C0,0 1,1 2,0")]
+    [InlineData("M0 0Q1 1 2 0T4 0t2 0", "M0,0 Q1,1 2,0 Q3,-1 4,0 Q5,1 6,0")]
+    [InlineData("M0 0 q1 1 2 0 L3 0 T5 0", "M0,0 Q1,1 2,0 L3,0 Q3,0 5,0")]
+    [InlineData("", "")]
+    public void Path_data_takes_the_whole_grammar(string d, string commands)
+    {
+        var sink = new Recorded();
+        Assert.Null(SvgPathData.Read(d, sink));
+        Assert.Equal(commands, string.Join(" ", sink.Commands));
+    }
+
+    [Theory]
+    [InlineData("M0 0 L1", "a line needs x and y at character 8")]
+    [InlineData("M0 0 X1 1", "'X' is no path command at character 7")]
+    [InlineData("M0 0 Z 1 1", "a number follows no command at character 8")]
+    [InlineData("M0 0 A-1 1 0 0 0 1 1", "an arc's radii are not negative at character 21")]
+    public void Path_data_that_is_not_is_refused_with_where(string d, string fault)
+    {
+        Assert.Equal(fault, SvgPathData.Read(d, new Recorded()));
     }
 
     [Fact]
