@@ -1,16 +1,21 @@
 using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
+using Woodland.Platform.UI;
 
 namespace Woodland.Game.Interaction;
 
-/// <summary>A press-and-hold control: pressing calls one operation by name, letting go another.</summary>
+/// <summary>A press-and-hold control: pressing clicks and calls one operation by name, letting go another.</summary>
 public sealed class DriveControl : Component, IRequiresBoxCollider, IPressable
 {
     [SceneObjectName] public string Target { get; set; } = "";
     public string PressOperation { get; set; } = "CarMove";
     public string ReleaseOperation { get; set; } = "CarStop";
 
-    protected override void OnPointerDown() => Call(PressOperation);
+    protected override void OnPointerDown()
+    {
+        PressSound.Play(GameObject);
+        Call(PressOperation);
+    }
 
     protected override void OnPointerUp() => Call(ReleaseOperation);
 

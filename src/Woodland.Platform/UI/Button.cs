@@ -5,7 +5,8 @@ namespace Woodland.Platform.UI;
 
 /// <summary>
 /// A clickable button: a press and a release on its collider call <see cref="Operation"/> by name
-/// on <see cref="Target"/> (the button's own object when empty). A disabled button ignores the pointer.
+/// on <see cref="Target"/> (the button's own object when empty); the press itself clicks (<see cref="PressSound"/>).
+/// A disabled button ignores the pointer.
 /// </summary>
 public class Button : Component, IRequiresBoxCollider, IPressable
 {
@@ -17,7 +18,11 @@ public class Button : Component, IRequiresBoxCollider, IPressable
 
     public bool IsPressed { get; private set; }
 
-    protected internal override void OnPointerDown() => IsPressed = true;
+    protected internal override void OnPointerDown()
+    {
+        IsPressed = true;
+        PressSound.Play(GameObject);
+    }
 
     protected internal override void OnPointerUp()
     {

@@ -43,6 +43,14 @@ public sealed class ChainTests : IDisposable
         ];
         Assert.Equal(expected, scenes.Take(expected.Length));
         Assert.DoesNotContain(events, e => e.GetProperty("ev").GetString() == "missing");
+        // Every press on a button or the drive control clicks, in the step of the press (a button's operation runs at the
+        // release, a step later; the drive control's at the press, and its stop at the release).
+        var clicks = events.Where(e => e.GetProperty("ev").GetString() == "sound" && e.GetProperty("sound").GetString() == "click")
+            .Select(e => e.GetProperty("frame").GetInt64()).ToList();
+        var pressed = events.Where(e => e.GetProperty("ev").GetString() == "op" && e.GetProperty("caller").GetString() == "button"
+            && e.GetProperty("name").GetString() != "CarStop").ToList();
+        Assert.True(pressed.Count > 20, $"only {pressed.Count} button operations in the chain");
+        Assert.All(pressed, op => Assert.Contains(clicks, f => f <= op.GetProperty("frame").GetInt64() && f >= op.GetProperty("frame").GetInt64() - 2));
         Assert.DoesNotContain(events, e => e.GetProperty("ev").GetString() == "log" && e.GetProperty("level").GetString() == "error"
             && !e.GetProperty("message").GetString()!.Contains("failed to load", StringComparison.Ordinal));
     }
