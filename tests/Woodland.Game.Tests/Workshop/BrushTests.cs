@@ -2,6 +2,7 @@ using System.Numerics;
 using Woodland.Game.Levels.Building;
 using Woodland.Game.Shell;
 using Woodland.Game.Tests.Fixtures;
+using Woodland.Platform.Audio;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 
@@ -67,6 +68,23 @@ public class BrushTests
         run.Frames(10);
         Assert.Equal(one + 10 * BrushDrag.PaintStep, Alpha(run, 1), 4);
         Assert.Equal(two + 10 * BrushDrag.PaintStep, Alpha(run, 2), 4);
+    }
+
+    [Fact]
+    public void The_brush_sounds_while_it_lays_paint_and_not_while_it_is_held_elsewhere_or_let_go()
+    {
+        var run = new SceneRun(Scene);
+        var sound = run["buresh-glow"].Require<AudioSource>();
+        DipAndHold(run, new Vector3(6f, 2f, 0));
+        Assert.False(sound.IsPlaying);
+        run.MoveTo(Centre(1) + Grip);
+        Assert.True(sound.IsPlaying);
+        run.MoveTo(new Vector3(6f, 2f, 0) + Grip);
+        Assert.False(sound.IsPlaying);
+        run.MoveTo(Centre(1) + Grip);
+        run.Up();
+        Assert.False(sound.IsPlaying);
+        Assert.Equal(2, run.Count("sound", "sound", "paint"));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Woodland.Game.Levels.Building;
 using Woodland.Game.Shell;
 using Woodland.Game.Tests.Fixtures;
 using Woodland.Game.Tests.Interaction;
+using Woodland.Platform.Audio;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
@@ -123,6 +124,20 @@ public class WoodArchitectTests
         for (var i = 1; i <= 4; i++) Assert.Equal(10, run["line" + i].Require<SpriteRenderer>().SortingOrder);
         run.Seconds(2.6f);
         Assert.Equal(1, run.Ops("tween").Count(o => o == "step9"));
+    }
+
+    [Fact]
+    public void The_pencil_scratches_from_the_first_line_to_the_end_of_the_drawing_and_then_falls_silent()
+    {
+        var run = AtThePencil();
+        var sound = run["Pencile"].Require<AudioSource>();
+        Assert.False(sound.IsPlaying);
+        Offset(run, "Pencile", new Vector3(-1.5f, 1.3f, 0));
+        run.Up();
+        Assert.True(sound.IsPlaying);
+        Assert.Equal(1, run.Count("sound", "sound", "pencil"));
+        while (!run.Ops("tween").Contains("step8")) run.Frames();
+        Assert.False(sound.IsPlaying);
     }
 
     [Fact]

@@ -91,13 +91,14 @@ public sealed class BrushDrag : PlaceableItem
             var p = Transform.Position;
             Transform.Position = new Vector3(p.X, p.Y, -1f);
         }
-        if (IsBrush) PaintCheck();
+        if (IsBrush) Brushing(PaintCheck());
         if (IsPencil && PencilTarget.Contains(Transform.Position)) Arrive(nameof(S9WoodArchitect.AriDrag));
         if (IsSaw && SawTarget.Contains(Transform.Position)) Arrive(nameof(S9WoodArchitect.AriDrag2));
     }
 
     protected override void Released()
     {
+        if (IsBrush) Brushing(false);
         Transform.LocalPosition = StartPosition;
         if (!IsPencil) IdlePulse.Start(GameObject, 1.15f);
         if (IsSaw) Hide("handPointing5");
@@ -148,10 +149,11 @@ public sealed class BrushDrag : PlaceableItem
 
     /// <summary>
     /// Tests the areas in order, each against <see cref="GameManager.paintCount"/> read afresh, so the
-    /// end of area 1 (which selects area 2) is seen by area 2 in the same frame.
+    /// end of area 1 (which selects area 2) is seen by area 2 in the same frame. True when it laid paint.
     /// </summary>
-    private void PaintCheck()
+    private bool PaintCheck()
     {
+        var painted = false;
         var game = GameManager.Of(Run);
         foreach (var area in PaintAreas.All)
         {
@@ -161,6 +163,7 @@ public sealed class BrushDrag : PlaceableItem
                 var layer = Find(area.Layer).Require<SpriteRenderer>();
                 if (layer.Color.A < 1f)
                 {
+                    painted = true;
                     Thicken(layer);
                     if (area.AlongLayer != null) Thicken(Find(area.AlongLayer).Require<SpriteRenderer>());
                 }
@@ -172,6 +175,15 @@ public sealed class BrushDrag : PlaceableItem
                 Show(area.Hand);
             }
         }
+        return painted;
+    }
+
+    /// <summary>The brush's own sound (its audio, a loop) brushes while it lays paint and stops when it does not.</summary>
+    private void Brushing(bool painting)
+    {
+        if (GameObject.Get<AudioSource>() is not { } sound) return;
+        if (painting && !sound.IsPlaying) sound.Play();
+        else if (!painting && sound.IsPlaying) sound.Stop();
     }
 
     private static void Thicken(SpriteRenderer layer) => layer.Color = Rgba.White.WithAlpha(layer.Color.A + PaintStep);
@@ -180,6 +192,7 @@ public sealed class BrushDrag : PlaceableItem
     {
         var game = GameManager.Of(Run);
         Hide(area.Hand);
+        Brushing(false);
         PaintAreas.Close(game, area.Number);
         Celebrate();
         Enabled = false;
@@ -194,6 +207,7 @@ public sealed class BrushDrag : PlaceableItem
     private void LastAreaDone()
     {
         Hide("handPointing4");
+        Brushing(false);
         GameManager.Of(Run).Rect4 = false;
         Celebrate();
         TakeOutOfPlay();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woodland.Game.Interaction;
+using Woodland.Platform.Audio;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
 
@@ -29,6 +30,8 @@ public sealed partial class S9WoodArchitect
         pencil.Transform.Position = new Vector3(-1.92f, 1.22f, -1f);
         Move(pencil, 2.19f, 1.2f, 2f, Ease.EaseInOutBounce);
         Move(Find(MaskNames[1]), 3.8f, 0.99f, 2.2f, Ease.EaseInOutBounce, nameof(step5));
+        // The pencil's own sound (its audio, a loop) scratches while it draws the lines.
+        pencil.Require<AudioSource>().Play();
     }
 
     public void step5()
@@ -64,6 +67,7 @@ public sealed partial class S9WoodArchitect
         var saw = Find(BrushDrag.Saw);
         IdlePulse.Start(saw, 1.4f);
         Move(saw, BrushDrag.ToolRest.X, BrushDrag.ToolRest.Y, 1f, Ease.EaseInOutBounce, nameof(step9), delay: 1.5f);
+        Find(BrushDrag.Pencil).Require<AudioSource>().Stop();
     }
 
     private void ShowLine(int i) => Show(LineNames[i]);
