@@ -1,6 +1,7 @@
 using Woodland.Desktop.Hosting;
 using Woodland.Game;
 using Woodland.Platform.Content;
+using Woodland.Platform.Engine;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Bench;
@@ -13,5 +14,5 @@ internal static class BenchContent
     public static SceneLibrary Scenes() => GameStart.LoadScenes(Root);
 
     public static Run StartRun(SceneLibrary scenes, string scene) =>
-        GameStart.Begin(new RunOptions { Scenes = scenes, Art = new SvgArtCatalog(Path.Combine(Root, "art"), _ => { }) }, scene);
+        GameStart.Begin(new RunOptions { Scenes = scenes, Art = new SvgArtCatalog(Path.Combine(Root, "art"), _ => { }), Subsystems = StandardSubsystems.Of() }, scene);
 }

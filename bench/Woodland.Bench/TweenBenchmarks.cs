@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Woodland.Platform.Engine;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
 
@@ -14,7 +15,7 @@ public class TweenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var run = new Run(new RunOptions { Scenes = new NoScenes() });
+        var run = new Run(new RunOptions { Scenes = new NoScenes(), Subsystems = StandardSubsystems.Of() });
         _engine = new TweenEngine((_, _) => { }, new Random(1));
         var kinds = new[] { TweenKind.Move, TweenKind.Scale, TweenKind.Rotate, TweenKind.Shake };
         var eases = Enum.GetValues<Ease>();

@@ -6,6 +6,7 @@ using Woodland.Platform.Audio;
 using Woodland.Platform.Automation;
 using Woodland.Platform.Content;
 using Woodland.Platform.Content.Live;
+using Woodland.Platform.Engine;
 using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
@@ -78,7 +79,7 @@ public sealed class Session : IDisposable
         {
             Scenes = scenes,
             Art = art,
-            Audio = audio,
+            Subsystems = StandardSubsystems.Of(audio),
             Store = store,
             Reachability = new SystemReachability(),
             Links = links,

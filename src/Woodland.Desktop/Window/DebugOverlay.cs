@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
+using Woodland.Platform.Tweening;
 using Vector3 = System.Numerics.Vector3;
 using Xna = Microsoft.Xna.Framework;
 

@@ -4,6 +4,8 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Woodland.Desktop.Audio;
 using Woodland.Desktop.Hosting;
+using Woodland.Platform.Ads;
+using Woodland.Platform.Audio;
 using Woodland.Platform.Input;
 using Woodland.Platform.Services;
 using Vector2 = System.Numerics.Vector2;

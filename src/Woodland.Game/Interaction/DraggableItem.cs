@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woodland.Platform.Input;
+using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Game.Interaction;

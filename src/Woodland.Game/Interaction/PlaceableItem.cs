@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woodland.Platform.Scenes;
+using Woodland.Platform.Tweening;
 
 namespace Woodland.Game.Interaction;
 

@@ -31,7 +31,7 @@ public sealed class MainScript : Component
         MirtAdHandler.initializeSDK(Run, true);
         AnimalSounds.Start(this, "owl-body", "monkey");
         check = true;
-        Move(Find("NameLayer"), -2.46f, 0f, 1f, Ease.EaseInBounce);
+        this.Move(Find("NameLayer"), -2.46f, 0f, 1f, Ease.EaseInBounce);
         var game = GameManager.Of(Run);
         game.SetCount = 0;
         game.BodyCount = 0;
@@ -91,7 +91,7 @@ public sealed class MainScript : Component
 
 
     private void SlideDialog(float x) =>
-        Move(Find("DO-YOU-WANT"), x, 0f, 1f, Ease.EaseInOutSine);
+        this.Move(Find("DO-YOU-WANT"), x, 0f, 1f, Ease.EaseInOutSine);
 
     private void SetMenuButtons(bool enabled)
     {

@@ -18,7 +18,7 @@ public sealed class finalscene : Component
         MirtAdHandler.showBanner(Run);
         AnimalSounds.Start(this, "owel-head", "monkey");
         foreach (var (button, x) in Buttons)
-            Move(Find(button), x, ButtonsY, 1f, Ease.EaseInOutBounce, delay: 1.5f);
+            this.Move(Find(button), x, ButtonsY, 1f, Ease.EaseInOutBounce, delay: 1.5f);
         foreach (var (button, _) in Buttons)
             Run.Tweens.Start(new TweenSpec { Target = Find(button), Kind = TweenKind.Scale, X = 1.1f, Y = 1.1f, Time = 1f, Ease = Ease.EaseInOutSine, Loop = LoopMode.PingPong });
     }

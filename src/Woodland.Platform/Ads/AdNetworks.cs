@@ -1,19 +1,25 @@
+using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.Ads;
 
 /// <summary>
-/// The two simulated networks of a run and the surface they show on. The host steps them once a frame,
-/// before the game's frame: first what the primary network handed to the main thread last frame runs,
-/// then the networks' clock moves on by the frame's seconds, then every notification given to a worker
-/// thread in this step is waited for, so the same seed gives the same run.
+/// The two simulated networks of a run and the surface they show on. They step once a frame, after the
+/// finger and before the game's frame: first what the primary network handed to the main thread last frame
+/// runs, then the networks' clock moves on by the frame's seconds, then every notification given to a
+/// worker thread in this step is waited for, so the same seed gives the same run. Then the surface takes
+/// the finger's pointer; while a full-window ad covers the game, the game stands still, as a phone app
+/// does behind one.
 /// </summary>
-public sealed class AdNetworks
+public sealed class AdNetworks : ISubsystem, IPointerCover
 {
     private readonly AdClock _clock = new();
     private readonly IWorkerThread _worker;
     private readonly Action<Exception> _fault;
+    private Run? _run;
+    private IDisposable? _ownedWorker;
 
     public AdNetworks(AdNetworkSettings settings, int seed, IWorkerThread worker, Action<string, string?> trace, Action<Exception> fault)
     {
@@ -40,8 +46,39 @@ public sealed class AdNetworks
         Surface.Step(dt);
     }
 
-    /// <summary>Networks for a run with its trace and log, and the given settings and worker.</summary>
-    public static AdNetworks For(Run run, AdNetworkSettings settings, IWorkerThread worker) =>
-        new(settings, run.Options.Seed, worker, (network, detail) => run.Trace.Ad(network, detail),
-            e => run.Log.LogError(e, "An ad notification failed: {Message}", e.Message));
+    /// <summary>
+    /// Networks for a run with its trace and log: by default set by the "ad..." keys of the run's settings and
+    /// delivering off-main-thread notifications on the thread pool.
+    /// </summary>
+    public static AdNetworks For(Run run, AdNetworkSettings? settings = null, IWorkerThread? worker = null)
+    {
+        IDisposable? owned = null;
+        if (worker == null) owned = (IDisposable)(worker = new ThreadPoolWorker());
+        settings ??= AdNetworkSettings.From(run.Options.Settings, m => run.Log.LogWarning("{Message}", m));
+        return new(settings, run.Options.Seed, worker, (network, detail) => run.Trace.Ad(network, detail),
+            e => run.Log.LogError(e, "An ad notification failed: {Message}", e.Message))
+        { _run = run, _ownedWorker = owned };
+    }
+
+    bool IPointerCover.Covers => Surface.Covers;
+    Vector2? IPointerCover.FingerTarget => Surface.TargetPoint(AdSurface.CloseTarget);
+    void IPointerCover.Pointer(Vector2 screen, bool down) => Surface.Pointer(screen, down);
+
+    bool ISubsystem.HoldsFrame(float dt)
+    {
+        Step(dt);
+        if (_run is { } run) Surface.Pointer(run.Finger.Screen, run.Finger.Down);
+        return Surface.Covers;
+    }
+
+    void ISubsystem.Dispose() => _ownedWorker?.Dispose();
+}
+
+public static class AdsOfRun
+{
+    extension(Run run)
+    {
+        /// <summary>The simulated ad networks and the surface they show on.</summary>
+        public AdNetworks Ads => run.Subsystem<AdNetworks>();
+    }
 }

@@ -3,6 +3,7 @@ using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
+using Woodland.Platform.Tweening;
 using Woodland.Platform.UI;
 
 namespace Woodland.Platform.Automation;

@@ -4,7 +4,7 @@ using Woodland.Platform.Scenes;
 namespace Woodland.Platform.Physics;
 
 /// <summary>An axis-aligned box for pointer hits and trigger contacts, in the object's local units.</summary>
-public sealed class BoxCollider : Component
+public sealed class BoxCollider : Component, IHitArea
 {
     public Vector2 Size { get; set; } = Vector2.One;
     public Vector2 Offset { get; set; }

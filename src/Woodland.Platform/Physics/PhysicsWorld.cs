@@ -8,9 +8,32 @@ namespace Woodland.Platform.Physics;
 /// at least one of the two objects has a rigid body. Each step tests the box a moving body swept during
 /// that step, so a fast truck cannot pass through a thin trigger between two steps.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : ISubsystem
 {
     public const float FixedStep = 0.02f;
+
+    private readonly Run _run;
+    private readonly Action<GameObject, GameObject> _deliver;
+
+    public PhysicsWorld(Run run)
+    {
+        _run = run;
+        _deliver = run.Frame.DeliverContact;
+    }
+
+    void ISubsystem.AfterHandlers(float dt) => Step(_run.Scene, dt, _deliver);
+
+    void ISubsystem.SceneClosed() => Reset();
+
+    /// <summary>A component of the drag family brings a box collider sized to the sprite when its object has none.</summary>
+    void ISubsystem.ComponentAttached(Component component)
+    {
+        var obj = component.GameObject;
+        if (component is not IRequiresBoxCollider || obj.Get<BoxCollider>() != null) return;
+        var collider = new BoxCollider();
+        collider.FitToSprite(obj);
+        obj.Add(collider);
+    }
 
     // The colliders of a step, side by side: what the pair test needs is read once per collider, not per pair.
     private readonly List<BoxCollider> _colliders = new();
@@ -128,5 +151,17 @@ public sealed class PhysicsWorld
     {
         _touching.Clear();
         _accumulator = 0;
+    }
+}
+
+/// <summary>Marks components that need a box collider on their object (the drag family).</summary>
+public interface IRequiresBoxCollider;
+
+public static class PhysicsOfRun
+{
+    extension(Run run)
+    {
+        /// <summary>The run's rigid bodies and trigger contacts.</summary>
+        public PhysicsWorld Physics => run.Subsystem<PhysicsWorld>();
     }
 }

@@ -8,8 +8,8 @@ public interface IDrawnInOrder
     bool IsShown { get; }
 }
 
-/// <summary>A component the frame advances after the tweens, whether or not its object is active.</summary>
-public interface IAdvancedByFrame
+/// <summary>A component a press can land on (the topmost one under the pointer wins, see <see cref="Frame.HitTest"/>).</summary>
+public interface IHitArea
 {
-    void Advance(float dt);
+    bool Contains(System.Numerics.Vector2 world);
 }

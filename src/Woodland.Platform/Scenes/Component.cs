@@ -1,5 +1,4 @@
 using System.Numerics;
-using Woodland.Platform.Tweening;
 
 namespace Woodland.Platform.Scenes;
 
@@ -44,16 +43,6 @@ public abstract class Component
     protected void Show(string sprite) => Find(sprite).Require<SpriteRenderer>().Show();
     protected void Hide(string sprite) => Find(sprite).Require<SpriteRenderer>().Hide();
 
-    /// <summary>
-    /// A move to (x, y), world unless <paramref name="local"/>; an axis left null keeps its value. When it ends,
-    /// <paramref name="then"/> is called by name on this component's object.
-    /// </summary>
-    protected void Move(GameObject target, float? x, float? y, float time, Ease ease, string? then = null, float delay = 0f, bool local = false) =>
-        Run.Tweens.Start(new TweenSpec
-        {
-            Target = target, Kind = TweenKind.Move, X = x, Y = y, Time = time, Delay = delay, Ease = ease, Local = local,
-            ThenTarget = then == null ? null : GameObject, Then = then,
-        });
 
     /// <summary>An object field set in the scene file, or a missing-object fault that ends the handler.</summary>
     protected static GameObject Required(GameObject? field, string fieldName) =>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Woodland.Platform.Physics;
 
 namespace Woodland.Platform.Scenes;
 
@@ -9,8 +8,9 @@ namespace Woodland.Platform.Scenes;
 ///    drag every frame while held, release on lift; only the pressed object hears drag and release;
 /// 2. per-frame handlers of active components, in scene order;
 /// 3. timed sequences resume;
-/// 4. tweens advance (completions run by name), then fill tweens, animators and particles;
-/// 5. physics at its fixed step of 0.02 s, then the trigger contacts that began;
+/// 4-5. the subsystems, in the order the host gave them: tweens advance (completions run by name), then fill
+///    tweens, animators and particles, then physics at its fixed step of 0.02 s and the trigger contacts
+///    that began (see <see cref="ISubsystem.AfterHandlers"/>);
 /// 6. end of frame: removed components and destroyed objects go, added components start, a requested
 ///    scene opens;
 /// 7. the host draws (see <see cref="DrawOrder"/>).
@@ -22,14 +22,9 @@ public sealed class Frame
     private readonly List<Component> _toStart = new();
     private readonly List<Component> _starting = new();
     private readonly List<GameObject> _touched = new();
-    private readonly Action<GameObject, GameObject> _deliverContact;
     private GameObject? _pressed;
 
-    internal Frame(Run run)
-    {
-        _run = run;
-        _deliverContact = DeliverContact;
-    }
+    internal Frame(Run run) => _run = run;
 
     /// <summary>The object the pointer went down on, while it is held.</summary>
     public GameObject? Pressed => _pressed;
@@ -57,10 +52,7 @@ public sealed class Frame
         }
 
         _run.Sequences.Resume(dt);
-        _run.Tweens.Advance(dt);
-        _run.Fills.Advance(dt);
-        AdvanceEffects(scene, dt);
-        _run.Physics.Step(scene, dt, _deliverContact);
+        _run.AfterHandlers(dt);
         EndOfFrame();
     }
 
@@ -109,7 +101,7 @@ public sealed class Frame
             if (!obj.ActiveInHierarchy || DrawOrder.SortingOrderOf(obj) < floor) continue;
             var hit = false;
             foreach (var c in obj.Components)
-                if (c is BoxCollider { IsRemoved: false, Enabled: true } box && box.Contains(world)) { hit = true; break; }
+                if (c is IHitArea area and Component { IsRemoved: false, Enabled: true } && area.Contains(world)) { hit = true; break; }
             if (!hit) continue;
             var order = DrawOrder.SortingOrderOf(obj);
             var z = obj.Transform.Position.Z;
@@ -136,7 +128,8 @@ public sealed class Frame
         }
     }
 
-    private void DeliverContact(GameObject self, GameObject other)
+    /// <summary>A trigger contact that began: every running component of <paramref name="self"/> hears of it.</summary>
+    public void DeliverContact(GameObject self, GameObject other)
     {
         var components = self.Components;
         for (var i = 0; i < components.Count; i++)
@@ -145,17 +138,6 @@ public sealed class Frame
             if (!c.Started || c.IsRemoved || !c.Enabled) continue;
             try { c.OnTriggerEnter(other); }
             catch (Exception e) { _run.Fault(c, nameof(Component.OnTriggerEnter), e); }
-        }
-    }
-
-    private static void AdvanceEffects(Scene scene, float dt)
-    {
-        var objects = scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var components = objects[i].Components;
-            for (var j = 0; j < components.Count; j++)
-                if (components[j] is IAdvancedByFrame advanced and Component { IsRemoved: false }) advanced.Advance(dt);
         }
     }
 

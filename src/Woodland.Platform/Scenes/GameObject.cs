@@ -72,12 +72,7 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
-        if (component is IRequiresBoxCollider && Get<Physics.BoxCollider>() == null)
-        {
-            var collider = new Physics.BoxCollider();
-            collider.FitToSprite(this);
-            Add(collider);
-        }
+        Run.ComponentAttached(component);
         Run.Frame.ComponentAdded(component);
         return component;
     }
@@ -98,6 +93,3 @@ public sealed class GameObject
 
     public override string ToString() => Name;
 }
-
-/// <summary>Marks components that need a box collider on their object (the drag family).</summary>
-public interface IRequiresBoxCollider { }

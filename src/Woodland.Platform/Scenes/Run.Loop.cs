@@ -1,6 +1,3 @@
-using Woodland.Platform.Ads;
-using Woodland.Platform.Input;
-
 namespace Woodland.Platform.Scenes;
 
 public sealed partial class Run
@@ -8,47 +5,45 @@ public sealed partial class Run
     /// <summary>The simulation step of every host: rules written per frame mean per step of this length.</summary>
     public const float Step = 1f / 60f;
 
-    /// <summary>Seconds a full-window ad stood the game still.</summary>
+    /// <summary>Seconds a subsystem stood the game still (a full-window ad covered it).</summary>
     public double CoveredSeconds { get; private set; }
 
-    /// <summary>Seconds the run has been stepped, counting those a full-window ad stood the game still.</summary>
+    /// <summary>Seconds the run has been stepped, counting those the game stood still.</summary>
     public double SimulatedSeconds => Time.Elapsed + CoveredSeconds;
 
-    /// <summary>The finger the keys and the pad drive; the host's pointer goes through it every step.</summary>
-    public VirtualFinger Finger { get; } = new();
+    public IReadOnlyList<ISubsystem> Subsystems => _subsystems;
+
+    /// <summary>The run's subsystem of that kind; a run whose host did not hand one in is a fault of the host.</summary>
+    public T Subsystem<T>() where T : class
+    {
+        foreach (var s in _subsystems)
+            if (s is T t) return t;
+        throw new InvalidOperationException($"this run has no {typeof(T).Name}: its host did not hand one in at start");
+    }
 
     /// <summary>
-    /// One simulation step, the only place its order is written: the finger (the host's pointer, keys
-    /// and pad), the ad networks, the ad surface's pointer, then - unless a full-window ad covers the
-    /// game - the game's input and frame. A slower game runs the same steps less often (see
-    /// <see cref="Access.PlaySettings.Speed"/>), so the finger, which keeps the player's own pace, moves
-    /// farther in each. <paramref name="earlier"/> are the states the host saw since the last step, oldest
-    /// first (each press, release or key change), so nothing quicker than a step is lost.
+    /// One simulation step, the only place its order is written: each subsystem's start of the step in the
+    /// order the host gave them (the finger, the ad networks, the game's pointer), then - unless one of
+    /// them stands the game still - the frame (see <see cref="Frame"/>).
     /// </summary>
-    public void Tick(float dt, PointerSample host, ReadOnlySpan<PointerSample> earlier = default)
+    public void Advance(float dt)
     {
-        foreach (var sample in earlier)
+        foreach (var s in _subsystems)
         {
-            var seen = StepFinger(0f, sample);
-            Ads.Surface.Pointer(seen.Screen, seen.Down);
-            if (!Ads.Surface.Covers) Input.Queue(seen.Screen, seen.Down, seen.Back, Finger.Start);
-        }
-        var pointer = StepFinger(dt / Play.Speed, host);
-        Ads.Step(dt);
-        Ads.Surface.Pointer(pointer.Screen, pointer.Down);
-        // Behind a full-window ad the game stands still, as a phone app does behind one.
-        if (Ads.Surface.Covers)
-        {
+            if (!s.HoldsFrame(dt)) continue;
             CoveredSeconds += dt;
             return;
         }
-        Input.Report(pointer.Screen, pointer.Down, pointer.Back, Finger.Start);
         Frame.Step(dt);
     }
 
-    private PointerSample StepFinger(float dt, PointerSample host)
+    internal void AfterHandlers(float dt)
     {
-        Finger.Step(dt, host.Screen, host.Down, host.Controls, Scene, Frame.Pressed, Ads.Surface.TargetPoint(AdSurface.CloseTarget));
-        return new PointerSample(Finger.Screen, Finger.Down, host.Back || Finger.Back);
+        foreach (var s in _subsystems) s.AfterHandlers(dt);
+    }
+
+    internal void ComponentAttached(Component component)
+    {
+        foreach (var s in _subsystems) s.ComponentAttached(component);
     }
 }

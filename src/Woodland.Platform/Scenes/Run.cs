@@ -1,13 +1,8 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Woodland.Platform.Access;
-using Woodland.Platform.Ads;
-using Woodland.Platform.Audio;
 using Woodland.Platform.Net;
-using Woodland.Platform.Physics;
 using Woodland.Platform.Services;
-using Woodland.Platform.Tweening;
-using Woodland.Platform.UI;
 
 namespace Woodland.Platform.Scenes;
 
@@ -16,7 +11,6 @@ public sealed record RunOptions
 {
     public required ISceneSource Scenes { get; init; }
     public IArtCatalog Art { get; init; } = new UnitArt();
-    public IAudioOutput Audio { get; init; } = new SilentAudio();
     public IIntStore Store { get; init; } = new EmptyStore();
     public IReachability Reachability { get; init; } = new FixedReachability(true);
     public ILinkOpener Links { get; init; } = new RecordingLinks();
@@ -24,23 +18,25 @@ public sealed record RunOptions
     public int Seed { get; init; } = 1;
     /// <summary>Named settings (store page link and the like) that scene data may refer to.</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
-    /// <summary>How the simulated ad networks behave; by default the "ad..." keys of <see cref="Settings"/>.</summary>
-    public AdNetworkSettings? AdSettings { get; init; }
-    /// <summary>Where the primary ad network delivers off-main-thread notifications; by default the thread pool.</summary>
-    public IWorkerThread? AdWorker { get; init; }
+    /// <summary>
+    /// The engine's parts the run steps, in the order they run (see <see cref="ISubsystem"/>); each is made
+    /// from the run as it starts. None by default: a run of bare scene objects.
+    /// </summary>
+    public IReadOnlyList<Func<Run, ISubsystem>> Subsystems { get; init; } = [];
     public WebLimits WebLimits { get; init; } = new();
     /// <summary>How this player plays (speed, ways to press, motion, gate, volumes, keys) at the start.</summary>
     public PlaySettings Play { get; init; } = PlaySettings.Default;
 }
 
 /// <summary>
-/// One run of the game: the open scene, the frame, the tweens, the sequences, physics, input, the
-/// platform services and the state that lives for the whole run. Several runs can live in one process.
+/// One run of the game: the open scene, the frame, the sequences, the pointer, the subsystems the host
+/// handed in, the platform services and the state that lives for the whole run. Several runs can live in
+/// one process.
 /// </summary>
 public sealed partial class Run : IDisposable
 {
     private string? _pendingScene;
-    private readonly IDisposable? _ownedWorker;
+    private readonly ISubsystem[] _subsystems;
 
     public Run(RunOptions options)
     {
@@ -52,24 +48,19 @@ public sealed partial class Run : IDisposable
         Frame = new Frame(this);
         Ops = new Operations(this);
         Sequences = new Sequences(this);
-        Tweens = new TweenEngine(CompleteTween, Random);
-        Fills = new FillTweens();
         Scene = new Scene("");
-        var worker = options.AdWorker;
-        if (worker == null) _ownedWorker = (IDisposable)(worker = new ThreadPoolWorker());
-        Ads = AdNetworks.For(this, options.AdSettings ?? AdNetworkSettings.From(options.Settings, m => Log.LogWarning("{Message}", m)), worker);
         Web = new WebRequests(options.WebLimits);
+        _subsystems = new ISubsystem[options.Subsystems.Count];
+        for (var i = 0; i < _subsystems.Length; i++) _subsystems[i] = options.Subsystems[i](this);
     }
 
-    /// <summary>The simulated ad networks and the surface they show on.</summary>
-    public AdNetworks Ads { get; }
     /// <summary>Downloads of the run (promotion entries and pictures).</summary>
     public WebRequests Web { get; }
 
     public void Dispose()
     {
         Web.Dispose();
-        _ownedWorker?.Dispose();
+        foreach (var s in _subsystems) s.Dispose();
     }
 
     public RunOptions Options { get; }
@@ -79,9 +70,6 @@ public sealed partial class Run : IDisposable
     public Frame Frame { get; }
     public Operations Ops { get; }
     public Sequences Sequences { get; }
-    public TweenEngine Tweens { get; }
-    public FillTweens Fills { get; }
-    public PhysicsWorld Physics { get; } = new();
     public PointerInput Input { get; } = new();
     public RunState State { get; } = new();
     public Scene Scene { get; private set; }
@@ -92,7 +80,6 @@ public sealed partial class Run : IDisposable
     public string? UpcomingScene { get; private set; }
 
     public IArtCatalog Art => Options.Art;
-    public IAudioOutput Audio => Options.Audio;
     public IIntStore Store => Options.Store;
     public IReachability Reachability => Options.Reachability;
     public ILogger Log => Options.Logger;
@@ -167,7 +154,7 @@ public sealed partial class Run : IDisposable
         obj.IsDestroyed = true;
         foreach (var child in obj.Transform.Children) Destroy(child.GameObject);
         foreach (var c in obj.Components) obj.Remove(c);
-        Tweens.StopAll(obj);
+        foreach (var s in _subsystems) s.ObjectDestroyed(obj);
         Frame.ObjectDestroyed(obj);
     }
 
@@ -188,8 +175,7 @@ public sealed partial class Run : IDisposable
         foreach (var obj in old.Objects)
             if (!obj.KeptWithRoot && !obj.IsDestroyed) Destroy(obj);
         Frame.Sweep(old);
-        Audio.StopAll();
-        Physics.Reset();
+        foreach (var s in _subsystems) s.SceneClosed();
         var scene = new Scene(name);
         Options.Scenes.Build(this, scene);
         foreach (var kept in old.Objects)
@@ -203,12 +189,6 @@ public sealed partial class Run : IDisposable
         Trace.Scene(name);
         Frame.StartPending();
         return true;
-    }
-
-    private void CompleteTween(GameObject target, string operation)
-    {
-        if (target.IsDestroyed) return;
-        Ops.Invoke(target, operation, "tween");
     }
 
     /// <summary>Logs a missing object (the handler ends there) or counts and logs any other fault.</summary>

@@ -12,7 +12,7 @@ namespace Woodland.Platform.Tweening;
 /// allocates nothing. Completion steps run after every tween has been stepped, so a step may start
 /// or stop tweens freely; tweens it starts first move on the next frame.
 /// </remarks>
-public sealed class TweenEngine
+public sealed class TweenEngine : ISubsystem
 {
     private const int InitialCapacity = 64;
     private static readonly TweenKind[] Kinds = Enum.GetValues<TweenKind>();
@@ -40,6 +40,14 @@ public sealed class TweenEngine
         _complete = complete;
         _random = random;
     }
+
+    /// <summary>The tweens of a run: a completion step is an operation called by name on a live object.</summary>
+    public static TweenEngine For(Run run) =>
+        new((target, operation) => { if (!target.IsDestroyed) run.Ops.Invoke(target, operation, "tween"); }, run.Random);
+
+    void ISubsystem.AfterHandlers(float dt) => Advance(dt);
+
+    void ISubsystem.ObjectDestroyed(GameObject obj) => StopAll(obj);
 
     /// <summary>Tweens running or waiting out their delay.</summary>
     public int Count => _slotOf.Count;

@@ -1,4 +1,5 @@
 using Woodland.Platform.Input;
+using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.UI;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
 
 namespace Woodland.Platform.UI;
@@ -7,8 +8,10 @@ namespace Woodland.Platform.UI;
 /// Fill-amount tweens of UI images, each with an action run once when it ends. A new fill tween on an
 /// image replaces its running one, whose action then never runs.
 /// </summary>
-public sealed class FillTweens
+public sealed class FillTweens : ISubsystem
 {
+    void ISubsystem.AfterHandlers(float dt) => Advance(dt);
+
     private readonly List<Fill> _running = new();
     private readonly List<Action> _done = new();
     private bool _advancing;
@@ -74,5 +77,14 @@ public sealed class FillTweens
     private record struct Fill(UiImage Image, float From, float To, float Duration, Ease Ease, Action? Done)
     {
         public float Elapsed;
+    }
+}
+
+public static class FillsOfRun
+{
+    extension(Run run)
+    {
+        /// <summary>The run's fill tweens of UI images.</summary>
+        public FillTweens Fills => run.Subsystem<FillTweens>();
     }
 }

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Woodland.Desktop.Hosting;
+using Woodland.Platform.Ads;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Input;
 using Woodland.Platform.Services;

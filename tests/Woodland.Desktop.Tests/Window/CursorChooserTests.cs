@@ -3,6 +3,7 @@ using Woodland.Desktop.Window;
 using Woodland.Game;
 using Woodland.Game.Levels.Clearing;
 using Woodland.Platform.Content;
+using Woodland.Platform.Engine;
 using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.UI;
@@ -14,7 +15,7 @@ public class CursorChooserTests
     private static readonly Lazy<SceneLibrary> Scenes = new(() => GameStart.LoadScenes(ContentLocator.Find()));
 
     private static Run Open(string scene) =>
-        GameStart.Begin(new RunOptions { Scenes = Scenes.Value, Art = new SvgArtCatalog(Path.Combine(ContentLocator.Find(), "art"), _ => { }) }, scene);
+        GameStart.Begin(new RunOptions { Scenes = Scenes.Value, Art = new SvgArtCatalog(Path.Combine(ContentLocator.Find(), "art"), _ => { }), Subsystems = StandardSubsystems.Of() }, scene);
 
     private static System.Numerics.Vector2 ViewPointOf(Run run, string name) =>
         run.Scene.MainCamera!.WorldToScreen(run.Scene.Require(name).Transform.Position);

@@ -1,6 +1,7 @@
 using Woodland.Game.Monetization;
 using Woodland.Game.Shell;
 using Woodland.Game.Tests.Fixtures;
+using Woodland.Platform.Engine;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 
@@ -18,7 +19,7 @@ public class AdFacadeTests
     {
         var values = new Dictionary<string, int>();
         if (removeAds is { } v) values[GameConstants.removeAds] = v;
-        var run = new SceneRun(new RunOptions { Scenes = new NoScenes(), Store = new Store(values) }).Run;
+        var run = new SceneRun(new RunOptions { Scenes = new NoScenes(), Store = new Store(values), Subsystems = StandardSubsystems.Of() }).Run;
         var ads = new RecordingAdManager();
         AdCallsState.Of(run).instance = ads;
         return (run, ads, values);

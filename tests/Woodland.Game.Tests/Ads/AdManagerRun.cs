@@ -1,6 +1,7 @@
 using Woodland.Game.Monetization;
 using Woodland.Game.Tests.Fixtures;
 using Woodland.Platform.Ads;
+using Woodland.Platform.Engine;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 
@@ -56,8 +57,9 @@ public sealed class AdManagerRun
         {
             Scenes = new NoScenes(),
             Store = Store,
-            AdSettings = new AdNetworkSettings { FillRate = fill, LatencyMinSeconds = 0.5, LatencyMaxSeconds = 0.5, CloseAfterSeconds = 1 },
-            AdWorker = Worker,
+            Subsystems = StandardSubsystems.Of(
+                adSettings: new AdNetworkSettings { FillRate = fill, LatencyMinSeconds = 0.5, LatencyMaxSeconds = 0.5, CloseAfterSeconds = 1 },
+                adWorker: Worker),
         });
         Run.Trace.Subscribe(e =>
         {

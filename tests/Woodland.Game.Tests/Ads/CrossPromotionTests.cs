@@ -2,6 +2,8 @@ using Woodland.Game.Monetization;
 using Woodland.Game.Shell;
 using Woodland.Game.Tests.Fixtures;
 using Woodland.Platform.Content;
+using Woodland.Platform.Engine;
+using Woodland.Platform.Input;
 using Woodland.Platform.Net;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
@@ -41,6 +43,7 @@ public class CrossPromotionTests
                 Links = Links,
                 Store = new JsonIntStore(new Dictionary<string, int> { [GameConstants.removeAds] = removeAds }),
                 WebLimits = new WebLimits { Timeout = TimeSpan.FromSeconds(5) },
+                Subsystems = StandardSubsystems.Of(),
             });
             Run.Trace.Subscribe(e => { if (e.Ev == "log") Log.Add((string)e.Fields[1].Value!); });
             var links = Enumerable.Range(0, 3).Select(i => new Links
@@ -140,7 +143,7 @@ public class CrossPromotionTests
     [Fact]
     public void CallCrossPromoAd_brings_up_the_first_object_and_DisableAdUi_hides_its_object_095_s_after_each_showing()
     {
-        var run = new Run(new RunOptions { Scenes = Scenes.Value });
+        var run = new Run(new RunOptions { Scenes = Scenes.Value, Subsystems = StandardSubsystems.Of() });
         var first = run.Scene.Add(new GameObject(run, "first"));
         var second = run.Scene.Add(new GameObject(run, "second"));
         first.SetActive(false);

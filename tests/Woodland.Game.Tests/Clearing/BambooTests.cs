@@ -3,6 +3,7 @@ using Woodland.Game.Levels.Clearing;
 using Woodland.Game.Tests.Fixtures;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
+using Woodland.Platform.Tweening;
 
 namespace Woodland.Game.Tests.Clearing;
 

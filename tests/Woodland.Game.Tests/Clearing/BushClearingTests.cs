@@ -5,6 +5,7 @@ using Woodland.Game.Tests.Fixtures;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
+using Woodland.Platform.Tweening;
 
 namespace Woodland.Game.Tests.Clearing;
 

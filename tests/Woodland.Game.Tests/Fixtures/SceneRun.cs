@@ -1,6 +1,7 @@
 using System.Numerics;
 using Woodland.Platform.Automation;
 using Woodland.Platform.Content;
+using Woodland.Platform.Engine;
 using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 
@@ -25,6 +26,7 @@ public sealed class SceneRun : IDisposable
         {
             Scenes = fixture ? FixtureLibrary.Value : Library.Value,
             Art = new SvgArtCatalog(Path.Combine(Content.Value, "art"), _ => { }),
+            Subsystems = StandardSubsystems.Of(),
         }), scene)
     {
     }

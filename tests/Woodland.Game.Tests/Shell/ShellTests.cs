@@ -6,6 +6,7 @@ using Woodland.Platform.Automation;
 using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
+using Woodland.Platform.Tweening;
 using Woodland.Platform.UI;
 
 namespace Woodland.Game.Tests.Shell;

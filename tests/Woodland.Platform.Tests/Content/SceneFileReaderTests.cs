@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woodland.Platform.Content;
+using Woodland.Platform.Engine;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tests.Engine;
@@ -145,7 +146,7 @@ public sealed class SceneFileReaderTests : IDisposable
         var library = SceneLibrary.Load(_dir, Registry);
         Assert.Equal(["Yard"], library.SceneList);
 
-        var run = new Run(new RunOptions { Scenes = library });
+        var run = new Run(new RunOptions { Scenes = library, Subsystems = StandardSubsystems.Of() });
         run.Begin("Yard");
         var shed = run.Scene.FindAny("Shed")!;
         var door = run.Scene.FindAny("Door")!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Woodland.Platform.Input;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Woodland.Platform.Engine;
 using Woodland.Platform.Input;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
@@ -47,7 +48,7 @@ public sealed class TestRun
 
     public TestRun(CodeScenes scenes, string? first = null)
     {
-        Run = new Run(new RunOptions { Scenes = scenes, Logger = Logger });
+        Run = new Run(new RunOptions { Scenes = scenes, Logger = Logger, Subsystems = StandardSubsystems.Of() });
         Run.Trace.Subscribe(Events.Add);
         Run.Begin(first ?? scenes.SceneList[0]);
     }

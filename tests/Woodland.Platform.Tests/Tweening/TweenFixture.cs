@@ -1,4 +1,5 @@
 using System.Numerics;
+using Woodland.Platform.Engine;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
 
@@ -19,7 +20,7 @@ internal sealed class TweenFixture
         }, new Random(1));
     }
 
-    public Run Run { get; } = new(new RunOptions { Scenes = new NoScenes() });
+    public Run Run { get; } = new(new RunOptions { Scenes = new NoScenes(), Subsystems = StandardSubsystems.Of() });
     public TweenEngine Tweens { get; }
     public List<(GameObject Target, string Operation)> Completed { get; } = new();
     public IEnumerable<string> Steps => Completed.Select(c => c.Operation);

@@ -123,7 +123,7 @@ public sealed class BrushDrag : PlaceableItem
         var target = outline.Transform.Position;
         if (Vector3.Distance(Transform.Position, target) > BoardReach) return;
 
-        Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
+        this.Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
         outline.SetActive(false);
         GameObject.Require<SpriteRenderer>().SortingOrder = PlacedBoardOrder;
         Celebrate();
@@ -212,7 +212,7 @@ public sealed class BrushDrag : PlaceableItem
         Celebrate();
         TakeOutOfPlay();
         for (var i = 1; i <= S9WoodArchitect.Boards; i++) Show(Boards[i]);
-        Move(Find("balti"), PaintAside.X, PaintAside.Y, 1f, Ease.EaseInOutBounce);
+        this.Move(Find("balti"), PaintAside.X, PaintAside.Y, 1f, Ease.EaseInOutBounce);
         GameObject.Require<SpriteRenderer>().Art = PaintBrush;
         Run.Tweens.StopAll(GameObject);
         LevelScript().WoodsDrag();

@@ -83,7 +83,7 @@ public abstract class PlacementDrag : PlaceableItem
         if (Level.PlacedScale is { } scale) Transform.LocalScale = scale;
         if (Level.Lifted(count)) GameObject.Require<SpriteRenderer>().SortingOrder = Level.PlacedOrder;
         var target = outline.Transform.Position;
-        Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
+        this.Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
         outline.SetActive(false);
         if (count == Level.Items)
         {

@@ -1,6 +1,7 @@
 using Woodland.Game.Monetization;
 using Woodland.Game.Shell;
 using Woodland.Platform.Scenes;
+using Woodland.Platform.Tweening;
 
 namespace Woodland.Game.Levels.Building;
 

@@ -9,10 +9,10 @@ public sealed partial class S9WoodArchitect
     /// <summary>The next board comes in; the brush (already gone from the second board on) leaves the view.</summary>
     public void WoodsDrag()
     {
-        Move(Find(BrushDrag.Brush), BrushDrag.PaintAside.X, BrushDrag.PaintAside.Y, 1f, Ease.EaseOutExpo);
+        this.Move(Find(BrushDrag.Brush), BrushDrag.PaintAside.X, BrushDrag.PaintAside.Y, 1f, Ease.EaseOutExpo);
         var n = ++State.counter2;
         var board = Find(BoardNames[n]);
-        Move(board, BrushDrag.BoardRest.X, BrushDrag.BoardRest.Y, 1f, Ease.EaseOutBack, nameof(ScaleWoods));
+        this.Move(board, BrushDrag.BoardRest.X, BrushDrag.BoardRest.Y, 1f, Ease.EaseOutBack, nameof(ScaleWoods));
         board.Add<BrushDrag>();
     }
 

@@ -18,7 +18,7 @@ public sealed partial class S9WoodArchitect
         var saw = Find(BrushDrag.Saw);
         saw.Require<AudioSource>().Play();
         saw.Transform.LocalPosition = new Vector3(-2.14f, 1.09f, 0f);
-        Move(saw, 1.51f, 1.1f, 1.5f, Ease.EaseInOutBounce, nameof(step10));
+        this.Move(saw, 1.51f, 1.1f, 1.5f, Ease.EaseInOutBounce, nameof(step10));
     }
 
     public void step10() => SawAlong(1, -85f, 1.55f, -2.58f, nameof(step11));
@@ -33,7 +33,7 @@ public sealed partial class S9WoodArchitect
         var saw = Find(BrushDrag.Saw);
         saw.Require<AudioSource>().Stop();
         Hide(LineNames[4]);
-        Move(saw, -10f, 0f, 1.5f, Ease.Linear, nameof(step2));
+        this.Move(saw, -10f, 0f, 1.5f, Ease.Linear, nameof(step2));
         Show("oard");
         Show("side-fronte");
     }
@@ -45,8 +45,8 @@ public sealed partial class S9WoodArchitect
         var saw = Find(BrushDrag.Saw);
         saw.Remove<BrushDrag>();
         saw.Remove<BoxCollider>();
-        Move(Find("side-fronte"), 7.76f, null, 1f, Ease.Linear, nameof(step3), delay: 1f);
-        Move(saw, null, 3.8f, 1f, Ease.EaseInOutBounce);
+        this.Move(Find("side-fronte"), 7.76f, null, 1f, Ease.Linear, nameof(step3), delay: 1f);
+        this.Move(saw, null, 3.8f, 1f, Ease.EaseInOutBounce);
     }
 
     public void step3()
@@ -62,6 +62,6 @@ public sealed partial class S9WoodArchitect
         Hide(LineNames[line]);
         var saw = Find(BrushDrag.Saw);
         Turn(saw, turn);
-        Move(saw, x, y, 1.5f, Ease.EaseInOutBounce, then);
+        this.Move(saw, x, y, 1.5f, Ease.EaseInOutBounce, then);
     }
 }

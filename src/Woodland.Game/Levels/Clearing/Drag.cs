@@ -106,7 +106,7 @@ public sealed class Drag : PlaceableItem
         slot.Require<SpriteRenderer>().Hide();
         TakeOutOfPlay();
         var target = slot.Transform.Position;
-        Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
+        this.Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
         bamboo.Count1++;
         Bursts.Play(Scene, Bursts.Sparkles);
         if (bamboo.Count1 != Sticks + 1) return;

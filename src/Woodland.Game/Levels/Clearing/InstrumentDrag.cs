@@ -79,7 +79,7 @@ public sealed class InstrumentDrag : PlaceableItem
         GameObject.Require<AudioSource>().Play();
         TakeOutOfPlay();
         var target = shadow.Transform.Position;
-        Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
+        this.Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
         GameObject.Require<SpriteRenderer>().SortingOrder = RestOrder;
         Find("box-front").Require<SpriteRenderer>().SortingOrder = BoxFrontRest;
         shadow.SetActive(false);

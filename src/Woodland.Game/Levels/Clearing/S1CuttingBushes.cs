@@ -48,7 +48,7 @@ public sealed class S1CuttingBushes : TruckLevel
         TakeTruckBody();
         State.Count = 0;
         var kandi = Find("kandi");
-        Move(kandi, -3.3f, null, 1f, Ease.EaseInOutSine, nameof(DragAdd), local: true);
+        this.Move(kandi, -3.3f, null, 1f, Ease.EaseInOutSine, nameof(DragAdd), local: true);
         IdlePulse.Start(kandi, 1.2f);
     }
 
@@ -63,7 +63,7 @@ public sealed class S1CuttingBushes : TruckLevel
     {
         var count = ++State.Count;
         Find("bg").Require<AudioSource>().Play();
-        Move(bush, null, -5.26f, 2f, Ease.EaseInOutBounce);
+        this.Move(bush, null, -5.26f, 2f, Ease.EaseInOutBounce);
         Run.Tweens.Start(new TweenSpec { Target = bush, Kind = TweenKind.Rotate, Z = -61.704f, Time = 0.5f, Ease = Ease.EaseInOutBounce });
 
         if (count == FirstArea)
@@ -73,21 +73,21 @@ public sealed class S1CuttingBushes : TruckLevel
             Find("CuttingPlant1").Require<AudioSource>().Play();
             kandi.Require<Drag>().Enabled = false;
             kandi.Require<BoxCollider>().Enabled = false;
-            Move(Scene.RequireCameraObject(), 4.79f, null, 2f, Ease.Linear);
-            Move(kandi, 1.07f, null, 0.2f, Ease.EaseInOutSine, nameof(KandiDradadd), delay: 3f);
+            this.Move(Scene.RequireCameraObject(), 4.79f, null, 2f, Ease.Linear);
+            this.Move(kandi, 1.07f, null, 0.2f, Ease.EaseInOutSine, nameof(KandiDradadd), delay: 3f);
         }
         if (count == Bushes)
         {
             Bursts.Play(Scene, Bursts.Sparkles);
             var kandi = Find("kandi");
             kandi.Require<SpriteRenderer>().Hide();
-            Move(Find(Truck), -13.5f, null, 2f, Ease.EaseInOutSine);
+            this.Move(Find(Truck), -13.5f, null, 2f, Ease.EaseInOutSine);
             Find("CuttingPlant21").Require<AudioSource>().Play();
             kandi.Remove<Drag>();
             kandi.Remove<BoxCollider>();
             Find("colider").Remove<BoxCollider>();
-            Move(kandi, -13.5f, null, 2f, Ease.EaseInOutSine);
-            Move(Scene.RequireCameraObject(), -4.79f, null, 2f, Ease.Linear, nameof(KandiDradadd));
+            this.Move(kandi, -13.5f, null, 2f, Ease.EaseInOutSine);
+            this.Move(Scene.RequireCameraObject(), -4.79f, null, 2f, Ease.Linear, nameof(KandiDradadd));
         }
     }
 
@@ -103,7 +103,7 @@ public sealed class S1CuttingBushes : TruckLevel
         }
         else if (count == Bushes)
         {
-            Move(Find(Truck), -6.31f, -1.42f, 1f, Ease.EaseInOutSine, nameof(step1));
+            this.Move(Find(Truck), -6.31f, -1.42f, 1f, Ease.EaseInOutSine, nameof(step1));
             SpinTyres();
         }
     }
@@ -122,7 +122,7 @@ public sealed class S1CuttingBushes : TruckLevel
     public void CarCameraMove(GameObject _)
     {
         var count = ++State.Count;
-        Move(Scene.RequireCameraObject(), 4.79f, null, 2f, Ease.Linear);
+        this.Move(Scene.RequireCameraObject(), 4.79f, null, 2f, Ease.Linear);
         if (count != Bushes + 2) return;
         Bursts.Play(Scene, Bursts.End);
         Find(Bursts.Sparkles[1]).Require<AudioSource>().Play();

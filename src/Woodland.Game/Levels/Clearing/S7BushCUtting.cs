@@ -43,7 +43,7 @@ public sealed class S7BushCUtting : Component
         bush.Transform.LocalScale = Vector3.One;
         Find("bg").Require<AudioSource>().Play();
         Run.Tweens.StopAll(bush);
-        Move(bush, null, -5.26f, 3f, Ease.EaseInOutBounce);
+        this.Move(bush, null, -5.26f, 3f, Ease.EaseInOutBounce);
         Run.Tweens.Start(new TweenSpec { Target = bush, Kind = TweenKind.Rotate, Z = -1080f, Speed = 400f, Ease = Ease.Linear, Loop = LoopMode.Loop });
         if (count != Bushes) return;
 
@@ -51,7 +51,7 @@ public sealed class S7BushCUtting : Component
         var kandi = Find("kandi");
         kandi.Remove<Drag>();
         kandi.Remove<BoxCollider>();
-        Move(kandi, -10.5f, null, 2f, Ease.EaseInOutSine);
+        this.Move(kandi, -10.5f, null, 2f, Ease.EaseInOutSine);
         for (var n = 1; n <= Drag.Sticks; n++)
         {
             var stick = Find(Sticks[n]);

@@ -120,7 +120,7 @@ public abstract partial class FellingLevel : TruckLevel
 
     /// <summary>A tool goes back to its rest place for the next step.</summary>
     protected void SendToRest(GameObject tool, ToolRest rest, float time, string? then = null) =>
-        Move(tool, rest.Start.X, rest.Start.Y, time, Ease.Linear, then);
+        this.Move(tool, rest.Start.X, rest.Start.Y, time, Ease.Linear, then);
 
     /// <summary>The saw snaps to tree <paramref name="tree"/>, shakes, and is pulled across it for 3 s.</summary>
     protected void SawPass(int tree)
@@ -129,7 +129,7 @@ public abstract partial class FellingLevel : TruckLevel
         var saw = Find(Saw);
         Run.Tweens.Start(new TweenSpec { Target = saw, Kind = TweenKind.Shake, X = 0.01f, Y = -0.01f, Time = 0.05f, Loop = LoopMode.PingPong });
         saw.Transform.LocalPosition = pass.Start;
-        Move(saw, pass.X, pass.Y, 3f, Ease.Linear, nameof(CuttingEnd));
+        this.Move(saw, pass.X, pass.Y, 3f, Ease.Linear, nameof(CuttingEnd));
     }
 
     /// <summary>The cutter is taken from the player and runs along trunk <paramref name="trunk"/> for 4 s, shedding leaves.</summary>
@@ -143,7 +143,7 @@ public abstract partial class FellingLevel : TruckLevel
         cutter.Transform.LocalPosition = pass.Start;
         cutter.Require<Animator>().Enabled = true;
         Find("LeavesParticle").Require<ParticleSystem>().Play();
-        Move(cutter, pass.X, pass.Y, 4f, Ease.Linear, nameof(CuttingEnd));
+        this.Move(cutter, pass.X, pass.Y, 4f, Ease.Linear, nameof(CuttingEnd));
     }
 
     /// <summary>
@@ -185,7 +185,7 @@ public abstract partial class FellingLevel : TruckLevel
         top.Require<SpriteRenderer>().Show();
         Find("tree_2").Require<AudioSource>().Play();
         Run.Tweens.Start(new TweenSpec { Target = top, Kind = TweenKind.Rotate, Z = 80f, Time = 3f, Ease = Ease.EaseInOutBounce });
-        Move(top, FallenTops[n].X, FallenTops[n].Y, 3f, Ease.Linear, nameof(NextTree));
+        this.Move(top, FallenTops[n].X, FallenTops[n].Y, 3f, Ease.Linear, nameof(NextTree));
     }
 
     /// <summary>Trunk <paramref name="k"/> becomes its log; its two branches drop away and the second names the next step.</summary>
@@ -197,8 +197,8 @@ public abstract partial class FellingLevel : TruckLevel
         var second = Find(Branches[2 * k]);
         first.Require<SpriteRenderer>().Show();
         second.Require<SpriteRenderer>().Show();
-        Move(first, null, -7.11f, 3f, Ease.EaseInOutBounce);
-        Move(second, null, -7.11f, 3f, Ease.EaseInOutBounce, nameof(NextTree));
+        this.Move(first, null, -7.11f, 3f, Ease.EaseInOutBounce);
+        this.Move(second, null, -7.11f, 3f, Ease.EaseInOutBounce, nameof(NextTree));
     }
 
     /// <summary>The cutter's hint hand goes once its trunk is touched.</summary>

@@ -90,14 +90,14 @@ public abstract class LogDrag : PlaceableItem
     }
 
     protected void PanCamera() =>
-        Move(Scene.RequireCameraObject(), 2f, null, 2f, Ease.Linear);
+        this.Move(Scene.RequireCameraObject(), 2f, null, 2f, Ease.Linear);
 
     /// <summary>The last log is on: bursts, the truck drives off with its tyres spinning, the next button flies in.</summary>
     protected void Depart(NextButtonFlight flight)
     {
         Bursts.Play(Scene, Bursts.End);
         Find("EndParticles1").Require<AudioSource>().Play();
-        Move(Find(FellingLevel.Truck), 12f, null, 2f, Ease.Linear);
+        this.Move(Find(FellingLevel.Truck), 12f, null, 2f, Ease.Linear);
         foreach (var tyre in Tyres)
             Run.Tweens.Start(new TweenSpec { Target = Find(tyre), Kind = TweenKind.Rotate, Z = -1080f, Speed = 360f, Ease = Ease.Linear, Loop = LoopMode.Loop });
         NextButton.FlyIn(Scene, flight);

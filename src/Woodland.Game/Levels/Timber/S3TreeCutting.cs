@@ -123,7 +123,7 @@ public sealed class S3TreeCutting : FellingLevel
                 var cutter = Find(Cutter);
                 cutter.Require<SpriteRenderer>().Show();
                 cutter.Add<arriDrag>();
-                Move(saw, 1.38f, -4.7f, 2f, Ease.Linear);
+                this.Move(saw, 1.38f, -4.7f, 2f, Ease.Linear);
                 break;
             case 4:
                 Find("tree_2").Require<BoxCollider>().Enabled = true;
@@ -134,7 +134,7 @@ public sealed class S3TreeCutting : FellingLevel
                 SendToRest(Find(Cutter), Rests[n], 2f, nameof(nextfun));
                 break;
             case 6:
-                Move(Find(Cutter), 1.38f, -3.7f, 2f, Ease.Linear);
+                this.Move(Find(Cutter), 1.38f, -3.7f, 2f, Ease.Linear);
                 foreach (var trigger in CamTriggers) Find(trigger).Require<BoxCollider>().Enabled = true;
                 Find(Truck).Require<BoxCollider>().Enabled = true;
                 IdlePulse.Start(Find("Arrow-2"), ArrowPulse);
@@ -154,7 +154,7 @@ public sealed class S3TreeCutting : FellingLevel
     /// <summary>The camera is back at the truck's side: the truck drives in.</summary>
     public void step1()
     {
-        Move(Find(Truck), -6.91f, -1.42f, 5f, Ease.EaseInOutSine, nameof(step2));
+        this.Move(Find(Truck), -6.91f, -1.42f, 5f, Ease.EaseInOutSine, nameof(step2));
         SpinTyres();
     }
 
@@ -198,5 +198,5 @@ public sealed class S3TreeCutting : FellingLevel
 
     public void NextLevel1() => SceneFlow.Next(Run, "Sceene-7");
 
-    private void Pan(float x, string? then) => Move(Scene.RequireCameraObject(), x, null, 2f, Ease.Linear, then);
+    private void Pan(float x, string? then) => this.Move(Scene.RequireCameraObject(), x, null, 2f, Ease.Linear, then);
 }

@@ -64,7 +64,7 @@ public sealed class S8WoodCutting : Component
         Find("WoodParticle").Require<ParticleSystem>().Stop();
         Find("OnBtn").Require<Button>().Enabled = false;
         SpinRollers();
-        Move(log, -0.97f, null, 5f, Ease.Linear, nameof(StartCutting));
+        this.Move(log, -0.97f, null, 5f, Ease.Linear, nameof(StartCutting));
     }
 
     /// <summary>The log waits at the saw; the belt stops and the switch asks to be pressed.</summary>
@@ -90,7 +90,7 @@ public sealed class S8WoodCutting : Component
             Find("WoodParticle").Require<ParticleSystem>().Play();
             Find("OnBtn").Require<SpriteRenderer>().Art = OnBtn;
             saw.Require<Animator>().Enabled = true;
-            Move(Find("wood1"), 3.74f, null, 4f, Ease.Linear, nameof(EndCutting));
+            this.Move(Find("wood1"), 3.74f, null, 4f, Ease.Linear, nameof(EndCutting));
         }
         if (Count != 2) return;
 
@@ -119,7 +119,7 @@ public sealed class S8WoodCutting : Component
         Hide("wood1");
         var board = Find("phata");
         board.Require<SpriteRenderer>().Show();
-        Move(board, 7.25f, null, 1.5f, Ease.Linear, nameof(NextWood));
+        this.Move(board, 7.25f, null, 1.5f, Ease.Linear, nameof(NextWood));
     }
 
     /// <summary>The board is gone; the switch asks to be turned off.</summary>

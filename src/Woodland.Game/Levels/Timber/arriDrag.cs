@@ -1,4 +1,5 @@
 using Woodland.Game.Interaction;
+using Woodland.Platform.Tweening;
 
 namespace Woodland.Game.Levels.Timber;
 

@@ -2,6 +2,7 @@ using Woodland.Game.Interaction;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;
 using Woodland.Platform.Scenes;
+using Woodland.Platform.Tweening;
 
 namespace Woodland.Game.Levels.Timber;
 

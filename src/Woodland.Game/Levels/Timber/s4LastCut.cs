@@ -107,14 +107,14 @@ public sealed class s4LastCut : FellingLevel
                 var cutter = Find(Cutter);
                 cutter.Require<SpriteRenderer>().Show();
                 cutter.Add<arriDrag1>();
-                Move(saw, SawRest.X, -4.7f, 2f, Ease.Linear);
+                this.Move(saw, SawRest.X, -4.7f, 2f, Ease.Linear);
                 break;
             case 3:
                 Find("tree_2").Require<BoxCollider>().Enabled = true;
                 SendToRest(Find(Cutter), Rests[n], 2f, nameof(nextfun));
                 break;
             case 4:
-                Move(Find(Cutter), -4.56f, -3.7f, 2f, Ease.Linear);
+                this.Move(Find(Cutter), -4.56f, -3.7f, 2f, Ease.Linear);
                 OpenDrivePanel(DrivePanelAt);
                 foreach (var trigger in CamTriggers) Find(trigger).Require<BoxCollider>().Enabled = true;
                 Find(Truck).Require<BoxCollider>().Enabled = true;

@@ -1,0 +1,24 @@
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Platform.Effects;
+
+/// <summary>A component the frame advances after the tweens, whether or not its object is active.</summary>
+public interface IAdvancedByFrame
+{
+    void Advance(float dt);
+}
+
+/// <summary>Advances the animators and particle systems of the open scene once a frame.</summary>
+public sealed class FrameEffects(Run run) : ISubsystem
+{
+    void ISubsystem.AfterHandlers(float dt)
+    {
+        var objects = run.Scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (var j = 0; j < components.Count; j++)
+                if (components[j] is IAdvancedByFrame advanced and Component { IsRemoved: false }) advanced.Advance(dt);
+        }
+    }
+}

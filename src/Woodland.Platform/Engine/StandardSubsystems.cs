@@ -1,0 +1,30 @@
+using Woodland.Platform.Ads;
+using Woodland.Platform.Audio;
+using Woodland.Platform.Effects;
+using Woodland.Platform.Input;
+using Woodland.Platform.Physics;
+using Woodland.Platform.Scenes;
+using Woodland.Platform.Tweening;
+using Woodland.Platform.UI;
+
+namespace Woodland.Platform.Engine;
+
+/// <summary>
+/// The engine every host and test fixture of the game runs, in the order of a step: the finger, the ad
+/// networks (which may stand the game still), the game's pointer; after the frame's handlers the tweens,
+/// fill tweens, effects and physics; the audio output last.
+/// </summary>
+public static class StandardSubsystems
+{
+    public static IReadOnlyList<Func<Run, ISubsystem>> Of(IAudioOutput? audio = null, AdNetworkSettings? adSettings = null, IWorkerThread? adWorker = null) =>
+    [
+        run => new FingerStep(run, () => run.Play.Speed),
+        run => AdNetworks.For(run, adSettings, adWorker),
+        run => new GamePointer(run),
+        TweenEngine.For,
+        _ => new FillTweens(),
+        run => new FrameEffects(run),
+        run => new PhysicsWorld(run),
+        _ => new RunAudio(audio ?? new SilentAudio()),
+    ];
+}
