@@ -65,7 +65,7 @@ public static class PlaySettingsFile
     public static void KeepChanges(string path, Run run, PlaySettings kept, Action<string> warn)
     {
         var before = run.Play;
-        run.PlayChanged += now =>
+        run.Subsystem<PlayState>().Changed += now =>
         {
             foreach (var s in PlaySettingNames.All)
                 if (s.Show(now) != s.Show(before)) kept = PlaySettingNames.Set(kept, s.Name, s.Show(now)).Settings ?? kept;

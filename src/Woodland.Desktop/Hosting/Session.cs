@@ -79,14 +79,13 @@ public sealed class Session : IDisposable
         {
             Scenes = scenes,
             Art = art,
-            Subsystems = StandardSubsystems.Of(audio),
+            Subsystems = StandardSubsystems.Of(audio, play: play),
             Store = store,
             Reachability = new SystemReachability(),
             Links = links,
             Logger = log,
             Seed = options.Seed,
             Settings = GameSettings.Load(Path.Combine(options.ContentRoot, "settings.json")),
-            Play = play,
         };
         session.Run = GameStart.Begin(runOptions, first, run => { if (trace != null) run.Trace.Subscribe(trace.Write); });
         if (options is { KeepsPlaySettings: true, PlaySettingsPath: { } keep })

@@ -1,3 +1,4 @@
+using Woodland.Platform.Access;
 using Woodland.Platform.Ads;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Effects;
@@ -10,14 +11,16 @@ using Woodland.Platform.UI;
 namespace Woodland.Platform.Engine;
 
 /// <summary>
-/// The engine every host and test fixture of the game runs, in the order of a step: the finger, the ad
-/// networks (which may stand the game still), the game's pointer; after the frame's handlers the tweens,
-/// fill tweens, effects and physics; the audio output last.
+/// The engine every host and test fixture of the game runs, in the order of a step: the player's settings,
+/// the finger, the ad networks (which may stand the game still), the game's pointer; after the frame's
+/// handlers the tweens, fill tweens, effects and physics; the audio output last.
 /// </summary>
 public static class StandardSubsystems
 {
-    public static IReadOnlyList<Func<Run, ISubsystem>> Of(IAudioOutput? audio = null, AdNetworkSettings? adSettings = null, IWorkerThread? adWorker = null) =>
+    public static IReadOnlyList<Func<Run, ISubsystem>> Of(
+        IAudioOutput? audio = null, AdNetworkSettings? adSettings = null, IWorkerThread? adWorker = null, PlaySettings? play = null) =>
     [
+        _ => new PlayState(play ?? PlaySettings.Default),
         run => new FingerStep(run, () => run.Play.Speed),
         run => AdNetworks.For(run, adSettings, adWorker),
         run => new GamePointer(run),

@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
-using Woodland.Platform.Access;
 using Woodland.Platform.Net;
 using Woodland.Platform.Services;
 
@@ -24,8 +23,6 @@ public sealed record RunOptions
     /// </summary>
     public IReadOnlyList<Func<Run, ISubsystem>> Subsystems { get; init; } = [];
     public WebLimits WebLimits { get; init; } = new();
-    /// <summary>How this player plays (speed, ways to press, motion, gate, volumes, keys) at the start.</summary>
-    public PlaySettings Play { get; init; } = PlaySettings.Default;
 }
 
 /// <summary>
@@ -44,7 +41,6 @@ public sealed partial class Run : IDisposable
         Time = new GameTime();
         Trace = new Trace(Time);
         Random = new Random(options.Seed);
-        _play = options.Play;
         Frame = new Frame(this);
         Ops = new Operations(this);
         Sequences = new Sequences(this);
