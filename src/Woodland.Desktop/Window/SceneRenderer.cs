@@ -2,6 +2,7 @@ using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using Woodland.Platform.Content;
 using Woodland.Platform.Effects;
+using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.UI;
 using Vector3 = System.Numerics.Vector3;
@@ -69,7 +70,7 @@ internal sealed class SceneRenderer : IDisposable
         _unitPx = camera.PixelsPerUnit * box.Scale;
         _textures.SetScale(_unitPx / SvgArtCatalog.PixelsPerUnit);
 
-        DrawOrder.Build(run.Scene, _drawables);
+        DrawOrder.Build(run.Scene, _drawables, Pressing.Carried(run.Frame.Pressed));
         foreach (var d in _drawables)
         {
             switch (d.Item)
@@ -122,11 +123,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         var world = obj.Transform.Position;
         var rotation = obj.Transform.RotationZ;
-        if (obj.Get<Animator>() is { } animator)
-        {
-            world += new Vector3(animator.DrawOffset, 0f);
-            rotation += animator.DrawRotation;
-        }
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IDrawOffset shifted and Component { IsRemoved: false }) world += new Vector3(shifted.DrawOffset, 0f);
+        if (obj.Get<Animator>() is { } animator) rotation += animator.DrawRotation;
         return (world, rotation);
     }
 

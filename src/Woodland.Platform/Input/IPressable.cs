@@ -17,4 +17,14 @@ public static class Pressing
             if (components[i] is IPressable and Component { IsRemoved: false, Enabled: true }) return true;
         return false;
     }
+
+    /// <summary>The pressed object when it is an item being carried (a present, enabled drag component holds it), else null.</summary>
+    public static GameObject? Carried(GameObject? pressed)
+    {
+        if (pressed == null) return null;
+        var components = pressed.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IDropTargets and Component { IsRemoved: false, Enabled: true }) return pressed;
+        return null;
+    }
 }
