@@ -9,7 +9,8 @@ namespace Woodland.Game.Interaction;
 /// The core every drag component shares: the item follows the pointer on the plane z = 0, keeping the
 /// offset at which it was picked up, and reports down, each drag step and release. Members add their
 /// reactions in <see cref="Pressed"/>, <see cref="Dragged"/> and <see cref="Released"/>, which run between
-/// the core's own step and the notification, in the order each handler lists.
+/// the core's own step and the notification, in the order each handler lists. An item its release puts
+/// back glides there with a soft sound (<see cref="ReturnGlide"/>).
 /// A drag component that arrives (added or enabled) under a finger already down on its item takes that
 /// finger as its press at the first drag step, so the item is picked up with all its reactions.
 /// This is only the following; a level's item derives from <see cref="PlaceableItem"/>, which adds where
@@ -37,6 +38,7 @@ public abstract class DraggableItem : Component, IRequiresBoxCollider, IPressabl
     private void PickUp()
     {
         _held = true;
+        ReturnGlide.Stop(GameObject);
         offset = Transform.Position - PointerWorld;
         Pressed();
         _down?.Invoke();
@@ -57,8 +59,10 @@ public abstract class DraggableItem : Component, IRequiresBoxCollider, IPressabl
         if (!_held) return;
         _held = false;
         Run.Input.CursorVisible = true;
+        var drawnAt = Transform.Position;
         Released();
         _up?.Invoke();
+        if (!IsRemoved) ReturnGlide.Begin(GameObject, drawnAt);
     }
 
     /// <summary>Where the item can be dropped now (its outline, shadow or target); none unless a member says.</summary>

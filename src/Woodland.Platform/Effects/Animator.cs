@@ -7,7 +7,7 @@ namespace Woodland.Platform.Effects;
 /// One looping clip, played while enabled: a flip-book of pictures and/or a swing and shift of the
 /// drawn picture. It moves the drawing only, never the transform, so tweens on the object stay exact.
 /// </summary>
-public sealed class Animator : Component, IAdvancedByFrame
+public sealed class Animator : Component, IAdvancedByFrame, IDrawOffset
 {
     private float _clock;
 

@@ -29,6 +29,8 @@ public sealed class InstrumentDrag : PlaceableItem
     public const int RestOrder = 4;
     public const int BoxFrontHeld = 12;
     public const int BoxFrontRest = 10;
+    /// <summary>A held tool is see-through enough for its shadow, where it goes, to show under it.</summary>
+    public const float HeldAlpha = 0.7f;
 
     private static readonly string[] ToolNames = NumberedNames.Of(ToolPrefix, Tools);
     private static readonly string[] ShadowNames = NumberedNames.Of(ShadowPrefix, Tools);
@@ -62,7 +64,9 @@ public sealed class InstrumentDrag : PlaceableItem
         Find("box-front").Require<SpriteRenderer>().SortingOrder = BoxFrontHeld;
         Find("bg").Require<AudioSource>().Play();
         Show(ShadowNames[i]);
-        GameObject.Require<SpriteRenderer>().SortingOrder = HeldOrder;
+        var sprite = GameObject.Require<SpriteRenderer>();
+        sprite.SortingOrder = HeldOrder;
+        sprite.Color = Rgba.White.WithAlpha(HeldAlpha);
     }
 
     protected override void Dragged() => HoldStill(Vector3.One);
@@ -81,6 +85,7 @@ public sealed class InstrumentDrag : PlaceableItem
         var target = shadow.Transform.Position;
         this.Move(GameObject, target.X, target.Y, 1f, Ease.Linear);
         GameObject.Require<SpriteRenderer>().SortingOrder = RestOrder;
+        GameObject.Require<SpriteRenderer>().Color = Rgba.White;
         Find("box-front").Require<SpriteRenderer>().SortingOrder = BoxFrontRest;
         shadow.SetActive(false);
         if (count == Tools) LevelFinish.Celebrate(Scene);
@@ -98,6 +103,7 @@ public sealed class InstrumentDrag : PlaceableItem
         if (i == 0) return;
         Hide(ShadowNames[i]);
         GameObject.Require<SpriteRenderer>().SortingOrder = RestOrder;
+        GameObject.Require<SpriteRenderer>().Color = Rgba.White;
         Find("box-front").Require<SpriteRenderer>().SortingOrder = BoxFrontRest;
         ReturnToStart(S6CollectingThings.Pulse);
     }
