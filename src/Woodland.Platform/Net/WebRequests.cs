@@ -90,6 +90,9 @@ public sealed class WebRequests : IDisposable
                     if (location == null) return Download<T>.Failed($"{at}: a redirect without a Location");
                     if (!Uri.TryCreate(uri, location, out var next) || !WebAddress.TryParse(next.AbsoluteUri, out var checkedNext))
                         return Download<T>.Failed($"{at}: redirected to '{WebAddress.ForLog(location)}', which is not an http or https address");
+                    // As the framework's own redirect policy: what was asked for over TLS is never fetched in the clear.
+                    if (uri.Scheme == Uri.UriSchemeHttps && checkedNext.Scheme == Uri.UriSchemeHttp)
+                        return Download<T>.Failed($"{at}: redirected to '{WebAddress.ForLog(location)}', from https down to plain http, which is not followed");
                     uri = checkedNext;
                     at = WebAddress.ForLog(uri.ToString());
                     continue;

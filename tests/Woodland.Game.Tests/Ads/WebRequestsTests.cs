@@ -120,4 +120,49 @@ public class WebRequestsTests
         Assert.Equal((320, 240), (good.Value!.Width, good.Value.Height));
         Assert.Equal(GoodPng, good.Value.Encoded);
     }
+
+    /// <summary>
+    /// An https origin without a certificate to make: its answers come from a table, and every other request goes on
+    /// to the network as the game's own handler sends it (no redirect followed by the handler).
+    /// </summary>
+    private sealed class SecureOrigin(Dictionary<string, string> redirects) : DelegatingHandler(new SocketsHttpHandler { AllowAutoRedirect = false })
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken token)
+        {
+            if (request.RequestUri!.Scheme != Uri.UriSchemeHttps) return base.SendAsync(request, token);
+            var answer = redirects.TryGetValue(request.RequestUri.AbsolutePath, out var to)
+                ? new HttpResponseMessage(System.Net.HttpStatusCode.Found) { Headers = { Location = new Uri(to, UriKind.RelativeOrAbsolute) } }
+                : new HttpResponseMessage(System.Net.HttpStatusCode.OK) { Content = new StringContent("secure") };
+            return Task.FromResult(answer);
+        }
+    }
+
+    public static TheoryData<string, string?> Redirects() => new()
+    {
+        { "/down", "from https down to plain http, which is not followed" },
+        { "/hop-then-down", "from https down to plain http, which is not followed" },
+        { "/across", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Redirects))]
+    public async Task A_redirect_from_https_never_goes_down_to_plain_http(string path, string? refused)
+    {
+        using var server = Server();
+        var plain = server.Url("/error");
+        using var requests = new WebRequests(Limits, new SecureOrigin(new()
+        {
+            ["/down"] = plain,
+            ["/hop-then-down"] = "/down",
+            ["/across"] = "https://other.test/final",
+        }));
+        var result = await requests.GetText("https://secure.test" + path);
+        if (refused == null) Assert.Equal("secure", result.Value);
+        else
+        {
+            Assert.StartsWith("https://secure.test/", result.Error);
+            Assert.Contains(refused, result.Error);
+        }
+        Assert.Equal(0, server.Requests("/error"));
+    }
 }
