@@ -74,6 +74,8 @@ internal sealed class WindowStart : IDisposable
             var settled = AfterFirstFrame(start._shown.Task);
             session.Run.Web.HoldUntil(settled);
             _ = settled.ContinueWith(_ => audio.PrepareAllInBackground(), TaskScheduler.Default);
+            // Other builds' entries and the oldest beyond the bound go once the game is under way.
+            _ = settled.ContinueWith(_ => cache.Prune(), TaskScheduler.Default);
             if (session.Reload != null)
                 session.Reload.SoundChanged += (id, text, recipe) =>
                 {

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.IO.Compression;
 using System.IO.Hashing;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -13,7 +14,7 @@ namespace Woodland.Platform.Services;
 /// the player's own, and the checks are against damage and strangers' files, not against forgery. Nothing read back is trusted: an entry whose
 /// header, key, length or checksum does not match is treated as absent and is made and written anew.
 /// </summary>
-public sealed class DiskCache
+public sealed partial class DiskCache
 {
     public const string FolderName = "woodland-workshop";
     private static readonly byte[] Magic = "WWCACHE1"u8.ToArray();
@@ -24,13 +25,30 @@ public sealed class DiskCache
     private readonly Action<string> _warn;
     private int _writeFaults;
 
-    public DiskCache(string folder, Action<string> warn)
+    /// <param name="folder">The cache's own folder; each build's entries are in a folder of their own inside it.</param>
+    /// <param name="build">Names this build's folder; by default the build of the program and of this library.</param>
+    public DiskCache(string folder, Action<string> warn, string? build = null)
     {
-        Folder = folder;
+        Root = folder;
+        Build = build ?? ThisBuild();
+        Folder = Path.Combine(folder, Build);
         _warn = warn;
     }
 
+    /// <summary>The folder every build's entries are under.</summary>
+    public string Root { get; }
+
+    /// <summary>The folder this build's entries are in: a build that makes things differently never reads them, so it prunes them.</summary>
     public string Folder { get; }
+
+    public string Build { get; }
+
+    private static string ThisBuild()
+    {
+        var modules = string.Join(",", new[] { Assembly.GetEntryAssembly(), typeof(DiskCache).Assembly }
+            .Select(a => a?.ManifestModule.ModuleVersionId.ToString("N")));
+        return "build-" + Convert.ToHexStringLower(XxHash64.Hash(Encoding.UTF8.GetBytes(modules)));
+    }
 
     /// <summary>$XDG_CACHE_HOME/woodland-workshop, else ~/.cache/woodland-workshop.</summary>
     public static string DefaultFolder()

@@ -151,6 +151,69 @@ public class DiskCacheTests
         Assert.InRange(allocated, 0, 1024 * 1024);
     }
 
+    private static readonly DateTime Noon = new(2027, 1, 2, 12, 0, 0, DateTimeKind.Utc);
+
+    public static TheoryData<string, long, string[]> Pruned() => new()
+    {
+        // Path, size, minutes ago, this build; what goes.
+        { "a:100:1:this b:100:2:this c:100:3:this", 300, [] },
+        { "a:100:1:this b:100:2:this c:100:3:this", 250, ["c"] },
+        { "a:100:3:this b:100:1:this c:100:2:this", 150, ["c", "a"] },
+        { "a:10:1:other b:10:2:this", 1000, ["a"] },
+        // A newer entry too large for what is left goes; the older ones that still fit stay.
+        { "a:50:1:this b:500:2:this c:50:3:this", 120, ["b"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pruned))]
+    public void Other_builds_go_and_this_builds_oldest_go_first_beyond_the_bound(string entries, long maxBytes, string[] removed)
+    {
+        var files = entries.Split(' ').Select(e => e.Split(':'))
+            .Select(f => new DiskCacheFile(f[0], long.Parse(f[1]), Noon.AddMinutes(-int.Parse(f[2])), f[3] == "this"));
+        Assert.Equal(removed, DiskCache.ToRemove(files, maxBytes));
+    }
+
+    [Fact]
+    public void Pruning_the_folder_removes_only_what_a_cache_wrote_and_follows_no_link()
+    {
+        var root = Path.Combine(Directory.CreateTempSubdirectory().FullName, "cache");
+        var old = new DiskCache(root, _ => { }, build: "build-old");
+        var cache = new DiskCache(root, _ => { }, build: "build-new");
+        var stale = DiskCache.Key("old"u8, "art");
+        old.Write(stale, Payload);
+        var keys = Enumerable.Range(0, 3).Select(i => DiskCache.Key([(byte)i], "art")).ToArray();
+        for (var i = 0; i < keys.Length; i++)
+        {
+            cache.Write(keys[i], Payload);
+            File.SetLastWriteTimeUtc(cache.PathOf(keys[i]), Noon.AddMinutes(i));
+        }
+        var loose = Path.Combine(root, "0123.bin");
+        File.WriteAllBytes(loose, Payload);
+        var leftWriting = cache.PathOf(keys[0]) + ".1.1.tmp";
+        File.WriteAllBytes(leftWriting, Payload);
+        File.SetLastWriteTimeUtc(leftWriting, DateTime.UtcNow.AddHours(-2));
+        var writingNow = cache.PathOf(keys[1]) + ".2.2.tmp";
+        File.WriteAllBytes(writingNow, Payload);
+        var notOurs = Path.Combine(root, "notes.txt");
+        File.WriteAllText(notOurs, "mine");
+        var elsewhere = Directory.CreateTempSubdirectory().FullName;
+        var precious = Path.Combine(elsewhere, "precious.bin");
+        File.WriteAllBytes(precious, Payload);
+        Directory.CreateSymbolicLink(Path.Combine(root, "build-linked"), elsewhere);
+        var entryBytes = new FileInfo(cache.PathOf(keys[0])).Length;
+
+        Assert.Equal(4, cache.Prune(maxBytes: 2 * entryBytes));
+
+        Assert.False(Directory.Exists(old.Folder));
+        Assert.Equal([false, true, true], keys.Select(k => File.Exists(cache.PathOf(k))));
+        Assert.Equal(Payload, cache.Read(keys[2], Payload.Length));
+        Assert.False(File.Exists(loose));
+        Assert.False(File.Exists(leftWriting));
+        Assert.True(File.Exists(writingNow));
+        Assert.True(File.Exists(notOurs));
+        Assert.True(File.Exists(precious));
+    }
+
     [Fact]
     public void A_cache_that_cannot_be_written_says_so_and_is_warned_about_once()
     {
