@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Woodland.Platform.Engine;
 using Woodland.Platform.Input;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
@@ -21,7 +22,7 @@ public class PhysicsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _run = new Run(new RunOptions { Scenes = new SpreadColliders(Colliders) });
+        _run = new Run(new RunOptions { Scenes = new SpreadColliders(Colliders), Subsystems = StandardSubsystems.Of() });
         _run.Begin(SpreadColliders.Name);
         // Past the first contacts, so a step measures the steady search.
         for (var i = 0; i < 10; i++) _run.Tick(PhysicsWorld.FixedStep, default);

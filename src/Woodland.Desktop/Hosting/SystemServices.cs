@@ -5,16 +5,42 @@ using Woodland.Platform.Services;
 
 namespace Woodland.Desktop.Hosting;
 
-/// <summary>Reachability as the operating system reports it: any interface up other than loopback.</summary>
+/// <summary>
+/// Reachability as the operating system reports it: any interface up other than loopback. The interfaces are
+/// looked at when first asked and again only after the system says their availability changed: scanning
+/// them for every loading screen cost more than it told.
+/// </summary>
 public sealed class SystemReachability : IReachability
 {
+    // One listener for the process, counting the system's notices; each instance scans when the count moved.
+    private static int _changes;
+    private static int _listening;
+    private int _scannedAt = -1;
+    private bool _reachable;
+
     public bool IsReachable
     {
         get
         {
-            try { return NetworkInterface.GetIsNetworkAvailable(); }
-            catch (NetworkInformationException) { return false; }
+            Listen();
+            var changes = Volatile.Read(ref _changes);
+            if (changes == _scannedAt) return _reachable;
+            _scannedAt = changes;
+            return _reachable = Scan();
         }
+    }
+
+    private static void Listen()
+    {
+        if (Interlocked.Exchange(ref _listening, 1) == 1) return;
+        try { NetworkChange.NetworkAvailabilityChanged += (_, _) => Interlocked.Increment(ref _changes); }
+        catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException) { }
+    }
+
+    private static bool Scan()
+    {
+        try { return NetworkInterface.GetIsNetworkAvailable(); }
+        catch (NetworkInformationException) { return false; }
     }
 }
 

@@ -13,6 +13,9 @@ public sealed class CrossPromotionState
     /// <summary>Servers whose failure has been logged as a warning this run.</summary>
     internal readonly HashSet<string> WarnedServers = new(StringComparer.OrdinalIgnoreCase);
 
+    /// <summary>Servers that did not answer, left alone for a growing pause.</summary>
+    public UnansweredServers Unanswered { get; } = new();
+
     public static CrossPromotionState Of(Run run) => run.State.Get<CrossPromotionState>();
 
     public static cpManager? Live(Run run) => Of(run).instance is { IsAlive: true } m ? m : null;
@@ -67,35 +70,48 @@ public sealed class cpManager : Component
 
 /// <summary>
 /// One download awaited inside a sequence: the transfer runs in the background, the sequence looks once a
-/// frame and handles the outcome on the main thread. A failure is one log line naming the address.
+/// frame and handles the outcome on the main thread. A failure is one log line naming the address. A server
+/// that did not answer is not asked again until its pause is over, which grows with each failure in a row.
 /// </summary>
 internal static class CrossPromotionDownloads
 {
     public static IEnumerable<float> Text(Run run, string url, Action<string> store)
     {
+        if (Resting(run, url)) yield break;
         var request = run.Web.GetText(url);
         while (!request.IsCompleted) yield return 0f;
-        var result = request.Result;
-        if (!result.Succeeded)
-        {
-            Failed(run, url, result.Error!);
-            yield break;
-        }
-        run.Note(WebAddress.ForLog(result.Value));
-        store(result.Value!);
+        if (!Succeeded(run, url, request.Result)) yield break;
+        run.Note(WebAddress.ForLog(request.Result.Value));
+        store(request.Result.Value!);
     }
 
     public static IEnumerable<float> Picture(Run run, string url, Action<WebPicture> store)
     {
+        if (Resting(run, url)) yield break;
         var request = run.Web.GetPicture(url);
         while (!request.IsCompleted) yield return 0f;
-        var result = request.Result;
-        if (!result.Succeeded)
-        {
-            Failed(run, url, result.Error!);
-            yield break;
-        }
-        store(result.Value!);
+        if (Succeeded(run, url, request.Result)) store(request.Result.Value!);
+    }
+
+    /// <summary>True, with the failure reported, when the address's server did not answer a while ago and is left alone.</summary>
+    private static bool Resting(Run run, string url)
+    {
+        var servers = CrossPromotionState.Of(run).Unanswered;
+        var server = UnansweredServers.ServerOf(url);
+        if (servers.MayAsk(server, run.SimulatedSeconds)) return false;
+        Failed(run, url, $"{WebAddress.ForLog(url)}: not asked, {servers.WhyNotAsked(server, run.SimulatedSeconds)}");
+        return true;
+    }
+
+    /// <summary>Notes whether the server answered, and reports a failure.</summary>
+    private static bool Succeeded<T>(Run run, string url, Download<T> result) where T : class
+    {
+        var servers = CrossPromotionState.Of(run).Unanswered;
+        var server = UnansweredServers.ServerOf(url);
+        if (result.Unanswered) servers.Failed(server, run.SimulatedSeconds);
+        else servers.Answered(server);
+        if (!result.Succeeded) Failed(run, url, result.Error!);
+        return result.Succeeded;
     }
 
     /// <summary>
@@ -106,7 +122,7 @@ internal static class CrossPromotionDownloads
     {
         var line = $"Cross-promotion download failed: {error}";
         run.Trace.Log("warning", line);
-        var server = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Authority : url;
+        var server = UnansweredServers.ServerOf(url);
         if (CrossPromotionState.Of(run).WarnedServers.Add(server))
             run.Log.LogWarning("{Message} (promotions from {Server} stay hidden; further failures there are only traced)", line, server);
         else

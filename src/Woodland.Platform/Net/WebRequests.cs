@@ -108,12 +108,13 @@ public sealed class WebRequests : IDisposable
         }
         catch (OperationCanceledException)
         {
-            return Download<T>.Failed($"{at}: no answer within {Limits.Timeout.TotalSeconds:0.###} s");
+            return Download<T>.NoAnswer($"{at}: no answer within {Limits.Timeout.TotalSeconds:0.###} s");
         }
         catch (Exception e)
         {
             // Anything a server can provoke ends as one failure naming the address; the task never faults.
-            return Download<T>.Failed($"{at}: {WebAddress.ForLog(e.Message)}");
+            var error = $"{at}: {WebAddress.ForLog(e.Message)}";
+            return e is HttpRequestException or IOException ? Download<T>.NoAnswer(error) : Download<T>.Failed(error);
         }
     }
 

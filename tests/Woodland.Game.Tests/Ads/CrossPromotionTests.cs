@@ -165,4 +165,49 @@ public class CrossPromotionTests
             Assert.False(notice.ActiveSelf);
         }
     }
+
+    [Fact]
+    public void A_server_that_does_not_answer_is_left_alone_for_a_pause_that_grows_and_then_asked_again()
+    {
+        var log = new List<string>();
+        using var run = new Run(new RunOptions
+        {
+            Scenes = Scenes.Value, WebLimits = new WebLimits { Timeout = TimeSpan.FromSeconds(5) }, Subsystems = StandardSubsystems.Of(),
+        });
+        run.Trace.Subscribe(e => { if (e.Ev == "log") log.Add((string)e.Fields[1].Value!); });
+        var down = Refused("/");
+        var links = Enumerable.Range(0, 3).Select(i => new Links
+        {
+            name = $"entry {i}", TextUrl = $"{down}{i}/link", statusUrl = $"{down}{i}/status", ImageUrl = $"{down}{i}/picture",
+        }).ToArray();
+        run.Scene.Add(new GameObject(run, "cpManager")).Add(new cpManager { _links = links });
+        int Asked() => log.Count(l => l.Contains("Connection refused", StringComparison.Ordinal));
+        int LeftAlone() => log.Count(l => l.Contains("not asked", StringComparison.Ordinal));
+        // Frames until that many downloads have failed; the transfers themselves take real time.
+        void Until(int failed)
+        {
+            for (var i = 0; i < 1000 && Asked() + LeftAlone() < failed; i++)
+            {
+                run.Tick(Run.Step, default);
+                Thread.Sleep(2);
+            }
+        }
+        // The three downloads under way at once fail; every later one of the nine is not sent.
+        Until(9);
+        Assert.Equal((3, 6), (Asked(), LeftAlone()));
+
+        // The menu's three buttons try their entries' pictures and links themselves: within the pause, nothing goes out.
+        run.Begin("MainMenu");
+        Until(15);
+        Assert.Equal((3, 12), (Asked(), LeftAlone()));
+        Assert.Contains(log, l => l.Contains("it is asked again in", StringComparison.Ordinal));
+
+        // Once the pause is over one request asks again, and its failure doubles the pause.
+        for (var i = 0; i < UnansweredServers.FirstPause.TotalSeconds / Run.Step; i++) run.Tick(Run.Step, default);
+        run.Begin("MainMenu");
+        Until(21);
+        Assert.Equal((4, 17), (Asked(), LeftAlone()));
+        var why = CrossPromotionState.Of(run).Unanswered.WhyNotAsked(UnansweredServers.ServerOf(down), run.SimulatedSeconds);
+        Assert.True(System.Text.RegularExpressions.Regex.IsMatch(why, @"asked again in (5\d|60) s"), why);
+    }
 }
