@@ -3,7 +3,8 @@ using Woodland.Platform.Scenes;
 namespace Woodland.Platform.Audio;
 
 /// <summary>Plays one sound of the sound catalogue from its object.</summary>
-public sealed class AudioSource : Component
+[SceneSection("audio", 50)]
+public sealed class AudioSource : Component, ISnapshotPart
 {
     [SceneSound] public string Sound { get; set; } = "";
     public bool Loop { get; set; }
@@ -26,4 +27,12 @@ public sealed class AudioSource : Component
     }
 
     protected internal override void OnRemoved() => Run.Audio.Stop(this);
+
+    string ISnapshotPart.SnapshotKey => "audio";
+    int ISnapshotPart.SnapshotOrder => 50;
+
+    void ISnapshotPart.WriteSnapshot(System.Text.Json.Utf8JsonWriter w)
+    {
+        w.WriteBoolean("playing", IsPlaying);
+    }
 }

@@ -1,10 +1,6 @@
 using System.Text.Json;
-using Woodland.Platform.Audio;
-using Woodland.Platform.Effects;
-using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Tweening;
-using Woodland.Platform.UI;
 
 namespace Woodland.Platform.Automation;
 
@@ -74,48 +70,13 @@ public static class SnapshotWriter
         Vec(w, "localPosition", o.Transform.LocalPosition);
         w.WriteNumber("rotation", MathF.Round(o.Transform.RotationZ, 3));
         Vec(w, "localScale", o.Transform.LocalScale);
-        if (o.Get<SpriteRenderer>() is { } s)
+        var parts = new List<ISnapshotPart>();
+        foreach (var comp in o.Components)
+            if (!comp.IsRemoved && comp is ISnapshotPart part && !parts.Exists(p => p.SnapshotKey == part.SnapshotKey)) parts.Add(part);
+        foreach (var part in parts.OrderBy(p => p.SnapshotOrder))
         {
-            w.WriteStartObject("sprite");
-            w.WriteBoolean("visible", s.Visible);
-            w.WriteNumber("order", s.SortingOrder);
-            w.WriteString("color", s.Color.ToString());
-            w.WriteString("art", s.Art);
-            w.WriteEndObject();
-        }
-        if (o.Get<BoxCollider>() is { } c)
-        {
-            w.WriteStartObject("collider");
-            w.WriteBoolean("enabled", c.Enabled);
-            w.WriteBoolean("trigger", c.IsTrigger);
-            w.WriteEndObject();
-        }
-        if (o.Get<Rigidbody>() is { } rb)
-        {
-            w.WriteStartObject("rigidbody");
-            w.WriteBoolean("kinematic", rb.IsKinematic);
-            w.WriteStartArray("velocity");
-            w.WriteNumberValue(MathF.Round(rb.Velocity.X, 4));
-            w.WriteNumberValue(MathF.Round(rb.Velocity.Y, 4));
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
-        if (o.Get<AudioSource>() is { } a)
-        {
-            w.WriteStartObject("audio");
-            w.WriteBoolean("playing", a.IsPlaying);
-            w.WriteEndObject();
-        }
-        if (o.Get<Animator>() is { } an)
-        {
-            w.WriteStartObject("animator");
-            w.WriteBoolean("enabled", an.Enabled);
-            w.WriteEndObject();
-        }
-        if (o.Get<Button>() is { } b)
-        {
-            w.WriteStartObject("button");
-            w.WriteBoolean("enabled", b.Enabled);
+            w.WriteStartObject(part.SnapshotKey);
+            part.WriteSnapshot(w);
             w.WriteEndObject();
         }
         w.WriteStartArray("components");

@@ -7,7 +7,8 @@ namespace Woodland.Platform.Content;
 /// <summary>
 /// The component types a scene file may name, by class name, with their settable fields. Only public classes
 /// count: looking through every type would load each library the private ones touch (regular expressions,
-/// the network stack) before the first frame.
+/// the network stack) before the first frame. A scene file names a class by its name alone, so two
+/// component classes of one name are a fault at load rather than one silently standing in for the other.
 /// </summary>
 public sealed class ComponentRegistry
 {
@@ -20,7 +21,12 @@ public sealed class ComponentRegistry
         foreach (var asm in assemblies.Append(typeof(Component).Assembly).Distinct())
             foreach (var t in asm.GetExportedTypes())
                 if (t.IsSubclassOf(typeof(Component)) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
+                {
+                    if (_types.TryGetValue(t.Name, out var first) && first != t)
+                        throw new ContentException([
+                            $"two component classes are named '{t.Name}': {first.FullName} and {t.FullName}; scene files name components by class name, so rename one"]);
                     _types[t.Name] = t;
+                }
     }
 
     public Type? Find(string name) => _types.GetValueOrDefault(name);

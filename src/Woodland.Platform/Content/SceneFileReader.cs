@@ -1,11 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
-using Woodland.Platform.Audio;
-using Woodland.Platform.Effects;
-using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
-using Woodland.Platform.UI;
 
 namespace Woodland.Platform.Content;
 
@@ -16,21 +12,7 @@ namespace Woodland.Platform.Content;
 public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? content = null)
 {
     /// <summary>The built-in parts of an object, in the order they are attached, with their short field names.</summary>
-    internal static readonly (string Section, Type Type, (string Alias, string Field)[] Aliases)[] Sections =
-    [
-        ("camera", typeof(SceneCamera), []),
-        ("sprite", typeof(SpriteRenderer), [("order", nameof(SpriteRenderer.SortingOrder))]),
-        ("collider", typeof(BoxCollider), [("trigger", nameof(BoxCollider.IsTrigger))]),
-        ("rigidbody", typeof(Rigidbody), [("drag", nameof(Rigidbody.LinearDrag)), ("kinematic", nameof(Rigidbody.IsKinematic))]),
-        ("audio", typeof(AudioSource), []),
-        ("particles", typeof(ParticleSystem), [("order", nameof(ParticleSystem.SortingOrder))]),
-        ("animator", typeof(Animator), [("fps", nameof(Animator.FramesPerSecond)), ("swing", nameof(Animator.SwingDegrees))]),
-        ("button", typeof(Button), []),
-        ("uiButton", typeof(UiButton), []),
-        ("text", typeof(TextLabel), [("size", nameof(TextLabel.FontSize)), ("order", nameof(TextLabel.SortingOrder)), ("wrap", nameof(TextLabel.WrapWidth))]),
-        ("image", typeof(UiImage), [("fill", nameof(UiImage.FillAmount))]),
-        ("rawImage", typeof(RawImage), [("order", nameof(RawImage.SortingOrder))]),
-    ];
+    internal static IReadOnlyList<SceneSection> Sections => SceneSections.All;
 
     private static readonly HashSet<string> ObjectKeys =
         ["name", "tag", "active", "parent", "position", "rotation", "scale", "components"];
@@ -155,10 +137,9 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
         foreach (var p in o.EnumerateObject())
         {
             if (ObjectKeys.Contains(p.Name)) continue;
-            var section = Array.FindIndex(Sections, s => s.Section == p.Name);
-            if (section < 0)
+            if (!Sections.Any(s => s.Name == p.Name))
             {
-                faults.Add($"{where}: {p.Name}: unknown field (parts are {string.Join(", ", Sections.Select(s => s.Section))}, components)");
+                faults.Add($"{where}: {p.Name}: unknown field (parts are {string.Join(", ", Sections.Select(s => s.Name))}, components)");
                 continue;
             }
         }
@@ -231,7 +212,7 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
 
     /// <summary>A field as an author writes it: its short name, or the property name starting in lower case.</summary>
     private static string AsWritten(string section, string field) =>
-        FieldNames.KeyOf(field, Sections.FirstOrDefault(s => s.Section == section).Aliases ?? []);
+        FieldNames.KeyOf(field, Sections.FirstOrDefault(s => s.Name == section).Aliases ?? []);
 
     /// <summary>Names of pictures and sounds must exist in their folders (when the folders are known).</summary>
     private static void CheckNames(System.Reflection.PropertyInfo prop, JsonElement value, string where, ContentNames? content, List<string> faults)
@@ -303,18 +284,26 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
                         CheckRecords($"{file}: {o.Label}: {part.Section}: {AsWritten(part.Section, field)}", prop.PropertyType.GetElementType()!, value, byName, faults);
                 }
             foreach (var part in o.Parts)
-            {
-                if (!typeof(Button).IsAssignableFrom(part.Type) || !part.Fields.TryGetValue(nameof(Button.Operation), out var op)) continue;
-                var targetName = part.Fields.TryGetValue(nameof(Button.Target), out var t) && t.GetString() is { Length: > 0 } tn ? tn : o.Name;
-                if (!byName.TryGetValue(targetName, out var target))
+                foreach (var (operation, objectField) in OperationFields(part.Type))
                 {
-                    faults.Add($"{file}: {o.Label}: {part.Section}: target: no object named '{targetName}'");
-                    continue;
+                    if (!part.Fields.TryGetValue(operation, out var op)) continue;
+                    var targetName = part.Fields.TryGetValue(objectField, out var t) && t.GetString() is { Length: > 0 } tn ? tn : o.Name;
+                    if (!byName.TryGetValue(targetName, out var target))
+                    {
+                        faults.Add($"{file}: {o.Label}: {part.Section}: {AsWritten(part.Section, objectField)}: no object named '{targetName}'");
+                        continue;
+                    }
+                    var opName = op.GetString()!;
+                    if (!target.Parts.Any(tp => Operations.Has(tp.Type, opName)))
+                        faults.Add($"{file}: {o.Label}: {part.Section}: {AsWritten(part.Section, operation)}: '{targetName}' has no operation '{opName}'");
                 }
-                var opName = op.GetString()!;
-                if (!target.Parts.Any(tp => Operations.Has(tp.Type, opName)))
-                    faults.Add($"{file}: {o.Label}: {part.Section}: operation: '{targetName}' has no operation '{opName}'");
-            }
         }
     }
+
+    /// <summary>A part's fields that name an operation, each with the field naming the object that carries it.</summary>
+    private static IEnumerable<(string Operation, string ObjectField)> OperationFields(Type type) =>
+        type.GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Select(p => (p.Name, p.GetCustomAttribute<SceneOperationOfAttribute>()?.ObjectField))
+            .Where(f => f.ObjectField != null)
+            .Select(f => (f.Name, f.ObjectField!));
 }

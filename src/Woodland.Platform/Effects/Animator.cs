@@ -7,13 +7,14 @@ namespace Woodland.Platform.Effects;
 /// One looping clip, played while enabled: a flip-book of pictures and/or a swing and shift of the
 /// drawn picture. It moves the drawing only, never the transform, so tweens on the object stay exact.
 /// </summary>
-public sealed class Animator : Component, IAdvancedByFrame, IDrawOffset
+[SceneSection("animator", 70)]
+public sealed class Animator : Component, IAdvancedByFrame, IDrawOffset, ISnapshotPart
 {
     private float _clock;
 
     [SceneArt] public string[] Frames { get; set; } = Array.Empty<string>();
-    public float FramesPerSecond { get; set; } = 8f;
-    public float SwingDegrees { get; set; }
+    [SceneAlias("fps")] public float FramesPerSecond { get; set; } = 8f;
+    [SceneAlias("swing")] public float SwingDegrees { get; set; }
     public Vector2 Shift { get; set; }
     /// <summary>Swings and shifts per second.</summary>
     public float Rate { get; set; } = 2f;
@@ -35,5 +36,13 @@ public sealed class Animator : Component, IAdvancedByFrame, IDrawOffset
         DrawOffset = Shift * phase;
         if (Frames.Length > 0 && GameObject.Get<SpriteRenderer>() is { } sprite)
             sprite.Art = Frames[(int)(_clock * FramesPerSecond) % Frames.Length];
+    }
+
+    string ISnapshotPart.SnapshotKey => "animator";
+    int ISnapshotPart.SnapshotOrder => 70;
+
+    void ISnapshotPart.WriteSnapshot(System.Text.Json.Utf8JsonWriter w)
+    {
+        w.WriteBoolean("enabled", Enabled);
     }
 }

@@ -6,6 +6,7 @@ namespace Woodland.Platform.Effects;
 /// <summary>
 /// Bursts and streams of small pictures. Particles live in a fixed pool, so playing never allocates.
 /// </summary>
+[SceneSection("particles", 60)]
 public sealed class ParticleSystem : Component, IDrawnInOrder, IAdvancedByFrame
 {
     public struct Particle
@@ -26,7 +27,7 @@ public sealed class ParticleSystem : Component, IDrawnInOrder, IAdvancedByFrame
     private float _emitDebt;
 
     [SceneArt] public string Art { get; set; } = "particle_dot";
-    public int SortingOrder { get; set; } = 50;
+    [SceneAlias("order")] public int SortingOrder { get; set; } = 50;
     [SceneRange(0, MaxPool)] public int Burst { get; set; } = 20;
     /// <summary>Particles per second while playing; 0 means a burst only.</summary>
     [SceneRange(0, MaxPool)] public float Rate { get; set; }

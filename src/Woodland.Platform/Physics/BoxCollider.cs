@@ -4,11 +4,12 @@ using Woodland.Platform.Scenes;
 namespace Woodland.Platform.Physics;
 
 /// <summary>An axis-aligned box for pointer hits and trigger contacts, in the object's local units.</summary>
-public sealed class BoxCollider : Component, IHitArea
+[SceneSection("collider", 30)]
+public sealed class BoxCollider : Component, IHitArea, ISnapshotPart
 {
     public Vector2 Size { get; set; } = Vector2.One;
     public Vector2 Offset { get; set; }
-    public bool IsTrigger { get; set; } = true;
+    [SceneAlias("trigger")] public bool IsTrigger { get; set; } = true;
 
     /// <summary>Sizes the box to the object's sprite, as an editor does when a collider is added.</summary>
     public void FitToSprite(GameObject obj)
@@ -41,5 +42,14 @@ public sealed class BoxCollider : Component, IHitArea
         var (min, max) = WorldBounds();
         if (max.X <= min.X || max.Y <= min.Y) return false;
         return world.X >= min.X && world.X <= max.X && world.Y >= min.Y && world.Y <= max.Y;
+    }
+
+    string ISnapshotPart.SnapshotKey => "collider";
+    int ISnapshotPart.SnapshotOrder => 30;
+
+    void ISnapshotPart.WriteSnapshot(System.Text.Json.Utf8JsonWriter w)
+    {
+        w.WriteBoolean("enabled", Enabled);
+        w.WriteBoolean("trigger", IsTrigger);
     }
 }

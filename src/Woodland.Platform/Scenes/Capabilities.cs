@@ -13,3 +13,15 @@ public interface IHitArea
 {
     bool Contains(System.Numerics.Vector2 world);
 }
+
+/// <summary>
+/// A part a state snapshot shows under its own key ("sprite", "collider"...): the first of a key on an object
+/// is shown, the parts in the order of <see cref="SnapshotOrder"/>.
+/// </summary>
+public interface ISnapshotPart
+{
+    string SnapshotKey { get; }
+    int SnapshotOrder { get; }
+    /// <summary>Writes the part's fields into the object the snapshot opened for it.</summary>
+    void WriteSnapshot(System.Text.Json.Utf8JsonWriter w);
+}

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Woodland.Platform.Scenes;
 
 /// <summary>The orthographic scene camera: half-height 3.2 units over a 16:9 view, looking along +z.</summary>
+[SceneSection("camera", 10)]
 public sealed class SceneCamera : Component
 {
     public const float ViewWidthPx = 1136f;

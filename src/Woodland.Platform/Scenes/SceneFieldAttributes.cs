@@ -27,7 +27,10 @@ public sealed class SceneSoundAttribute : Attribute;
 [AttributeUsage(AttributeTargets.Property)]
 public sealed class SceneObjectNameAttribute : Attribute;
 
-/// <summary>Marks a text field of a scene record that names an operation of the object its <see cref="ObjectField"/> names.</summary>
+/// <summary>
+/// Marks a text field of a scene record or part that names an operation of the object its <see cref="ObjectField"/>
+/// names (a part's own object when that field is empty).
+/// </summary>
 [AttributeUsage(AttributeTargets.Property)]
 public sealed class SceneOperationOfAttribute(string objectField) : Attribute
 {
@@ -37,3 +40,21 @@ public sealed class SceneOperationOfAttribute(string objectField) : Attribute
 /// <summary>Marks a small class whose instances a scene file lists as objects of fields in an array field.</summary>
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class SceneRecordAttribute : Attribute;
+
+/// <summary>
+/// Marks a built-in part that a scene file writes as a section of an object ("collider": {...}) rather than in
+/// its component list. Parts are attached in the order of <see cref="Order"/>, lowest first.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class SceneSectionAttribute(string name, int order) : Attribute
+{
+    public string Name { get; } = name;
+    public int Order { get; } = order;
+}
+
+/// <summary>The short name a section's field is written by in scene files ("order" for the sorting order).</summary>
+[AttributeUsage(AttributeTargets.Property)]
+public sealed class SceneAliasAttribute(string alias) : Attribute
+{
+    public string Alias { get; } = alias;
+}

@@ -9,9 +9,10 @@ namespace Woodland.Platform.UI;
 /// on <see cref="Target"/> (the button's own object when empty); the press itself clicks (<see cref="PressSound"/>).
 /// A disabled button ignores the pointer.
 /// </summary>
-public class Button : Component, IRequiresBoxCollider, IPressable
+[SceneSection("button", 80)]
+public class Button : Component, IRequiresBoxCollider, IPressable, ISnapshotPart
 {
-    public string Operation { get; set; } = "";
+    [SceneOperationOf(nameof(Target))] public string Operation { get; set; } = "";
     /// <summary>Name of the object whose components carry the operation.</summary>
     public string Target { get; set; } = "";
     /// <summary>Optional text argument passed to an operation that takes one.</summary>
@@ -46,9 +47,18 @@ public class Button : Component, IRequiresBoxCollider, IPressable
         }
         Run.Ops.Invoke(target, Operation, "button", Argument);
     }
+
+    string ISnapshotPart.SnapshotKey => "button";
+    int ISnapshotPart.SnapshotOrder => 80;
+
+    void ISnapshotPart.WriteSnapshot(System.Text.Json.Utf8JsonWriter w)
+    {
+        w.WriteBoolean("enabled", Enabled);
+    }
 }
 
 /// <summary>The UI flavour of a button: the same click, switched by <see cref="Interactable"/>.</summary>
+[SceneSection("uiButton", 90)]
 public sealed class UiButton : Button
 {
     public bool Interactable
