@@ -30,5 +30,9 @@ public static class GameStart
     }
 
     /// <summary>What the game does once when the application starts, before the first scene.</summary>
-    private static void RunOnStart(Run run) => MirtAdHandler.RunOnStart(run);
+    private static void RunOnStart(Run run)
+    {
+        Shell.PauseRules.Apply(run);
+        MirtAdHandler.RunOnStart(run);
+    }
 }

@@ -23,6 +23,8 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     private readonly List<AudioSource> _finished = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _muted;
+    private float _music = 1f;
+    private float _effectsVolume = 1f;
     private bool _noDevice;
 
     /// <summary>The bank is read beside the scenes at start-up; the first sound played waits for it.</summary>
@@ -53,6 +55,14 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     }
 
     public bool Paused { get; private set; }
+
+    /// <summary>The player's volumes: looping sounds (music, birdsong, ambience) and one-shot effects, each 0 to 1.</summary>
+    public void SetVolumes(float music, float effects)
+    {
+        _music = Math.Clamp(music, 0f, 1f);
+        _effectsVolume = Math.Clamp(effects, 0f, 1f);
+        foreach (var (source, instance) in _playing) instance.Volume = VolumeOf(source);
+    }
 
     public void Play(AudioSource source)
     {
@@ -180,7 +190,7 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         return effect;
     }
 
-    private float VolumeOf(AudioSource source) => _muted ? 0 : Math.Clamp(source.Volume, 0, 1);
+    private float VolumeOf(AudioSource source) => _muted ? 0 : Math.Clamp(source.Volume, 0, 1) * (source.Loop ? _music : _effectsVolume);
 
     // Finished one-shots give back their device voices.
     private void DropFinished()

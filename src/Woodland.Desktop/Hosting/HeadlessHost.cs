@@ -41,6 +41,10 @@ public static class HeadlessHost
     /// <summary>Headless runs never start a browser; the link is logged (and traced by the run).</summary>
     private sealed class LoggedLinks(ILogger log) : ILinkOpener
     {
-        public void Open(string url) => log.LogInformation("Would open {Url}", url);
+        public bool Open(string url)
+        {
+            log.LogInformation("Would open {Url}", url);
+            return true;
+        }
     }
 }

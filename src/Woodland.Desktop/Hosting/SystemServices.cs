@@ -53,12 +53,12 @@ public sealed class DesktopLinkOpener(ILogger log) : ILinkOpener
     public static bool IsWebAddress(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
-    public void Open(string url)
+    public bool Open(string url)
     {
         if (!IsWebAddress(url))
         {
             log.LogWarning("Not opening '{Url}': only http and https addresses are opened", url);
-            return;
+            return false;
         }
         var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         try
@@ -66,10 +66,12 @@ public sealed class DesktopLinkOpener(ILogger log) : ILinkOpener
             var start = new ProcessStartInfo(opener) { UseShellExecute = false };
             start.ArgumentList.Add(url);
             using var _ = Process.Start(start);
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             log.LogWarning("Cannot open '{Url}': {Message}", url, e.Message);
+            return false;
         }
     }
 }

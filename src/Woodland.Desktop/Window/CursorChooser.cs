@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Input;
+using Woodland.Platform.Access;
 using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Vector2 = System.Numerics.Vector2;
@@ -20,7 +21,7 @@ internal sealed class CursorChooser
     public void Update(Run run, Vector2 view, bool inView, bool down, bool fingerDrawn, Action<bool> setVisible)
     {
         // The drawn finger stands for the pointer while the keys or the pad drive it.
-        var visible = run.Input.CursorVisible && !fingerDrawn;
+        var visible = (run.Input.CursorVisible || run.Paused) && !fingerDrawn;
         if (_visible != visible)
         {
             _visible = visible;

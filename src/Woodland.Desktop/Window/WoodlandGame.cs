@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Woodland.Desktop.Audio;
 using Woodland.Desktop.Hosting;
+using Woodland.Platform.Access;
 using Woodland.Platform.Ads;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Input;
@@ -38,6 +39,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private AdOverlayRenderer _ads = null!;
     private FaultPanel _faults = null!;
     private FingerCursor _finger = null!;
+    private AccessOverlay _access = null!;
     private readonly Controls _controls = new();
     private InputEvents _events = null!;
     private readonly List<InputEvents.Seen> _seen = new();
@@ -155,6 +157,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         _ads = new AdOverlayRenderer(GraphicsDevice, adTextures, art, _fonts);
         _finger = new FingerCursor(fingerTextures, art);
         _faults = new FaultPanel(GraphicsDevice, _fonts);
+        _access = new AccessOverlay(GraphicsDevice, _fonts);
         if (_session.Reload is { } reload)
             reload.ArtChanged += id =>
             {
@@ -165,6 +168,13 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         var iconProblem = WindowIcon.TrySet(Window.Handle, Path.Combine(_session.ContentRoot, "art", "logo_emblem.svg"), _cache);
         if (iconProblem != null) _log.LogInformation("Window icon not set: {Reason}", iconProblem);
         if (_settings.Muted) OnMuteChanged(true);
+        OnPlayChanged(_session.Run.Play);
+        _session.Run.Subsystem<PlayState>().Changed += OnPlayChanged;
+    }
+
+    private void OnPlayChanged(Woodland.Platform.Access.PlaySettings play)
+    {
+        if (_session.Run.Audio is MonoGameAudio audio) audio.SetVolumes(play.MusicVolume, play.EffectsVolume);
     }
 
     protected override void UnloadContent()
@@ -173,6 +183,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         _overlay.Dispose();
         _ads.Dispose();
         _faults.Dispose();
+        _access.Dispose();
         _finger.Dispose();
         _batch.Dispose();
         _events.Dispose();
@@ -193,7 +204,8 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         var box = CurrentLetterbox();
         var (window, down) = _events.Mouse() ?? PolledMouse();
         var view = box.ToView(window);
-        _cursor.Update(_session.Run, view, box.Contains(window), down, _session.Run.Finger.InUse, _setMouseVisible);
+        // A larger hand is drawn for the mouse too, in place of the system's arrow.
+        _cursor.Update(_session.Run, view, box.Contains(window), down, _session.Run.Finger.InUse || _session.Run.Play.LargeHand > 0, _setMouseVisible);
         // Keys held while the window is in the background are not the player's.
         var controls = IsActive ? _controls.Read(keys) : default;
         QueueEarlier(box, IsActive || _automation);
@@ -240,6 +252,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         {
             _settings = _settings with { Muted = !_settings.Muted };
             OnMuteChanged(_settings.Muted);
+            _session.Run.Notices.Show(_settings.Muted ? "Sound off (M turns it on)" : "Sound on");
         }
     }
 
@@ -303,10 +316,14 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         _states.Begin(_batch);
         try
         {
-            _renderer.Draw(_batch, _session.Run, box);
-            _ads.Draw(_batch, _session.Run.Ads.Surface, box);
-            var finger = _session.Run.Finger;
-            if (finger.InUse && _session.Run.Input.CursorVisible) _finger.Draw(_batch, finger.Screen, finger.Down, box);
+            var run = _session.Run;
+            _renderer.Draw(_batch, run, box);
+            _ads.Draw(_batch, run.Ads.Surface, box);
+            _access.Draw(_batch, run, box);
+            _access.DrawAim(_batch, run, box);
+            var finger = run.Finger;
+            // Over a panel the hand shows even while an item is carried under it.
+            if ((finger.InUse || run.Play.LargeHand > 0) && (run.Input.CursorVisible || run.Paused)) _finger.Draw(_batch, finger.Screen, finger.Down, box, run.Play.HandScale);
             _overlay.Draw(_batch, _session.Run, _renderer, box);
             if (_session.Reload is { } reload) _faults.Draw(_batch, reload.Faults, box);
         }

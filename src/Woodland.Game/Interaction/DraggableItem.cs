@@ -16,7 +16,7 @@ namespace Woodland.Game.Interaction;
 /// This is only the following; a level's item derives from <see cref="PlaceableItem"/>, which adds where
 /// the item lay, its idle pulse and the way back there.
 /// </summary>
-public abstract class DraggableItem : Component, IRequiresBoxCollider, IPressable, IDropTargets
+public abstract class DraggableItem : Component, IRequiresBoxCollider, IHoldable, IDropTargets
 {
     private Action? _down;
     private Action? _move;

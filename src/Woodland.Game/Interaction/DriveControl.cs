@@ -6,7 +6,7 @@ using Woodland.Platform.UI;
 namespace Woodland.Game.Interaction;
 
 /// <summary>A press-and-hold control: pressing clicks and calls one operation by name, letting go another.</summary>
-public sealed class DriveControl : Component, IRequiresBoxCollider, IPressable
+public sealed class DriveControl : Component, IRequiresBoxCollider, IHoldable
 {
     [SceneObjectName] public string Target { get; set; } = "";
     public string PressOperation { get; set; } = "CarMove";

@@ -23,7 +23,7 @@ public sealed class finalscene : Component
             Run.Tweens.Start(new TweenSpec { Target = Find(button), Kind = TweenKind.Scale, X = 1.1f, Y = 1.1f, Time = 1f, Ease = Ease.EaseInOutSine, Loop = LoopMode.PingPong });
     }
 
-    public void HomeSceen() => SceneFlow.OpenDirect(Run, "MainMenu");
+    public void HomeSceen() => SceneFlow.OpenDirect(Run, PauseRules.Menu);
 
     public void Reply() => SceneFlow.OpenDirect(Run, "Sceene-6");
 

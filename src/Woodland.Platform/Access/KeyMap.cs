@@ -34,6 +34,14 @@ public sealed record KeyMap
 
     public Key this[KeyAction action] => _keys[action];
 
+    /// <summary>True when some action is on <paramref name="key"/>.</summary>
+    public bool Uses(Key key)
+    {
+        foreach (var held in _keys.Values)
+            if (held == key) return true;
+        return false;
+    }
+
     /// <summary>The map with <paramref name="action"/> on <paramref name="key"/>, or the reason it cannot be.</summary>
     public (KeyMap? Map, string? Problem) With(KeyAction action, Key key)
     {

@@ -61,7 +61,18 @@ public sealed class AdNetworks : ISubsystem, IPointerCover
     }
 
     bool IPointerCover.Covers => Surface.Covers;
-    Vector2? IPointerCover.FingerTarget => Surface.TargetPoint(AdSurface.CloseTarget);
+    IReadOnlyList<Vector2>? IPointerCover.FingerTargets
+    {
+        get
+        {
+            if (!Surface.Covers) return null;
+            _closeTarget.Clear();
+            if (Surface.TargetPoint(AdSurface.CloseTarget) is { } close) _closeTarget.Add(close);
+            return _closeTarget;
+        }
+    }
+
+    private readonly List<Vector2> _closeTarget = new(1);
     void IPointerCover.Pointer(Vector2 screen, bool down) => Surface.Pointer(screen, down);
 
     bool ISubsystem.HoldsFrame(float dt)

@@ -12,8 +12,8 @@ namespace Woodland.Platform.Engine;
 
 /// <summary>
 /// The engine every host and test fixture of the game runs, in the order of a step: the player's settings,
-/// the finger, the ad networks (which may stand the game still), the game's pointer; after the frame's
-/// handlers the tweens, fill tweens, effects and physics; the audio output last.
+/// the finger, the pause panel and the gate, the ad networks (each of which may stand the game still), the
+/// game's pointer; after the frame's handlers the tweens, fill tweens, effects and physics; the audio output last.
 /// </summary>
 public static class StandardSubsystems
 {
@@ -22,6 +22,7 @@ public static class StandardSubsystems
     [
         _ => new PlayState(play ?? PlaySettings.Default),
         run => new FingerStep(run, () => run.Play.Speed),
+        run => new AccessPanels(run),
         run => AdNetworks.For(run, adSettings, adWorker),
         run => new GamePointer(run),
         TweenEngine.For,

@@ -1,17 +1,21 @@
 using System.Numerics;
+using Woodland.Platform.Access;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.Input;
 
 /// <summary>
-/// Something that can cover the scene (a full-window ad): it sees the pointer first, and while it covers the
-/// scene the game does not, and the finger jumps only to its one target.
+/// Something that can cover the scene (a full-window ad, the pause panel): it sees the pointer first, and
+/// while it covers the scene the game does not, and the finger jumps only to its targets.
 /// </summary>
 public interface IPointerCover
 {
     bool Covers { get; }
-    Vector2? FingerTarget { get; }
+    /// <summary>The view points worth jumping to while it covers the scene; null while it does not.</summary>
+    IReadOnlyList<Vector2>? FingerTargets { get; }
     void Pointer(Vector2 screen, bool down);
+    /// <summary>The keys and pad as they were at a moment between two steps.</summary>
+    void Controls(ControlState controls) { }
 }
 
 /// <summary>
@@ -20,7 +24,8 @@ public interface IPointerCover
 /// </summary>
 public sealed class FingerStep(Run run, Func<float>? speed = null) : ISubsystem
 {
-    private IPointerCover? _cover;
+    private readonly List<IPointerCover> _covers = new();
+    private AccessPanels? _access;
     private bool _coverFound;
 
     public VirtualFinger Finger { get; } = new();
@@ -41,26 +46,42 @@ public sealed class FingerStep(Run run, Func<float>? speed = null) : ISubsystem
     public void Earlier(PointerSample sample)
     {
         var seen = StepFinger(0f, sample);
-        var cover = Cover();
-        cover?.Pointer(seen.Screen, seen.Down);
-        if (cover is not { Covers: true }) run.Input.Queue(seen.Screen, seen.Down, seen.Back, Finger.Start);
+        foreach (var cover in Covers())
+        {
+            cover.Pointer(seen.Screen, seen.Down);
+            cover.Controls(sample.Controls);
+            if (cover.Covers) return;
+        }
+        run.Input.Queue(seen.Screen, ForGame(seen), seen.Back, Finger.Start);
     }
+
+    /// <summary>The pointer as the game hears it (held between two presses when carrying hold-free).</summary>
+    internal bool ForGame(PointerSample seen) => _access?.ForGame(seen.Screen, seen.Down) ?? seen.Down;
 
     private PointerSample StepFinger(float dt, PointerSample host)
     {
-        Finger.Step(dt, host.Screen, host.Down, host.Controls, run.Scene, run.Frame.Pressed, Cover()?.FingerTarget);
+        var play = run.Play;
+        Finger.Keys = play.Keys;
+        Finger.SwitchSeconds = play.SwitchAccess ? play.SwitchSeconds : null;
+        IReadOnlyList<Vector2>? targets = null;
+        foreach (var cover in Covers())
+            if (cover.FingerTargets is { } some) { targets = some; break; }
+        Finger.Step(dt, host.Screen, host.Down, host.Controls, run.Scene, run.Frame.Pressed, targets, _access?.ExtraTarget);
         return new PointerSample(Finger.Screen, Finger.Down, host.Back || Finger.Back);
     }
 
-    private IPointerCover? Cover()
+    private List<IPointerCover> Covers()
     {
         if (!_coverFound)
         {
             foreach (var s in run.Subsystems)
-                if (s is IPointerCover cover) { _cover = cover; break; }
+            {
+                if (s is IPointerCover cover) _covers.Add(cover);
+                _access ??= s as AccessPanels;
+            }
             _coverFound = true;
         }
-        return _cover;
+        return _covers;
     }
 }
 
@@ -70,7 +91,8 @@ public sealed class GamePointer(Run run) : ISubsystem
     bool ISubsystem.HoldsFrame(float dt)
     {
         var finger = run.Finger;
-        run.Input.Report(finger.Screen, finger.Down, run.Subsystem<FingerStep>().Host.Back || finger.Back, finger.Start);
+        var step = run.Subsystem<FingerStep>();
+        run.Input.Report(finger.Screen, step.ForGame(new PointerSample(finger.Screen, finger.Down, false)), step.Host.Back || finger.Back, finger.Start);
         return false;
     }
 }

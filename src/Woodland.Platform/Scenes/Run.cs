@@ -120,10 +120,23 @@ public sealed partial class Run : IDisposable
         _pendingScene = SceneList[position];
     }
 
+    /// <summary>
+    /// Opens a link through the desktop's opener, once a gate among the subsystems lets it (a grown-up's
+    /// sum); a link that cannot be opened is said to the gate, which tells the player.
+    /// </summary>
     public void OpenLink(string url)
     {
+        ILinkGate? gate = null;
+        foreach (var s in _subsystems)
+            if (s is ILinkGate g) { gate = g; break; }
+        if (gate != null && gate.Stops(() => OpenNow(url, gate))) return;
+        OpenNow(url, gate);
+    }
+
+    private void OpenNow(string url, ILinkGate? gate)
+    {
         Trace.Link(url);
-        Options.Links.Open(url);
+        if (!Options.Links.Open(url)) gate?.CouldNotOpen(url);
     }
 
     /// <summary>The application-quitting notification, raised once when the run is asked to end.</summary>

@@ -15,7 +15,8 @@ public interface IReachability
 /// <summary>Opens an address in the desktop's browser or store.</summary>
 public interface ILinkOpener
 {
-    void Open(string url);
+    /// <summary>Opens the address in the desktop's browser; false when it could not (the opener logs why).</summary>
+    bool Open(string url);
 }
 
 public enum ScreenOrientation { LandscapeLeft, LandscapeRight, Portrait, PortraitUpsideDown, AutoRotation }
@@ -35,5 +36,9 @@ public sealed class FixedReachability(bool reachable) : IReachability
 public sealed class RecordingLinks : ILinkOpener
 {
     public List<string> Opened { get; } = new();
-    public void Open(string url) => Opened.Add(url);
+    public bool Open(string url)
+    {
+        Opened.Add(url);
+        return true;
+    }
 }

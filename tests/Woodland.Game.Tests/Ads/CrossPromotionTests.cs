@@ -43,7 +43,8 @@ public class CrossPromotionTests
                 Links = Links,
                 Store = new JsonIntStore(new Dictionary<string, int> { [GameConstants.removeAds] = removeAds }),
                 WebLimits = new WebLimits { Timeout = TimeSpan.FromSeconds(5) },
-                Subsystems = StandardSubsystems.Of(),
+                // Which links open is checked here; the gate before them has its own tests.
+                Subsystems = StandardSubsystems.Of(play: Woodland.Platform.Access.PlaySettings.Default with { ParentalGate = false }),
             });
             Run.Trace.Subscribe(e => { if (e.Ev == "log") Log.Add((string)e.Fields[1].Value!); });
             var links = Enumerable.Range(0, 3).Select(i => new Links

@@ -85,10 +85,12 @@ public class RoomDecorTests
     }
 
     [Fact]
-    public void Rate_us_opens_the_store_page()
+    public void Rate_us_opens_the_store_page_once_a_grown_up_passes_the_gate()
     {
         var run = new SceneRun(Room.Scene, o => o with { Settings = new Dictionary<string, string> { ["storePage"] = "https://example.org/store" } });
         run["rate us"].Require<Button>().Click();
+        Assert.Empty(((RecordingLinks)run.Run.Options.Links).Opened);
+        run.PassGate();
         Assert.Equal(["https://example.org/store"], ((RecordingLinks)run.Run.Options.Links).Opened);
         Assert.Equal(Room.Scene, run.Run.SceneName);
     }

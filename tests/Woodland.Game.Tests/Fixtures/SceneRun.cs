@@ -1,4 +1,5 @@
 using System.Numerics;
+using Woodland.Platform.Access;
 using Woodland.Platform.Automation;
 using Woodland.Platform.Content;
 using Woodland.Platform.Engine;
@@ -95,6 +96,23 @@ public sealed class SceneRun : IDisposable
     public void Back() => Play(new PressKey(Key.Escape, null));
 
     public Vector3 PointerWorld => Run.Input.PointerWorld;
+
+    /// <summary>A press and release at a point of the view (an overlay's button), through the driver.</summary>
+    public void ClickView(Vector2 view)
+    {
+        var world = Run.Scene.MainCamera!.ScreenToWorld(view);
+        Play(new PointerDown(new Vector2(world.X, world.Y)));
+        Up();
+    }
+
+    /// <summary>Answers the open gate's sum on its number buttons, as a grown-up does.</summary>
+    public void PassGate()
+    {
+        var gate = Run.Gate;
+        if (!gate.IsOpen) throw new InvalidOperationException("the gate is not open");
+        foreach (var digit in (gate.A + gate.B).ToString(System.Globalization.CultureInfo.InvariantCulture))
+            ClickView(gate.Buttons.First(b => b.Id == digit.ToString()).Rect.Centre);
+    }
 
     public void Dispose() => Run.Dispose();
 

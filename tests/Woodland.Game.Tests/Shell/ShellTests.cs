@@ -226,6 +226,8 @@ public class MainMenuTests
         Assert.True(ButtonsEnabled(run));
 
         Click(run, "rate-button");
+        Assert.Empty(((RecordingLinks)run.Run.Options.Links).Opened);
+        run.PassGate();
         Assert.Equal(["https://example.org/store"], ((RecordingLinks)run.Run.Options.Links).Opened);
         Assert.True(ButtonsEnabled(run));
         Back(run);

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Woodland.Platform.Input;
+using Woodland.Platform.Scenes;
+
+namespace Woodland.Platform.Access;
+
+/// <summary>
+/// The pause panel, the gate before links and the short signs, stepped after the finger: while the panel
+/// or the gate is open they take the pointer and the keys and stand the game still (the ads too). The
+/// pause key, the pad's start button (where it pauses) and the pause button open and close the panel;
+/// a press on the pause button is the button's alone. It also carries the game's pointer hold-free.
+/// </summary>
+public sealed class AccessPanels : ISubsystem, IPointerCover, ILinkGate
+{
+    /// <summary>The pause button, top left below where a top banner sits, clear of the signs and the levels' buttons.</summary>
+    public static readonly ViewRect PauseButton = new(12, 62, 56, 56);
+
+    private readonly Run _run;
+    private readonly HoldFreeLatch _latch = new();
+    private readonly List<Vector2> _targets = new();
+    private bool _pauseWasHeld;
+    private bool _pauseButtonHeld;
+    private bool _wasDown;
+
+    public AccessPanels(Run run)
+    {
+        _run = run;
+        Panel = new PausePanel(run, this);
+        // Seeded apart from the game's own random choices, so a sum asked changes none of them.
+        Gate = new ParentalGate(run.Options.Seed ^ 0x5eed);
+    }
+
+    public PausePanel Panel { get; }
+    public ParentalGate Gate { get; }
+    public Notices Notices { get; } = new();
+
+    /// <summary>Where the pause button shows (the game says: the menu and the levels).</summary>
+    public Func<string, bool> PauseShownIn { get; set; } = static _ => true;
+    /// <summary>Where the pad's start button pauses (the game says: the levels; the menu keeps it for its dialog).</summary>
+    public Func<string, bool> StartPausesIn { get; set; } = static _ => true;
+
+    /// <summary>The panel or the gate is open: the game stands still under it.</summary>
+    public bool Paused => Gate.IsOpen || Panel.IsOpen;
+
+    public bool PauseButtonShown => !Paused && !OtherCovers() && PauseShownIn(_run.SceneName);
+
+    private bool OtherCovers()
+    {
+        foreach (var s in _run.Subsystems)
+            if (s is IPointerCover { Covers: true } cover && !ReferenceEquals(cover, this)) return true;
+        return false;
+    }
+
+    public bool Covers => Paused || _pauseButtonHeld;
+
+    /// <summary>The open panel's or gate's buttons, or (for one switch) the pause button beside the game's things.</summary>
+    public IReadOnlyList<Vector2>? FingerTargets
+    {
+        get
+        {
+            _targets.Clear();
+            IReadOnlyList<OverlayButton>? buttons = Gate.IsOpen ? Gate.Buttons : Panel.IsOpen ? Panel.Buttons : null;
+            if (buttons == null) return null;
+            for (var i = 0; i < buttons.Count; i++) _targets.Add(buttons[i].Rect.Centre);
+            return _targets;
+        }
+    }
+
+    /// <summary>The pause button, a place one switch steps to among the game's own (the keys and pad have their own pause button).</summary>
+    public Vector2? ExtraTarget => _run.Play.SwitchAccess && PauseButtonShown ? PauseButton.Centre : null;
+
+    bool ISubsystem.HoldsFrame(float dt)
+    {
+        Notices.Step(dt / _run.Play.Speed);
+        var finger = _run.Finger;
+        var pauseKey = finger.Pause || finger.Start && StartPausesIn(_run.SceneName);
+        var toggled = pauseKey && !_pauseWasHeld;
+        _pauseWasHeld = pauseKey;
+        if (toggled && PauseButtonShown) Panel.Open(finger.Down);
+        else if (toggled && Panel.IsOpen && Panel.Remapping == null && !Gate.IsOpen) Panel.Close();
+        else
+        {
+            Pointer(finger.Screen, finger.Down);
+            Keys(_run.Subsystem<FingerStep>().Host.Controls.Keys);
+        }
+        return Covers;
+    }
+
+    public void Pointer(Vector2 screen, bool down)
+    {
+        var pressed = down && !_wasDown;
+        _wasDown = down;
+        if (Gate.IsOpen) Gate.Pointer(screen, down);
+        else if (Panel.IsOpen) Panel.Pointer(screen, down);
+        else if (pressed && PauseButtonShown && PauseButton.Contains(screen)) _pauseButtonHeld = true;
+        else if (_pauseButtonHeld && !down)
+        {
+            _pauseButtonHeld = false;
+            if (PauseButton.Contains(screen)) Panel.Open(false);
+        }
+    }
+
+    public void Keys(KeySet keys)
+    {
+        if (Gate.IsOpen) Gate.Keys(keys);
+        else if (Panel.IsOpen) Panel.Keys(keys);
+    }
+
+    /// <summary>The pointer as the game hears it: held between two presses when carrying hold-free.</summary>
+    public bool ForGame(Vector2 screen, bool down)
+    {
+        if (!(_run.Play.HoldFreeDrag || _run.Play.SwitchAccess)) return down;
+        return _latch.Apply(down, _latch.IsPress(down) && HoldsAt(screen), _run.Frame.Pressed != null);
+    }
+
+    private bool HoldsAt(Vector2 screen)
+    {
+        var world = _run.Input.Camera?.ScreenToWorld(screen) ?? new Vector3(screen, 0f);
+        return Pressing.CanHold(Frame.HitTest(_run.Scene, new Vector2(world.X, world.Y)));
+    }
+
+    bool ILinkGate.Stops(Action open)
+    {
+        if (!_run.Play.ParentalGate) return false;
+        Gate.Ask(open, _run.Input.IsDown);
+        return true;
+    }
+
+    void ILinkGate.CouldNotOpen(string url) => Notices.Show("The web page could not be opened");
+}
+
+public static class AccessOfRun
+{
+    extension(Run run)
+    {
+        /// <summary>The run's pause panel, gate and signs; a run without them has no such subsystem.</summary>
+        public AccessPanels Access => run.Subsystem<AccessPanels>();
+        public PausePanel Panel => run.Access.Panel;
+        public ParentalGate Gate => run.Access.Gate;
+        public Notices Notices => run.Access.Notices;
+        public bool Paused => run.Access.Paused;
+    }
+}
