@@ -5,7 +5,7 @@ namespace Woodland.Desktop.Hosting;
 
 /// <summary>
 /// Frame times, garbage collections, the main thread's allocations and the peak of the managed heap per
-/// scene, for --frame-stats. The host marks the start of a
+/// scene, for --frame-stats, each kept in a size that does not grow with the run. The host marks the start of a
 /// frame, the end of its update and of its draw, and the frame's end once it is presented.
 /// </summary>
 public sealed class FrameStats
@@ -61,14 +61,6 @@ public sealed class FrameStats
         for (var g = 0; g < 3; g++) _collections[g] = GC.CollectionCount(g);
     }
 
-    /// <summary>The value below which the given share of the samples lie (nearest rank).</summary>
-    public static double Percentile(List<double> sorted, double share)
-    {
-        if (sorted.Count == 0) return 0;
-        var rank = (int)Math.Ceiling(share * sorted.Count);
-        return sorted[Math.Clamp(rank - 1, 0, sorted.Count - 1)];
-    }
-
     public void Write(string path)
     {
         using var stream = Woodland.Platform.Automation.OutputFile.Create(path);
@@ -96,14 +88,12 @@ public sealed class FrameStats
         json.WriteEndObject();
     }
 
-    private static void Times(Utf8JsonWriter json, string name, List<double> samples)
+    private static void Times(Utf8JsonWriter json, string name, FrameTimes times)
     {
-        var sorted = new List<double>(samples);
-        sorted.Sort();
         json.WriteStartObject(name);
         foreach (var (key, share) in new[] { ("p50", 0.5), ("p95", 0.95), ("p99", 0.99) })
-            json.WriteNumber(key, Math.Round(Percentile(sorted, share), 3));
-        json.WriteNumber("max", Math.Round(sorted.Count == 0 ? 0 : sorted[^1], 3));
+            json.WriteNumber(key, Math.Round(times.Percentile(share), 3));
+        json.WriteNumber("max", Math.Round(times.MaxMs, 3));
         json.WriteEndObject();
     }
 
@@ -112,9 +102,9 @@ public sealed class FrameStats
     public sealed class SceneFrames(string name)
     {
         public string Name { get; } = name;
-        public List<double> Update { get; } = new(4096);
-        public List<double> Draw { get; } = new(4096);
-        public List<double> Whole { get; } = new(4096);
+        public FrameTimes Update { get; } = new();
+        public FrameTimes Draw { get; } = new();
+        public FrameTimes Whole { get; } = new();
         public int[] Collections { get; } = new int[3];
         public long PeakHeapBytes { get; set; }
         /// <summary>Frames during which the main thread allocated anything, and how much in all.</summary>

@@ -12,11 +12,27 @@ public class FrameStatsTests
     [InlineData(0.95, 10)]
     [InlineData(0.99, 10)]
     [InlineData(0.1, 1)]
-    public void Percentiles_are_by_nearest_rank(double share, double expected)
+    public void Percentiles_are_by_nearest_rank_to_a_thousandth(double share, double expected)
     {
-        var sorted = Enumerable.Range(1, 10).Select(i => (double)i).ToList();
-        Assert.Equal(expected, FrameStats.Percentile(sorted, share));
-        Assert.Equal(0, FrameStats.Percentile([], share));
+        var times = new FrameTimes();
+        Assert.Equal(0, times.Percentile(share));
+        foreach (var ms in new[] { 7.0, 2, 9, 1, 10, 3, 5, 4, 8, 6 }) times.Add(ms * 1.7);
+        Assert.Equal(expected * 1.7, times.Percentile(share), expected * 1.7 / 1000);
+        Assert.Equal(17, times.MaxMs);
+    }
+
+    [Fact]
+    public void A_long_run_keeps_no_more_than_a_short_one()
+    {
+        var times = new FrameTimes();
+        times.Add(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // A day of frames at 60 a second, from a tenth of a millisecond to a stall of minutes.
+        for (var i = 0; i < 5_184_000; i++) times.Add(0.1 + i % 5000 * 0.01 + (i == 1000 ? 300_000 : 0));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(5_184_001, times.Count);
+        Assert.Equal(300_010.1, times.MaxMs, 3);
+        Assert.Equal(49.6, times.Percentile(0.99), 0.05);   // 0.1 + 0.99 of 49.99
     }
 
     [Fact]
