@@ -104,25 +104,64 @@ public static class Program
         if (options.QuitAfterFrames is <= 0) return Fail("--quit-after-frames: must be more than 0");
         if (options.Script != null && !File.Exists(options.Script)) return Fail($"--script: no file '{options.Script}'");
         if (options.Watch) Console.Error.WriteLine($"woodland: --watch: watching {options.ContentRoot}");
-        var level = options.Verbose ? LogLevel.Information : LogLevel.Warning;
-        using var loggers = new StderrLoggers(level);
+        if (options.Headless)
+        {
+            using var console = new StderrLoggers(ConsoleMinimum(options));
+            return Guarded(() => HeadlessHost.Play(options, console), null);
+        }
+        // A window run is a player's: it keeps a log file and tells its faults in a box.
+        using var faults = Window.PlayerFaults.Open(options);
+        using var loggers = new StderrLoggers(ConsoleMinimum(options), faults.Log);
+        var log = loggers.CreateLogger("woodland");
+        log.LogInformation("Woodland Workshop {Version} on {System}, content {Content}", Version, CrashReport.System, options.ContentRoot);
+        var code = Guarded(() => Window.WindowHost.Play(options, loggers, faults.Recent.Record), faults);
+        log.LogInformation("Exit code {Code}", code);
+        return code;
+    }
+
+    private static LogLevel ConsoleMinimum(HostOptions options) => options.Verbose ? LogLevel.Information : LogLevel.Warning;
+
+    /// <summary>Each way a run can fail, said once on the console and in the log, with its exit code; a window run also tells the player.</summary>
+    private static int Guarded(Func<int> run, Window.PlayerFaults? faults)
+    {
+        void Say(string message)
+        {
+            var line = $"woodland: {ConsoleLevel.Shown(message)}";
+            Console.Error.WriteLine(line);
+            faults?.Log?.Write(line);
+        }
+
         try
         {
-            return options.Headless ? HeadlessHost.Play(options, loggers) : Window.WindowHost.Play(options, loggers);
+            return run();
         }
         catch (ContentException e)
         {
-            foreach (var f in e.Faults) Console.Error.WriteLine($"woodland: {ConsoleLevel.Shown(f)}");
+            foreach (var f in e.Faults) Say(f);
+            faults?.CannotStart(PlayerNotice.ContentFault(faults.Log?.Path));
             return ExitCodes.BadInput;
+        }
+        catch (Window.WindowUnavailableException e)
+        {
+            Say(e.Message);
+            if (e.InnerException != null) faults?.Log?.Write(e.InnerException.ToString());
+            faults?.CannotStart(PlayerNotice.NoWindow(e.Reason, faults.Log?.Path));
+            return ExitCodes.RuntimeFault;
         }
         catch (ArgumentException e)
         {
-            return Fail(e.Message);
+            Say(e.Message);
+            return ExitCodes.BadInput;
         }
         catch (ScriptException e)
         {
-            Console.Error.WriteLine($"woodland: {ConsoleLevel.Shown(e.Message)}");
+            Say(e.Message);
             return ExitCodes.ScriptFault;
+        }
+        catch (Exception e) when (faults != null)
+        {
+            faults.Crashed(e);
+            return ExitCodes.RuntimeFault;
         }
     }
 

@@ -32,6 +32,13 @@ public sealed class TraceWriter : IDisposable
 
     public void Write(TraceEvent e)
     {
+        var line = Line(e);
+        Guard(() => _out.WriteLine(line));
+    }
+
+    /// <summary>The event as its JSON line, as the trace file and a crash report's last events show it.</summary>
+    public static string Line(TraceEvent e)
+    {
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, Options))
         {
@@ -53,7 +60,7 @@ public sealed class TraceWriter : IDisposable
             }
             json.WriteEndObject();
         }
-        Guard(() => _out.WriteLine(Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length)));
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     public void Flush() => Guard(_out.Flush);

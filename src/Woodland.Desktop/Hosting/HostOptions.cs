@@ -26,4 +26,7 @@ public sealed record HostOptions
     public IReadOnlyList<string> Sets { get; init; } = [];
     /// <summary>The content folder (scenes, art, sounds, fonts); found next to the program by default.</summary>
     public string ContentRoot { get; init; } = ContentLocator.Find();
+
+    /// <summary>A script, the autoplay or a frame count drives the run: no person is there to answer the window.</summary>
+    public bool Automated => Script != null || Autoplay || QuitAfterFrames != null;
 }

@@ -53,9 +53,9 @@ public sealed class Session : IDisposable
 
     /// <summary>
     /// Builds the run. Throws <see cref="ContentException"/> for bad content, <see cref="ScriptException"/>
-    /// for a bad script and <see cref="ArgumentException"/> for a bad option.
+    /// for a bad script and <see cref="ArgumentException"/> for a bad option. <paramref name="observe"/> sees every event of the run.
     /// </summary>
-    public static Session Create(HostOptions options, IAudioOutput audio, ILinkOpener links, ILoggerFactory loggers)
+    public static Session Create(HostOptions options, IAudioOutput audio, ILinkOpener links, ILoggerFactory loggers, Action<TraceEvent>? observe = null)
     {
         var log = loggers.CreateLogger("woodland");
         // The pictures' sizes are read while the scene files are.
@@ -87,7 +87,11 @@ public sealed class Session : IDisposable
             Seed = options.Seed,
             Settings = GameSettings.Load(Path.Combine(options.ContentRoot, "settings.json")),
         };
-        session.Run = GameStart.Begin(runOptions, first, run => { if (trace != null) run.Trace.Subscribe(trace.Write); });
+        session.Run = GameStart.Begin(runOptions, first, run =>
+        {
+            if (trace != null) run.Trace.Subscribe(trace.Write);
+            if (observe != null) run.Trace.Subscribe(observe);
+        });
         if (options is { KeepsPlaySettings: true, PlaySettingsPath: { } keep })
             PlaySettingsFile.KeepChanges(keep, session.Run, kept, m => log.LogWarning("{Message}", m));
         if (script != null || autoplay != null)

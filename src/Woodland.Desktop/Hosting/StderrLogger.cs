@@ -3,13 +3,14 @@ using Microsoft.Extensions.Logging;
 namespace Woodland.Desktop.Hosting;
 
 /// <summary>
-/// Plain one-line log records on standard error, written at once (no background queue). Every category
-/// logs alike, so one logger serves them all, without the general logging host to build first.
+/// Plain one-line log records on standard error, written at once (no background queue), and every info
+/// line and above in the run's log file when it has one. Every category logs alike, so one logger serves
+/// them all, without the general logging host to build first.
 /// </summary>
-public sealed class StderrLoggers(LogLevel minimum) : ILoggerFactory
+public sealed class StderrLoggers(LogLevel minimum, LogFile? file = null) : ILoggerFactory
 {
     private static readonly object Gate = new();
-    private readonly StderrLogger _logger = new(minimum);
+    private readonly StderrLogger _logger = new(minimum, file);
 
     public ILogger CreateLogger(string categoryName) => _logger;
 
@@ -17,10 +18,12 @@ public sealed class StderrLoggers(LogLevel minimum) : ILoggerFactory
 
     public void Dispose() { }
 
-    private sealed class StderrLogger(LogLevel minimum) : ILogger
+    private sealed class StderrLogger(LogLevel minimum, LogFile? file) : ILogger
     {
+        private static readonly LogLevel FileMinimum = LogLevel.Information;
+
         public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-        public bool IsEnabled(LogLevel logLevel) => logLevel >= minimum;
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= minimum || (file != null && logLevel >= FileMinimum);
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
         {
@@ -36,7 +39,9 @@ public sealed class StderrLoggers(LogLevel minimum) : ILoggerFactory
             };
             var line = $"woodland {level}: {ConsoleLevel.Shown(formatter(state, exception))}";
             if (exception != null && logLevel >= LogLevel.Error) line += Environment.NewLine + exception;
-            lock (Gate) Console.Error.WriteLine(line);
+            if (logLevel >= minimum)
+                lock (Gate) Console.Error.WriteLine(line);
+            if (file != null && logLevel >= FileMinimum) file.Write(line);
         }
     }
 }

@@ -8,14 +8,15 @@ namespace Woodland.Desktop.Window;
 /// <summary>The game in a window: vsync, real frame time, mouse as the finger, Escape as the back key.</summary>
 public static class WindowHost
 {
-    public static int Play(HostOptions options, ILoggerFactory loggers)
+    /// <summary><paramref name="observe"/> sees every event of the run, from its first.</summary>
+    public static int Play(HostOptions options, ILoggerFactory loggers, Action<Woodland.Platform.Scenes.TraceEvent>? observe = null)
     {
         var log = loggers.CreateLogger("window");
-        var automation = options.Script != null || options.Autoplay || options.QuitAfterFrames != null;
+        var automation = options.Automated;
         SceneMemory.KeepLargeBlocksApart();
         // The player's settings are read in the window, and kept when a person (not automation) plays.
         options = options with { PlaySettingsPath = options.PlaySettingsPath ?? PlaySettingsFile.DefaultPath(), KeepsPlaySettings = !automation };
-        var starting = WindowStart.Begin(options, loggers);
+        var starting = WindowStart.Begin(options, loggers, observe);
         var settingsPath = WindowSettings.DefaultPath();
         // Read while the window's own start (video and input) runs; only the window's size waits for it.
         var settings = Task.Run(() => WindowSettings.Load(settingsPath, m => log.LogWarning("{Message}", m)));
@@ -23,16 +24,25 @@ public static class WindowHost
         WoodlandGame? game = null;
         try
         {
+            Exception? unavailable = null;
             try
             {
                 game = new WoodlandGame(starting, settings, automation ? null : settingsPath, automation, log);
-                if (NoDisplay() is { } reason) return CannotOpen(reason, game, starting);
-                game.Run();
+                if (NoDisplay() is { } reason) unavailable = new WindowUnavailableException(reason);
+                else game.Run();
             }
             catch (Exception e) when (game is not { Started: true })
             {
-                return CannotOpen(OneLine(e), game, starting);
+                unavailable = e;
             }
+            catch when (game is { } open)
+            {
+                // A fault mid-game: the window settings are kept as on a close, and the window goes before the fault is told.
+                open.KeepSettings();
+                open.Dispose();
+                throw;
+            }
+            if (unavailable != null || game == null) return CannotOpen(unavailable, game, starting);
             game.Dispose();
             var start = starting.Result;
             start.Audio.Dispose();
@@ -52,9 +62,9 @@ public static class WindowHost
 
     /// <summary>
     /// Bad content, a bad script or option is said as such (with its own exit code) even when no window
-    /// could be opened either, as when the run was built before the window.
+    /// could be opened either, as when the run was built before the window; else <see cref="WindowUnavailableException"/>.
     /// </summary>
-    private static int CannotOpen(string reason, WoodlandGame? game, Task<WindowStart> starting)
+    private static int CannotOpen(Exception? fault, WoodlandGame? game, Task<WindowStart> starting)
     {
         game?.Dispose();
         try { starting.Wait(); }
@@ -63,8 +73,8 @@ public static class WindowHost
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
         }
         catch (AggregateException) { }
-        Console.Error.WriteLine($"woodland: cannot open a window ({reason}); run with --headless");
-        return ExitCodes.RuntimeFault;
+        if (fault is WindowUnavailableException unavailable) throw unavailable;
+        throw new WindowUnavailableException(Reason(fault), fault);
     }
 
     /// <summary>
@@ -79,9 +89,14 @@ public static class WindowHost
         return display is null or "" ? "DISPLAY is not set" : $"no display at DISPLAY={display}";
     }
 
-    private static string OneLine(Exception e)
+    /// <summary>
+    /// A graphics device that could not be made is a driver without a usable OpenGL: MonoGame's own exception
+    /// wraps only a null reference from its loader. The whole fault goes to the log.
+    /// </summary>
+    private static string Reason(Exception? e)
     {
-        var message = e.InnerException is { } inner && inner.Message.Length > 0 ? inner.Message : e.Message;
+        if (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException) return "no usable OpenGL graphics driver";
+        var message = e?.InnerException is { Message.Length: > 0 } inner ? inner.Message : e?.Message ?? "no window";
         return message.ReplaceLineEndings(" ").Trim();
     }
 }

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Audio;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Audio.Synthesis;
+using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 
 namespace Woodland.Desktop.Window;
@@ -34,9 +35,10 @@ internal sealed class WindowStart : IDisposable
     /// <summary>The first frame is on screen: what it did not need may start now.</summary>
     public void FirstFrameShown() => _shown.TrySetResult();
 
-    public static Task<WindowStart> Begin(HostOptions options, ILoggerFactory loggers) => Task.Run(() => Make(options, loggers));
+    public static Task<WindowStart> Begin(HostOptions options, ILoggerFactory loggers, Action<TraceEvent>? observe) =>
+        Task.Run(() => Make(options, loggers, observe));
 
-    private static WindowStart Make(HostOptions options, ILoggerFactory loggers)
+    private static WindowStart Make(HostOptions options, ILoggerFactory loggers, Action<TraceEvent>? observe)
     {
         var log = loggers.CreateLogger("window");
         var cache = new DiskCache(DiskCache.DefaultFolder(), m => log.LogWarning("{Message}", m));
@@ -48,7 +50,7 @@ internal sealed class WindowStart : IDisposable
         {
             audio = new MonoGameAudio(bank, loggers.CreateLogger("audio"));
             Session session;
-            try { session = Session.Create(options, audio, new DesktopLinkOpener(loggers.CreateLogger("links")), loggers); }
+            try { session = Session.Create(options, audio, new DesktopLinkOpener(loggers.CreateLogger("links")), loggers, observe); }
             catch
             {
                 // Fonts and sounds were checked before the scenes when all was read in turn: their faults come first.

@@ -71,6 +71,9 @@ internal sealed partial class WoodlandGame
         SaveSettings();
     }
 
+    /// <summary>The window's size, fullscreen and mute, kept when the game stops on a fault as when it is closed.</summary>
+    public void KeepSettings() => SaveSettings();
+
     /// <summary>Automation runs read the file but never write it, so a test cannot change the player's window.</summary>
     private void SaveSettings()
     {

@@ -1,0 +1,67 @@
+using Woodland.Desktop.Hosting;
+
+namespace Woodland.Desktop.Window;
+
+/// <summary>
+/// How a window run tells a player it failed: the run's log file, a crash report beside it, and a message
+/// box, since a game started from a file manager or a launcher has no console anyone sees. Runs driven by
+/// a script, the autoplay or a frame count show no box: nobody is there to close it.
+/// </summary>
+internal sealed class PlayerFaults : IDisposable
+{
+    private readonly bool _showsBox;
+    private readonly TimeProvider _clock;
+    private int _crashed;
+
+    private PlayerFaults(LogFile? log, bool showsBox, TimeProvider clock)
+    {
+        Log = log;
+        _showsBox = showsBox;
+        _clock = clock;
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
+    }
+
+    public LogFile? Log { get; }
+    public RecentTrace Recent { get; } = new();
+
+    public static PlayerFaults Open(HostOptions options) => Open(options, LogFolder.Default(), TimeProvider.System);
+
+    public static PlayerFaults Open(HostOptions options, string logFolder, TimeProvider clock)
+    {
+        var log = LogFile.Open(logFolder, clock, Environment.ProcessId, out var problem);
+        if (problem != null) Console.Error.WriteLine($"woodland: {ConsoleLevel.Shown(problem)}");
+        return new PlayerFaults(log, !options.Automated, clock);
+    }
+
+    /// <summary>The game could not start: the line goes to the console and the log, the sentence to the box.</summary>
+    public void CannotStart(string sentence) => Show(sentence);
+
+    /// <summary>An unhandled fault ended the game: a crash report, then the box naming it.</summary>
+    public void Crashed(Exception fault)
+    {
+        // A fault on a worker thread and the main thread's own can arrive together: one report.
+        if (Interlocked.Exchange(ref _crashed, 1) == 1) return;
+        var text = CrashReport.Text(Program.Version, CrashReport.System, _clock.GetUtcNow(), fault, Recent.Lines(), Log?.Path);
+        var report = Log != null ? CrashReport.Write(Log, text) : null;
+        Console.Error.WriteLine($"woodland: stopped on a fault{(report != null ? $"; crash report {report}" : "")}");
+        Console.Error.WriteLine(fault);
+        Log?.Write($"fatal: {fault}");
+        Show(PlayerNotice.Crashed(report, Log?.Path));
+    }
+
+    private void Show(string sentence)
+    {
+        if (_showsBox) MessageBox.ShowError(PlayerNotice.Title, sentence);
+    }
+
+    private void OnUnhandled(object? sender, UnhandledExceptionEventArgs e)
+    {
+        if (e.ExceptionObject is Exception fault) Crashed(fault);
+    }
+
+    public void Dispose()
+    {
+        AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
+        Log?.Dispose();
+    }
+}
