@@ -1,3 +1,4 @@
+using Woodland.Platform.Access;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using Woodland.Platform.Content;
@@ -20,6 +21,8 @@ internal sealed class SceneRenderer : IDisposable
     private const float PlaceholderLabelPx = 13f;
     /// <summary>Particles fade out over the last part of their life instead of popping.</summary>
     private const float ParticleFade = 0.25f;
+    private const float CalmFadeIn = 0.4f;
+    private bool _calm;
 
     private static readonly (float X, float Y)[] OutlineDirections =
         [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
@@ -65,6 +68,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         var camera = run.Scene.MainCamera;
         if (camera == null) return;
+        _calm = run.CalmMotion;
         _camera = camera;
         _viewScale = box.Scale;
         _unitPx = camera.PixelsPerUnit * box.Scale;
@@ -238,6 +242,8 @@ internal sealed class SceneRenderer : IDisposable
             var colour = colours.Length == 0 ? Rgba.White : colours[p.ColorIndex % colours.Length];
             var left = (p.Life - p.Age) / (p.Life * ParticleFade);
             if (left < 1f) colour = colour.WithAlpha(colour.A * MathF.Max(0f, left));
+            // With reduced motion a burst rises into view instead of flashing up.
+            if (_calm) colour = colour.WithAlpha(colour.A * MathF.Min(1f, p.Age / (p.Life * CalmFadeIn)));
             DrawCentred(batch, texture, ToViewport(new Vector3(p.Position, 0f)), null, Tints.Premultiplied(colour), -p.Rotation * DegToRad,
                 new Xna.Vector2(artSize.X * size / texture.Width, artSize.Y * size / texture.Height));
         }

@@ -1,3 +1,4 @@
+using Woodland.Platform.Access;
 using System.Numerics;
 using Woodland.Platform.Scenes;
 
@@ -95,6 +96,9 @@ public sealed class ParticleSystem : Component, IDrawnInOrder, IAdvancedByFrame
         }
     }
 
+    /// <summary>With reduced motion a burst spreads this much as fast and its particles fade in (see the renderer).</summary>
+    public const float CalmSpeed = 0.5f;
+
     public float SizeAt(in Particle p) => StartSize + (EndSize - StartSize) * (p.Age / p.Life);
 
     private void Emit()
@@ -102,7 +106,7 @@ public sealed class ParticleSystem : Component, IDrawnInOrder, IAdvancedByFrame
         if (_alive >= _pool.Length) return;
         var rng = Run.Random;
         var angle = (Direction + (rng.NextSingle() - 0.5f) * Spread) * (MathF.PI / 180f);
-        var speed = Speed * (0.5f + rng.NextSingle() * 0.5f);
+        var speed = Speed * (0.5f + rng.NextSingle() * 0.5f) * (Run.CalmMotion ? CalmSpeed : 1f);
         var origin = Transform.Position;
         _pool[_alive++] = new Particle
         {

@@ -21,8 +21,12 @@ internal struct Tween
     /// <summary>The end value; the amplitude of a shake.</summary>
     private Vector3 _to;
 
-    public Tween(in TweenSpec request, long startOrder)
+    /// <summary>Reduced motion was asked for when the tween started (see <see cref="CalmMotion"/>).</summary>
+    private readonly bool _calm;
+
+    public Tween(in TweenSpec request, long startOrder, bool calm = false)
     {
+        _calm = calm;
         Request = request;
         StartOrder = startOrder;
         Alive = true;
@@ -64,6 +68,9 @@ internal struct Tween
         _from = TweenValues.Read(Request);
         _to = Request.Kind == TweenKind.Shake ? TweenValues.Amplitude(Request) : TweenValues.Target(Request, _from);
         _duration = TweenTiming.Duration(Request, _from, _to);
+        if (!_calm) return;
+        _to = CalmMotion.Target(Request, _from, _to);
+        _duration = CalmMotion.Duration(Request, _duration);
     }
 
     private readonly void Apply(Random random)

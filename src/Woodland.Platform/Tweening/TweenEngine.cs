@@ -1,3 +1,4 @@
+using Woodland.Platform.Access;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.Tweening;
@@ -33,17 +34,21 @@ public sealed class TweenEngine : ISubsystem
 
     /// <param name="complete">Runs a completion step: the object that carries it and the operation name.</param>
     /// <param name="random">The run's random source, which shakes draw from.</param>
-    public TweenEngine(Action<GameObject, string> complete, Random random)
+    /// <param name="calm">True while the player asks for reduced motion (see <see cref="CalmMotion"/>).</param>
+    public TweenEngine(Action<GameObject, string> complete, Random random, Func<bool>? calm = null)
     {
         ArgumentNullException.ThrowIfNull(complete);
         ArgumentNullException.ThrowIfNull(random);
         _complete = complete;
         _random = random;
+        _calm = calm;
     }
+
+    private readonly Func<bool>? _calm;
 
     /// <summary>The tweens of a run: a completion step is an operation called by name on a live object.</summary>
     public static TweenEngine For(Run run) =>
-        new((target, operation) => { if (!target.IsDestroyed) run.Ops.Invoke(target, operation, "tween"); }, run.Random);
+        new((target, operation) => { if (!target.IsDestroyed) run.Ops.Invoke(target, operation, "tween"); }, run.Random, () => run.CalmMotion);
 
     void ISubsystem.AfterHandlers(float dt) => Advance(dt);
 
@@ -66,7 +71,7 @@ public sealed class TweenEngine : ISubsystem
         if (request.Target.IsDestroyed) return;
 
         var slot = TakeSlot();
-        _slots[slot] = new Tween(request, _nextStartOrder++);
+        _slots[slot] = new Tween(request, _nextStartOrder++, _calm?.Invoke() == true);
         _slotOf[key] = slot;
         if (_orderCount == _order.Length) Array.Resize(ref _order, _order.Length * 2);
         _order[_orderCount++] = slot;
