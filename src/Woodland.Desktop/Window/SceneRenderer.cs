@@ -1,6 +1,6 @@
-using Woodland.Platform.Access;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
+using Woodland.Platform.Access;
 using Woodland.Platform.Content;
 using Woodland.Platform.Effects;
 using Woodland.Platform.Input;

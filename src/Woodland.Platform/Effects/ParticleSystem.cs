@@ -1,5 +1,5 @@
-using Woodland.Platform.Access;
 using System.Numerics;
+using Woodland.Platform.Access;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.Effects;
