@@ -101,16 +101,23 @@ public sealed class PhysicsWorld : ISubsystem
         for (var i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];
-            if (!obj.ActiveInHierarchy) continue;
             var components = obj.Components;
-            var body = obj.Get<Rigidbody>();
-            var before = default((Vector2, Vector2));
-            var moved = body is { IsKinematic: false, Enabled: true };
+            // One look over the components finds the body and the first box; most objects have neither.
+            Rigidbody? body = null;
             BoxCollider? first = null;
             for (var j = 0; j < components.Count; j++)
-                if (components[j] is BoxCollider { IsRemoved: false, Enabled: true } bc) { first = bc; break; }
+            {
+                var c = components[j];
+                if (c.IsRemoved) continue;
+                if (c is Rigidbody rb) body ??= rb;
+                else if (first == null && c is BoxCollider { Enabled: true } bc) first = bc;
+            }
+            if ((body == null && first == null) || !obj.ActiveInHierarchy) continue;
+            var before = default((Vector2, Vector2));
+            var moved = body is { IsKinematic: false, Enabled: true };
             if (moved && first != null) before = first.WorldBounds();
             if (moved) Integrate(body!);
+            if (first == null) continue;
             for (var j = 0; j < components.Count; j++)
             {
                 if (components[j] is not BoxCollider { IsRemoved: false, Enabled: true } bc) continue;
