@@ -29,6 +29,8 @@ public sealed class SvgXmlReader
 
     public SvgXmlReader(string text) => _text = text;
 
+    private bool _charactersChecked;
+
     public SvgXmlNode Node { get; private set; }
     public string LocalName { get; private set; } = "";
     public string NamespaceUri { get; private set; } = "";
@@ -42,6 +44,11 @@ public sealed class SvgXmlReader
     /// <summary>The next node; false at the end of the document. Throws <see cref="SvgXmlException"/> where the text is not well-formed.</summary>
     public bool Read()
     {
+        if (!_charactersChecked)
+        {
+            _charactersChecked = true;
+            CheckCharacters();
+        }
         if (_pendingEnd)
         {
             // An empty element's end comes right after it, as for one written with an end tag.
@@ -66,15 +73,20 @@ public sealed class SvgXmlReader
                 _at = end;
                 if (_open.Count == 0)
                 {
-                    if (!string.IsNullOrWhiteSpace(raw)) throw Fault("there is text outside the root element");
+                    if (!raw.All(IsSpace)) throw Fault("there is text outside the root element");
                     continue;
                 }
+                if (raw.Contains("]]>", StringComparison.Ordinal)) throw Fault("']]>' stands in text");
                 Set(SvgXmlNode.Text, "", "", Unescape(LineEnds(raw)), _open.Count);
                 return true;
             }
             if (Starts("<!--"))
             {
-                _at = Past("-->", "a comment is not closed");
+                _at += 4;
+                _at = Past("--", "a comment is not closed");
+                // "--" only ends a comment.
+                if (!Starts(">")) throw Fault(_at >= _text.Length ? "a comment is not closed" : "a comment holds '--'");
+                _at++;
                 continue;
             }
             if (Starts("<![CDATA["))
@@ -88,11 +100,16 @@ public sealed class SvgXmlReader
             if (Starts("<!")) throw Fault("a document type declaration is not allowed");
             if (Starts("<?"))
             {
-                var start = _at + 2;
+                var start = _at += 2;
                 _at = Past("?>", "a processing instruction is not closed");
                 var body = _text[start..(_at - 2)];
                 var space = body.IndexOfAny([' ', '\t', '\r', '\n']);
-                Set(SvgXmlNode.ProcessingInstruction, space < 0 ? body : body[..space], "", space < 0 ? "" : body[(space + 1)..].Trim(), _open.Count);
+                var target = space < 0 ? body : body[..space];
+                // The declaration comes first or not at all; no other instruction may be named like it.
+                if (target.Equals("xml", StringComparison.OrdinalIgnoreCase) && (start != 2 || target != "xml"))
+                    throw Fault("an XML declaration stands anywhere but at the start");
+                if (target.Length == 0 || !IsName(target)) throw Fault($"a processing instruction's name '{target}' is not a name XML allows");
+                Set(SvgXmlNode.ProcessingInstruction, target, "", space < 0 ? "" : LineEnds(body[(space + 1)..].TrimStart(' ', '\t', '\r', '\n')), _open.Count);
                 return true;
             }
             if (Starts("</"))
@@ -143,6 +160,8 @@ public sealed class SvgXmlReader
             if (end < 0) throw Fault($"attribute '{attribute}' of <{name}> has no closing quote");
             var value = _text[(_at + 1)..end];
             if (value.Contains('<')) throw Fault($"attribute '{attribute}' of <{name}> holds a '<'");
+            if (end + 1 < _text.Length && !IsSpace(_text[end + 1]) && _text[end + 1] is not ('>' or '/'))
+                throw Fault($"attribute '{attribute}' of <{name}> runs into what follows it");
             if (!_given.Add(attribute)) throw Fault($"attribute '{attribute}' is given twice in <{name}>");
             if (raw.Count == MaxAttributes) throw Fault($"<{name}> has more than {MaxAttributes} attributes");
             // White space written out reads as spaces; a character reference stands for itself.
@@ -155,17 +174,26 @@ public sealed class SvgXmlReader
         Dictionary<string, string>? prefixes = null;
         foreach (var (attribute, value) in raw)
             if (attribute == "xmlns") (prefixes ??= new())[""] = value;
-            else if (attribute.StartsWith("xmlns:", StringComparison.Ordinal)) (prefixes ??= new())[attribute[6..]] = value;
+            else if (attribute.StartsWith("xmlns:", StringComparison.Ordinal))
+            {
+                // A prefix stands for a namespace; it cannot be declared to stand for none.
+                if (value.Length == 0) throw Fault($"the prefix '{attribute[6..]}' is declared for no namespace");
+                (prefixes ??= new())[attribute[6..]] = value;
+            }
         _open.Push((name, prefixes));
         _rootSeen = true;
 
         var attributes = new List<SvgXmlAttribute>(raw.Count);
+        _given.Clear();
         foreach (var (attribute, value) in raw)
         {
             if (attribute == "xmlns" || attribute.StartsWith("xmlns:", StringComparison.Ordinal)) continue;
             var (prefix, local) = Split(attribute);
             // An attribute without a prefix is in no namespace, whatever the default is.
-            attributes.Add(new SvgXmlAttribute(local, prefix.Length == 0 ? "" : Resolve(prefix, name), value));
+            var uri = prefix.Length == 0 ? "" : Resolve(prefix, name);
+            // Two prefixes for one namespace still name one attribute.
+            if (prefix.Length > 0 && !_given.Add("{" + uri + "}" + local)) throw Fault($"attribute '{attribute}' is given twice in <{name}>");
+            attributes.Add(new SvgXmlAttribute(local, uri, value));
         }
         var (elementPrefix, elementLocal) = Split(name);
         Set(SvgXmlNode.Element, elementLocal, Resolve(elementPrefix, name), "", _open.Count - 1);
@@ -211,14 +239,48 @@ public sealed class SvgXmlReader
     private string Name()
     {
         var start = _at;
-        while (_at < _text.Length && !char.IsWhiteSpace(_text[_at]) && _text[_at] is not ('=' or '>' or '/' or '"' or '\'' or '<')) _at++;
+        while (_at < _text.Length && !IsSpace(_text[_at]) && _text[_at] is not ('=' or '>' or '/' or '"' or '\'' or '<')) _at++;
         if (_at == start) throw Fault("a tag or attribute has no name");
-        return _text[start.._at];
+        var name = _text[start.._at];
+        var colon = name.IndexOf(':');
+        if (!(colon < 0 ? IsName(name) : IsName(name[..colon]) && IsName(name[(colon + 1)..])))
+            throw Fault($"'{name}' is not a name XML allows");
+        return name;
+    }
+
+    /// <summary>A name without a prefix, as namespaces in XML have them: a letter or '_' first, then letters, digits, '.', '-', '_' and marks.</summary>
+    private static bool IsName(string name)
+    {
+        if (name.Length == 0 || !(char.IsLetter(name[0]) || name[0] == '_')) return false;
+        foreach (var c in name)
+            if (!(char.IsLetterOrDigit(c) || c is '.' or '-' or '_' or '\u00B7'
+                  || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.SpacingCombiningMark)) return false;
+        return true;
+    }
+
+    /// <summary>XML's white space, which is narrower than the framework's.</summary>
+    private static bool IsSpace(char c) => c is ' ' or '\t' or '\n' or '\r';
+
+    /// <summary>Every character is one XML allows in a document: no control characters but tab and line breaks, no lone surrogates.</summary>
+    private void CheckCharacters()
+    {
+        for (var i = 0; i < _text.Length; i++)
+        {
+            var c = _text[i];
+            if (c < ' ' ? c is '\t' or '\n' or '\r' : c is not ('\uFFFE' or '\uFFFF') && !char.IsSurrogate(c)) continue;
+            if (char.IsHighSurrogate(c) && i + 1 < _text.Length && char.IsLowSurrogate(_text[i + 1]))
+            {
+                i++;
+                continue;
+            }
+            _at = i;
+            throw Fault($"character U+{(int)c:X4} is not allowed in XML");
+        }
     }
 
     private void SkipSpace()
     {
-        while (_at < _text.Length && char.IsWhiteSpace(_text[_at])) _at++;
+        while (_at < _text.Length && IsSpace(_text[_at])) _at++;
     }
 
     private bool Starts(string what) => string.CompareOrdinal(_text, _at, what, 0, what.Length) == 0;
@@ -271,7 +333,7 @@ public sealed class SvgXmlReader
     private string Character(string digits, System.Globalization.NumberStyles style, string name)
     {
         if (!int.TryParse(digits, style, System.Globalization.CultureInfo.InvariantCulture, out var code)
-            || code is <= 0 or > 0x10FFFF or (>= 0xD800 and <= 0xDFFF))
+            || code is <= 0 or > 0x10FFFF or (>= 0xD800 and <= 0xDFFF) or 0xFFFE or 0xFFFF || (code < 0x20 && code is not (9 or 10 or 13)))
             throw Fault($"'&{name};' is not a character");
         return char.ConvertFromUtf32(code);
     }

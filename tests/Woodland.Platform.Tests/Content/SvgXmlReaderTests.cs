@@ -90,6 +90,18 @@ public class SvgXmlReaderTests
     [InlineData("""text<a/>""", "there is text outside the root element")]
     [InlineData("""<!-- only a comment -->""", "there is no root element")]
     [InlineData("""<a><!-- never closed </a>""", "a comment is not closed")]
+    // Each found where the framework's reader refused and ours did not; "<?>" before the root ended the game at start.
+    [InlineData("""<?>x?><a/>""", "a processing instruction's name '>x' is not a name XML allows")]
+    [InlineData("""<a><!-- a -- b --></a>""", "a comment holds '--'")]
+    [InlineData("""<a>x ]]> y</a>""", "']]>' stands in text")]
+    [InlineData("""<a/><?xml version="1.0"?>""", "an XML declaration stands anywhere but at the start")]
+    [InlineData("""<a x="1"y="2"/>""", "attribute 'x' of <a> runs into what follows it")]
+    [InlineData("<a>\u0001</a>", "character U+0001 is not allowed in XML")]
+    [InlineData("""<a>&#1;</a>""", "'&#1;' is not a character")]
+    [InlineData("""<1a/>""", "'1a' is not a name XML allows")]
+    [InlineData("""<p:/>""", "'p:' is not a name XML allows")]
+    [InlineData("""<a xmlns:p=""/>""", "the prefix 'p' is declared for no namespace")]
+    [InlineData("""<a xmlns:p="u" xmlns:q="u" p:x="1" q:x="2"/>""", "attribute 'q:x' is given twice in <a>")]
     public void What_is_not_well_formed_is_refused_with_where(string text, string fault)
     {
         var e = Assert.Throws<SvgXmlException>(() => Nodes(text));
