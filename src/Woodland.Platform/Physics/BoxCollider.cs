@@ -11,6 +11,9 @@ public sealed class BoxCollider : Component, IHitArea, ISnapshotPart
     public Vector2 Offset { get; set; }
     [SceneAlias("trigger")] public bool IsTrigger { get; set; } = true;
 
+    /// <summary>Names the box in the physics step's contact keys; given by the world the first time it sees the box.</summary>
+    internal int ContactId;
+
     /// <summary>Sizes the box to the object's sprite, as an editor does when a collider is added.</summary>
     public void FitToSprite(GameObject obj)
     {

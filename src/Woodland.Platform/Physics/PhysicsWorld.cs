@@ -42,8 +42,10 @@ public sealed class PhysicsWorld : ISubsystem
     private Vector2[] _max = new Vector2[64];
     private readonly SweepAndPrune _broadPhase = new();
     private readonly List<long> _overlaps = new();
-    private HashSet<(BoxCollider, BoxCollider)> _touching = new();
-    private HashSet<(BoxCollider, BoxCollider)> _nextTouching = new();
+    // Pairs touching, by the two boxes' contact ids: a pair of references would be hashed by the runtime's object hash.
+    private HashSet<long> _touching = new();
+    private HashSet<long> _nextTouching = new();
+    private int _lastContactId;
     private readonly List<(BoxCollider A, BoxCollider B)> _began = new();
     private float _accumulator;
 
@@ -75,9 +77,9 @@ public sealed class PhysicsWorld : ISubsystem
             if (a.GameObject == b.GameObject) continue;
             if (!a.IsTrigger && !b.IsTrigger) continue;
             if (!_hasBody[i] && !_hasBody[j]) continue;
-            var key = (a, b);
+            var key = ((long)a.ContactId << 32) | (uint)b.ContactId;
             _nextTouching.Add(key);
-            if (!_touching.Contains(key)) _began.Add(key);
+            if (!_touching.Contains(key)) _began.Add((a, b));
         }
         (_touching, _nextTouching) = (_nextTouching, _touching);
 
@@ -138,6 +140,7 @@ public sealed class PhysicsWorld : ISubsystem
             Array.Resize(ref _min, index * 2);
             Array.Resize(ref _max, index * 2);
         }
+        if (collider.ContactId == 0) collider.ContactId = ++_lastContactId;
         _colliders.Add(collider);
         _hasBody.Add(hasBody);
         _min[index] = bounds.Min;
