@@ -224,6 +224,13 @@ public sealed class Session : IDisposable
         return ExitCode.Value;
     }
 
+    /// <summary>Turns the disk watcher off or on again; tests that hand changes on themselves want no second source of them.</summary>
+    internal void WatchDisk(bool on)
+    {
+        _watcher?.Dispose();
+        _watcher = on && Reload != null ? new ContentWatcher(_options.ContentRoot) : null;
+    }
+
     public void Dispose()
     {
         _watcher?.Dispose();

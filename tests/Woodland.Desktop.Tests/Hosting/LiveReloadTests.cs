@@ -30,6 +30,8 @@ public sealed class LiveReloadTests : IDisposable
             PrefsPath = Path.Combine(_root, "prefs.json"),
         };
         _session = Session.Create(options, new SilentAudio(), new RecordingLinks(), NullLoggerFactory.Instance);
+        // Most tests hand their changes on as the watcher would; a real watcher would hand them on again, late.
+        _session.WatchDisk(false);
     }
 
     public void Dispose()
@@ -188,6 +190,7 @@ public sealed class LiveReloadTests : IDisposable
     [Fact]
     public void The_watcher_hands_a_burst_of_saves_on_once()
     {
+        _session.WatchDisk(true);
         for (var i = 0; i < 3; i++) File.WriteAllText(ScenePath, File.ReadAllText(ScenePath).Replace(Title, "Saved thrice"));
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (Reload.Reopened == 0 && waited.Elapsed < TimeSpan.FromSeconds(20))
@@ -206,6 +209,7 @@ public sealed class LiveReloadTests : IDisposable
     [Fact]
     public void The_watcher_notices_the_art_folder_renamed_away_and_back()
     {
+        _session.WatchDisk(true);
         var art = Path.Combine(_content, "art");
         Directory.Move(art, art + "-away");
         Assert.True(Until(() => Reload.Faults.Any(f => f.Contains("tool_hammer", StringComparison.Ordinal))), "the folder's going was not noticed");
