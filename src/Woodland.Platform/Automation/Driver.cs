@@ -1,4 +1,5 @@
 using System.Numerics;
+using Woodland.Platform.Access;
 using Woodland.Platform.Ads;
 using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
@@ -11,7 +12,7 @@ namespace Woodland.Platform.Automation;
 /// down, and which keys and pad buttons are held. The pointer stays where a hand would leave it, in
 /// view pixels, between commands; while the keys or the pad drive, it rests there as a mouse does.
 /// </summary>
-public sealed class Driver
+public sealed partial class Driver
 {
     private const double Slack = 1e-6;
     private readonly Run _run;
@@ -118,6 +119,11 @@ public sealed class Driver
     /// <summary>Yields once per step the command takes; a command that takes no step yields nothing.</summary>
     private IEnumerable<bool> Execute(Command command)
     {
+        if (PlaysBySwitch && BySwitch(command) is { } bySwitch)
+        {
+            foreach (var step in bySwitch) yield return step;
+            yield break;
+        }
         switch (command)
         {
             case Wait w:
@@ -137,8 +143,7 @@ public sealed class Driver
                 break;
             case PointerDown d:
                 _screen = ToScreen(d.World);
-                _down = true;
-                yield return true;
+                foreach (var step in Press()) yield return step;
                 break;
             case PressOn p:
                 _screen = PressPoint(p, p.Name);
@@ -149,18 +154,15 @@ public sealed class Driver
                 foreach (var step in MoveTo(() => m.World, m.Seconds)) yield return step;
                 break;
             case PointerUp:
-                _down = false;
-                yield return true;
+                foreach (var step in Release()) yield return step;
                 break;
             case Drag d:
             {
                 _screen = PressPoint(d, d.Name);
-                _down = true;
-                yield return true;
+                foreach (var step in Press()) yield return step;
                 Func<Vector2> target = d.Other == null ? () => d.To : Position(Object(d, d.Other), d.To);
                 foreach (var step in MoveTo(target, d.Seconds)) yield return step;
-                _down = false;
-                yield return true;
+                foreach (var step in Release()) yield return step;
                 break;
             }
             case CloseAd c:
@@ -245,6 +247,31 @@ public sealed class Driver
         }
     }
 
+    /// <summary>
+    /// The button goes down. Carrying hold-free, as the player's settings may ask, a press is a tap (down,
+    /// then up) and the item stays held until the next tap, so a route plays the same with no button held.
+    /// </summary>
+    private IEnumerable<bool> Press()
+    {
+        _down = true;
+        yield return true;
+        if (!_run.Play.HoldFreeDrag) yield break;
+        _down = false;
+        yield return true;
+    }
+
+    /// <summary>The button comes up; carrying hold-free, a second tap lets go.</summary>
+    private IEnumerable<bool> Release()
+    {
+        if (_run.Play.HoldFreeDrag)
+        {
+            _down = true;
+            yield return true;
+        }
+        _down = false;
+        yield return true;
+    }
+
     private IEnumerable<bool> CloseAdSteps(Command? by)
     {
         var surface = _run.Ads.Surface;
@@ -254,6 +281,16 @@ public sealed class Driver
         if (surface.TargetPoint(AdSurface.CloseTarget) is not { } close)
         {
             if (by != null) throw new ScriptException($"{by.Where}: the advertisement has no close button");
+            yield break;
+        }
+        if (PlaysBySwitch)
+        {
+            for (var t = 0.0; _run.Finger.Aimed != close && surface.Covers; t += _dt)
+            {
+                if (t > SwitchPatience) throw new ScriptException($"{by?.Where ?? "autoplay"}: the switch's aim never came to the advertisement's close button");
+                yield return true;
+            }
+            foreach (var step in Tap()) yield return step;
             yield break;
         }
         _screen = close;
