@@ -260,10 +260,10 @@ public sealed partial class Driver
         yield return true;
     }
 
-    /// <summary>The button comes up; carrying hold-free, a second tap lets go.</summary>
+    /// <summary>The button comes up; carrying hold-free, a second tap lets go of what the game holds.</summary>
     private IEnumerable<bool> Release()
     {
-        if (_run.Play.HoldFreeDrag)
+        if (_run.Play.HoldFreeDrag && _run.Frame.Pressed != null)
         {
             _down = true;
             yield return true;
