@@ -13,7 +13,7 @@ public class ShippedSoundsTests
     public static TheoryData<string> Ids() => new(
         "birds", "pickup", "place", "sparkle", "success", "click", "whoosh", "saw", "cutter", "engine", "crack", "fall",
         "chop", "owl", "monkey", "door", "paint", "pencil", "mill", "rollers", "menu_music", "loading", "fanfare",
-        "splash", "pop");
+        "splash", "pop", "miss");
 
     private static string ContentRoot()
     {

@@ -62,6 +62,7 @@ public static class RecipeReader
         var rate = sound.Whole("sampleRate", 44100, 8000, 96000);
         var gain = (float)sound.Number("gain", 0.7, 0.01, 1);
         var loop = sound.Flag("loop", false);
+        var kind = sound.Choice("kind", SoundKind.Effect);
 
         var layers = new List<SoundLayer>();
         var items = sound.List("layers");
@@ -70,7 +71,7 @@ public static class RecipeReader
             if (sound.ObjectItem(item, path) is { } fields)
                 layers.Add(ReadLayer(fields, duration));
         sound.RejectUnknown();
-        return new SoundRecipe(duration, rate, gain, loop, layers);
+        return new SoundRecipe(duration, rate, gain, loop, layers) { Kind = kind };
     }
 
     private static SoundLayer ReadLayer(RecipeFields layer, double duration)

@@ -6,7 +6,11 @@ public sealed record SoundRecipe(
     int SampleRate,
     float Gain,
     bool Loop,
-    IReadOnlyList<SoundLayer> Layers);
+    IReadOnlyList<SoundLayer> Layers)
+{
+    /// <summary>What the sound is for, which sets how loud it is heard (<see cref="LoudnessPlan"/>).</summary>
+    public SoundKind Kind { get; init; } = SoundKind.Effect;
+}
 
 public enum Waveform { Sine, Square, Triangle, Saw, Noise }
 
