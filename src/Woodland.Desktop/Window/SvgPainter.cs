@@ -20,6 +20,12 @@ internal sealed class SvgPainter
     public const int MaxReuseDepth = SvgSafety.MaxDepth;
     private const int MaxGradientLinks = 16;
     private const float MaxCoordinate = 1e9f;
+    /// <summary>
+    /// How many times over a drawing may paint its own area: each shape and faded group costs the pixels it
+    /// covers, and some thousands of shapes each as large as the picture took seconds to draw though few elements.
+    /// Flat art paints its area a few times over.
+    /// </summary>
+    public const float MaxOverdraw = 256f;
 
     private readonly SvgTree _tree;
     private readonly SKCanvas _canvas;
@@ -27,10 +33,13 @@ internal sealed class SvgPainter
     private readonly float _diagonal;
     private readonly HashSet<SvgElement> _reused = [];
     private int _visits;
+    private readonly SKRect _page;
+    private double _painted;
     private string? _problem;
 
-    private SvgPainter(SvgTree tree, SKCanvas canvas, Vector2 viewport)
+    private SvgPainter(SvgTree tree, SKCanvas canvas, Vector2 viewport, SKRect page)
     {
+        _page = page;
         _tree = tree;
         _canvas = canvas;
         _viewport = viewport;
@@ -53,7 +62,7 @@ internal sealed class SvgPainter
         using var recorder = new SKPictureRecorder();
         var canvas = recorder.BeginRecording(SKRect.Create(width.Value, height.Value));
         if (box != null) canvas.Concat(ViewBox(box, width.Value, height.Value, root["preserveAspectRatio"]));
-        var painter = new SvgPainter(tree, canvas, viewport);
+        var painter = new SvgPainter(tree, canvas, viewport, SKRect.Create(width.Value, height.Value));
         painter.Draw(root, SvgStyle.Initial);
         var picture = recorder.EndRecording();
         problem = painter._problem;
@@ -105,6 +114,11 @@ internal sealed class SvgPainter
         if (alpha < 1f)
         {
             using var fade = new SKPaint { Color = SKColors.Black.WithAlpha(Byte(alpha)) };
+            if (!Paints(_page, onPage: true))
+            {
+                _canvas.RestoreToCount(saved);
+                return;
+            }
             _canvas.SaveLayer(fade);
         }
         switch (element.Name)
@@ -270,6 +284,14 @@ internal sealed class SvgPainter
             }
         }
         if (color is { } c) paint.Color = new SKColor(c.R, c.G, c.B, Byte(c.A / 255f * opacity));
+        var covered = path.Bounds;
+        if (stroke) covered.Inflate(style.StrokeWidth * Math.Max(style.MiterLimit, 1f) / 2f, style.StrokeWidth * Math.Max(style.MiterLimit, 1f) / 2f);
+        if (!Paints(covered, onPage: false))
+        {
+            paint.Shader?.Dispose();
+            paint.PathEffect?.Dispose();
+            return;
+        }
         _canvas.DrawPath(path, paint);
         paint.Shader?.Dispose();
         paint.PathEffect?.Dispose();
@@ -348,6 +370,18 @@ internal sealed class SvgPainter
         return fx == cx && fy == cy
             ? SKShader.CreateRadialGradient(new SKPoint(cx, cy), radius, colors, offsets, mode, local)
             : SKShader.CreateTwoPointConicalGradient(new SKPoint(fx, fy), 0f, new SKPoint(cx, cy), radius, colors, offsets, mode, local);
+    }
+
+    /// <summary>Counts what painting <paramref name="bounds"/> covers of the picture; false, with the problem, once it is too much.</summary>
+    private bool Paints(SKRect bounds, bool onPage)
+    {
+        var mapped = onPage ? bounds : _canvas.TotalMatrix.MapRect(bounds);
+        if (!mapped.IntersectsWith(_page)) return true;
+        mapped.Intersect(_page);
+        _painted += (double)mapped.Width * mapped.Height;
+        if (_painted <= MaxOverdraw * (double)_page.Width * _page.Height) return true;
+        _problem = $"paints more than {MaxOverdraw} times its own area";
+        return false;
     }
 
     private static SKMatrix Skia(Matrix3x2 m) => new(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0f, 0f, 1f);

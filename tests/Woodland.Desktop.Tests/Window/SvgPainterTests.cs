@@ -147,6 +147,20 @@ public class SvgPainterTests
         Assert.Equal($"visits more than {SvgPainter.MaxVisits} elements while drawing, reused ones counted each time", problem);
     }
 
+    [Theory]
+    // Each shape or faded group as large as the picture costs its area; off the picture it costs nothing.
+    [InlineData("""<rect width="20" height="20"/>""", 256, null)]
+    [InlineData("""<rect width="20" height="20"/>""", 257, "paints more than 256 times its own area")]
+    [InlineData("""<rect width="40" height="40" stroke="#000" transform="scale(0.5)"/>""", 257, "paints more than 256 times its own area")]
+    [InlineData("""<g opacity="0.5"><rect width="1" height="1"/></g>""", 300, "paints more than 256 times its own area")]
+    [InlineData("""<rect x="30" width="20" height="20"/>""", 5000, null)]
+    public void A_picture_that_paints_its_area_over_too_many_times_stops(string shape, int copies, string? problem)
+    {
+        var body = string.Concat(Enumerable.Repeat(shape, copies));
+        using var picture = Record(Svg(body), out var why);
+        Assert.Equal(problem, why);
+    }
+
     private static readonly string ArtFolder = Path.Combine(RepoRoot(), "content", "art");
 
     private static string RepoRoot()
