@@ -26,8 +26,9 @@ public sealed class AccessPanels : ISubsystem, IPointerCover, ILinkGate
     {
         _run = run;
         Panel = new PausePanel(run, this);
-        // Seeded apart from the game's own random choices, so a sum asked changes none of them.
-        Gate = new ParentalGate(run.Options.Seed ^ 0x5eed);
+        // Apart from the game's seeded choices, which a sum asked must not change, and new every start, so a
+        // child cannot learn the first answer by heart.
+        Gate = new ParentalGate(Random.Shared.Next());
     }
 
     public PausePanel Panel { get; }
