@@ -38,9 +38,14 @@ if [ "$r2r" != 0 ]; then
   release=(-c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true
     -p:PublishTrimmed=true -p:EnableTrimAnalyzer=false -v quiet -nologo)
   dotnet publish src/Woodland.Desktop "${release[@]}" -o "$work/r2r" >/dev/null
+  # As tools/release.sh makes the archive: with the splash drawn ahead.
+  bash tools/release/predraw.sh "$work/r2r"
   # The yardstick built the same way, so the released game is held against a window that had the same help.
   dotnet publish bench/Woodland.BareWindow "${release[@]}" -o "$work/bare-r2r" >/dev/null
-  [ -n "$base" ] && dotnet publish "$base/src/Woodland.Desktop" "${release[@]}" -o "$work/before-r2r" >/dev/null
+  if [ -n "$base" ]; then
+    dotnet publish "$base/src/Woodland.Desktop" "${release[@]}" -o "$work/before-r2r" >/dev/null
+    [ -f "$base/tools/release/predraw.sh" ] && bash "$base/tools/release/predraw.sh" "$work/before-r2r"
+  fi
 fi
 trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
 # One screen for every run, so the server's own start and memory are no part of any figure.

@@ -67,6 +67,8 @@ for rid in "${rids[@]}"; do
     -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:PublishTrimmed=true -p:EnableTrimAnalyzer=false \
     -o "$stage" -v quiet -nologo
   rm -f "$stage"/*.pdb "$stage"/*.dbg
+  # The splash drawn ahead at common window sizes, for a player's very first start; only a build this machine runs.
+  if [ "$rid" = "linux-x64" ] && [ "$(uname -s -m)" = "Linux x86_64" ]; then bash tools/release/predraw.sh "$stage"; fi
   cp content/fonts/LICENSE-DejaVu.txt "$stage/FONT-LICENSE.txt"
   start_text "$rid" >"$stage/README.txt"
   case "$rid" in

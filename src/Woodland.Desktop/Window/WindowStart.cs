@@ -41,7 +41,7 @@ internal sealed class WindowStart : IDisposable
     private static WindowStart Make(HostOptions options, ILoggerFactory loggers, Action<TraceEvent>? observe)
     {
         var log = loggers.CreateLogger("window");
-        var cache = new DiskCache(DiskCache.DefaultFolder(), m => log.LogWarning("{Message}", m));
+        var cache = new DiskCache(DiskCache.DefaultFolder(), m => log.LogWarning("{Message}", m), shipped: ShippedPictures());
         // The fonts and the sound recipes are read beside the scenes; each is a few milliseconds of its own.
         var fonts = Task.Run(() => Fonts.Load(Path.Combine(options.ContentRoot, "fonts")));
         var bank = Task.Run(() => SoundBank.Load(Path.Combine(options.ContentRoot, "sounds"), cache));
@@ -95,6 +95,15 @@ internal sealed class WindowStart : IDisposable
             if (fonts.IsCompletedSuccessfully) fonts.Result.Dispose();
             throw;
         }
+    }
+
+    /// <summary>A released build carries the splash drawn at common window sizes (tools/release/predraw.sh) beside the program.</summary>
+    public const string PredrawnFolder = "predrawn";
+
+    private static string? ShippedPictures()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, PredrawnFolder);
+        return Directory.Exists(folder) ? folder : null;
     }
 
     private static readonly TimeSpan Settling = TimeSpan.FromSeconds(1);

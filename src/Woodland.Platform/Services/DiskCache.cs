@@ -27,13 +27,21 @@ public sealed partial class DiskCache
 
     /// <param name="folder">The cache's own folder; each build's entries are in a folder of their own inside it.</param>
     /// <param name="build">Names this build's folder; by default the build of the program and of this library.</param>
-    public DiskCache(string folder, Action<string> warn, string? build = null)
+    /// <param name="shipped">
+    /// Entries made when the game was released, laid out as the cache's own folder: read (and checked) when the
+    /// cache has none, never written or pruned, so a player's very first start finds its pictures drawn.
+    /// </param>
+    public DiskCache(string folder, Action<string> warn, string? build = null, string? shipped = null)
     {
         Root = folder;
         Build = build ?? ThisBuild();
         Folder = Path.Combine(folder, Build);
+        ShippedFolder = shipped == null ? null : Path.Combine(shipped, Build);
         _warn = warn;
     }
+
+    /// <summary>This build's entries made at release time, if the program carries any.</summary>
+    public string? ShippedFolder { get; }
 
     /// <summary>The folder every build's entries are under.</summary>
     public string Root { get; }
@@ -136,9 +144,11 @@ public sealed partial class DiskCache
     /// foreign or not of <paramref name="length"/> bytes once inflated. The lengths are checked before anything
     /// else is read, so a forged one asks for nothing.
     /// </summary>
-    private FileStream? OpenChecked(byte[] key, int length)
+    private FileStream? OpenChecked(byte[] key, int length) =>
+        OpenChecked(PathOf(key), key, length) ?? (ShippedPathOf(key) is { } shipped ? OpenChecked(shipped, key, length) : null);
+
+    private static FileStream? OpenChecked(string path, byte[] key, int length)
     {
-        var path = PathOf(key);
         FileStream? file = null;
         try
         {
@@ -190,9 +200,13 @@ public sealed partial class DiskCache
     public bool Writable => Volatile.Read(ref _writeFaults) == 0;
 
     /// <summary>True when there is an entry under the key; whether it checks out is found when it is read.</summary>
-    public bool Holds(byte[] key) => File.Exists(PathOf(key));
+    public bool Holds(byte[] key) => File.Exists(PathOf(key)) || (ShippedPathOf(key) is { } shipped && File.Exists(shipped));
 
-    public string PathOf(byte[] key) => Path.Combine(Folder, Convert.ToHexStringLower(key) + ".bin");
+    public string PathOf(byte[] key) => Path.Combine(Folder, FileName(key));
+
+    private string? ShippedPathOf(byte[] key) => ShippedFolder == null ? null : Path.Combine(ShippedFolder, FileName(key));
+
+    private static string FileName(byte[] key) => Convert.ToHexStringLower(key) + ".bin";
 
     /// <summary>A whole entry's bytes, as <see cref="Write"/> leaves them in its file.</summary>
     internal static byte[] Pack(byte[] key, ReadOnlySpan<byte> payload)

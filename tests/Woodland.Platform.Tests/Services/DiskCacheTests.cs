@@ -227,4 +227,32 @@ public class DiskCacheTests
         Assert.Null(cache.Read(key, Payload.Length));
         Assert.Contains("cannot write the cache", Assert.Single(warnings));
     }
+
+    [Fact]
+    public void Entries_shipped_with_the_program_are_read_when_the_cache_has_none_checked_and_only_for_their_build()
+    {
+        var root = Directory.CreateTempSubdirectory().FullName;
+        var key = DiskCache.Key("<svg/>"u8, "art 1280x720");
+        // Release time: the released build draws into a cache of its own, which goes into the archive.
+        var release = new DiskCache(Path.Combine(root, "shipped"), _ => { }, build: "build-1");
+        Assert.True(release.Write(key, Payload));
+
+        var player = new DiskCache(Path.Combine(root, "player"), _ => { }, build: "build-1", shipped: Path.Combine(root, "shipped"));
+        Assert.True(player.Holds(key));
+        Assert.Equal(Payload, player.Read(key, Payload.Length));
+        Assert.Null(player.Read(key, Payload.Length + 1));
+        Assert.False(Directory.Exists(player.Folder));   // nothing copied or written on the way
+
+        var other = new DiskCache(Path.Combine(root, "player"), _ => { }, build: "build-2", shipped: Path.Combine(root, "shipped"));
+        Assert.Null(other.Read(key, Payload.Length));
+
+        var bytes = File.ReadAllBytes(release.PathOf(key));
+        bytes[^1] ^= 0xFF;
+        File.WriteAllBytes(release.PathOf(key), bytes);
+        Assert.Null(player.Read(key, Payload.Length));
+        // Made anew, it goes into the player's cache and is read from there.
+        Assert.True(player.Write(key, Payload));
+        Assert.Equal(Payload, player.Read(key, Payload.Length));
+        Assert.Equal(bytes, File.ReadAllBytes(release.PathOf(key)));
+    }
 }
