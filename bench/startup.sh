@@ -147,6 +147,7 @@ if [ "$r2r" != 0 ] && [ "$pace" != 0 ]; then
   }
   for _ in $(seq "$pairs"); do
     measure pace-bare "${bare_published[0]}" 600
+    measure pace-bare-picture "${bare_published[0]}" 600 --picture
     paced pace-game "${published[0]}"
     [ -n "$base" ] && paced pace-before "${before_published[0]}"
   done
@@ -158,6 +159,7 @@ if [ "$r2r" != 0 ] && [ "$pace" != 0 ]; then
     awk -v t="$label" -v c="$(col "$label" 2)" -v b="$(col pace-bare 2)" -v f="$(median <"$work/$label-frames")" \
       'BEGIN { printf "%s: %.2f s CPU against the bare window'"'"'s %.2f s (%.2fx), %d frames drawn against 600\n", t, c, b, c / b, f }'
   done
+  awk -v c="$(col pace-bare-picture 2)" 'BEGIN { printf "(the bare window drawing one full-window picture a frame: %.2f s CPU)\n", c }'
 fi
 
 if [ "$r2r" != 0 ] && [ "$headless" != 0 ]; then
@@ -217,6 +219,7 @@ if [ "$frame_times" != 0 ]; then
   printf '\nframe time, ms from update start to the end of the present, each scene held for %d frames\n' "$held"
   released_header=""
   [ "$r2r" != 0 ] && released_header=" as released p50 | p99 |"
+  [ "$r2r" != 0 ] && [ -n "$base" ] && released_header="$released_header before, as released p50 | p99 |"
   echo "| scene | game p50 | game p99 |$released_header bare window, one full-window picture p50 | p99 | bare window, cleared only p50 | p99 |"
   for s in ${FRAME_SCENES:-$(grep -o '"[^"]*"' content/scenes/scenes.json | tr -d '"' | grep -v '^scenes$')}; do
     hold "$s" "${game[@]:0:2}"
@@ -226,6 +229,11 @@ if [ "$frame_times" != 0 ]; then
       hold "$s" "${published[0]}"
       read -r r50 r99 < <(scene_times "$work/held.json" "$s")
       released=" $r50 | $r99 |"
+      if [ -n "$base" ]; then
+        hold "$s" "${before_published[0]}"
+        read -r b50 b99 < <(scene_times "$work/held.json" "$s")
+        released="$released $b50 | $b99 |"
+      fi
     fi
     read -r p50 p99 < <(bare_times --picture)
     read -r c50 c99 < <(bare_times)
