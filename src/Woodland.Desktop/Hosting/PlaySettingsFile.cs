@@ -15,8 +15,7 @@ public static class PlaySettingsFile
     public const string FileName = "play.json";
     private const int MaxBytes = 64 * 1024;
 
-    public static string DefaultPath() =>
-        Path.Combine(Path.GetDirectoryName(Window.WindowSettings.DefaultPath())!, FileName);
+    public static string DefaultPath() => Path.Combine(ConfigFolder.Path(), FileName);
 
     public static PlaySettings Load(string path, Action<string> warn)
     {

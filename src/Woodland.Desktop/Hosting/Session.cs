@@ -5,9 +5,9 @@ using Woodland.Platform.Access;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Automation;
 using Woodland.Platform.Content;
-using Woodland.Platform.Content.Live;
 using Woodland.Platform.Engine;
 using Woodland.Platform.Input;
+using Woodland.Platform.Live;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 

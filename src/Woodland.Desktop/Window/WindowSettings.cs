@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Woodland.Desktop.Hosting;
 
 namespace Woodland.Desktop.Window;
 
@@ -24,9 +25,7 @@ public sealed record WindowSettings
     /// <summary>Frames as fast as the machine draws them, neither paced nor held to vsync.</summary>
     public bool UncappedFrames { get; init; }
 
-    public static string DefaultPath() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify),
-            "woodland-workshop", "window.json");
+    public static string DefaultPath() => Path.Combine(ConfigFolder.Path(), "window.json");
 
     public static WindowSettings Load(string path, Action<string> warn)
     {

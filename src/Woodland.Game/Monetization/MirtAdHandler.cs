@@ -1,4 +1,3 @@
-using Woodland.Game.Shell;
 using Woodland.Platform.Ads;
 using Woodland.Platform.Scenes;
 

@@ -21,14 +21,3 @@ public sealed class GameManager
 
     public static GameManager Of(Run run) => run.State.Get<GameManager>();
 }
-
-/// <summary>The remove-ads key and the once-per-run flag of the advertising start.</summary>
-[StateOwner(nameof(GameConstants))]
-public sealed class GameConstants
-{
-    public const string removeAds = "removeads";
-
-    public bool firstTimeCheck;
-
-    public static GameConstants Of(Run run) => run.State.Get<GameConstants>();
-}

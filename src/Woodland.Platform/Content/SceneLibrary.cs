@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 
@@ -129,7 +128,7 @@ public sealed class SceneLibrary : ISceneSource
         foreach (var (o, obj) in made)
             if (o.Parent != null && scene.FindAny(o.Parent) is { } parent)
                 obj.Transform.SetParent(parent.Transform, keepWorld: false);
-        var unsized = new List<(BoxCollider, GameObject)>();
+        var built = new List<(IBuiltFromFile, IReadOnlyCollection<string>)>();
         foreach (var (o, obj) in made)
             foreach (var part in o.Parts)
             {
@@ -143,9 +142,8 @@ public sealed class SceneLibrary : ISceneSource
                     prop.SetValue(component, value);
                 }
                 obj.Add(component);
-                // A collider without a size takes its sprite's, as an editor sizes a new one.
-                if (component is BoxCollider box && !part.Fields.ContainsKey(nameof(BoxCollider.Size))) unsized.Add((box, obj));
+                if (component is IBuiltFromFile completes) built.Add((completes, part.Fields.Keys.ToArray()));
             }
-        foreach (var (box, obj) in unsized) box.FitToSprite(obj);
+        foreach (var (completes, fields) in built) completes.Built(fields);
     }
 }

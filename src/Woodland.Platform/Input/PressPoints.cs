@@ -42,7 +42,7 @@ public static class PressPoints
             }
         }
         why = cover != null ? $"'{target.Name}' is covered by '{cover.Name}'"
-            : anyVisible && UI.Modal.Open(scene) is { } panel ? $"'{target.Name}' is behind the open panel '{panel.Name}'"
+            : anyVisible && PressFloor.Top(scene) is { } panel ? $"'{target.Name}' is behind the open panel '{panel.Name}'"
             : anyVisible ? $"'{target.Name}' cannot be pressed anywhere"
             : boxes.All(b => b.WorldBounds() is var (min, max) && (max.X <= min.X || max.Y <= min.Y)) ? $"'{target.Name}' has no size yet"
             : $"'{target.Name}' is off view (at {position.X:0.##}, {position.Y:0.##}; the view spans x {viewMin.X:0.##} to {viewMax.X:0.##}, y {viewMin.Y:0.##} to {viewMax.Y:0.##})";

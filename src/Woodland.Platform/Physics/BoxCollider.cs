@@ -5,7 +5,7 @@ namespace Woodland.Platform.Physics;
 
 /// <summary>An axis-aligned box for pointer hits and trigger contacts, in the object's local units.</summary>
 [SceneSection("collider", 30)]
-public sealed class BoxCollider : Component, IHitArea, ISnapshotPart
+public sealed class BoxCollider : Component, IHitArea, ISnapshotPart, IBuiltFromFile
 {
     public Vector2 Size { get; set; } = Vector2.One;
     public Vector2 Offset { get; set; }
@@ -19,6 +19,12 @@ public sealed class BoxCollider : Component, IHitArea, ISnapshotPart
     {
         var sprite = obj.Get<SpriteRenderer>();
         if (sprite != null && sprite.Art.Length > 0) Size = obj.Run.Art.SizeOf(sprite.Art);
+    }
+
+    /// <summary>A collider without a size takes its sprite's, as an editor sizes a new one.</summary>
+    void IBuiltFromFile.Built(IReadOnlyCollection<string> fieldsSet)
+    {
+        if (!fieldsSet.Contains(nameof(Size))) FitToSprite(GameObject);
     }
 
     /// <summary>World bounds; rotation widens the box to the rotated corners' extent.</summary>

@@ -25,3 +25,9 @@ public interface ISnapshotPart
     /// <summary>Writes the part's fields into the object the snapshot opened for it.</summary>
     void WriteSnapshot(System.Text.Json.Utf8JsonWriter w);
 }
+
+/// <summary>A part that completes itself once its whole scene is built from a file, knowing which of its fields the file set.</summary>
+public interface IBuiltFromFile
+{
+    void Built(IReadOnlyCollection<string> fieldsSet);
+}

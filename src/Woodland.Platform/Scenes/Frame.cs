@@ -89,13 +89,13 @@ public sealed class Frame
         if (released.ActiveInHierarchy) Broadcast(released, static c => c.OnPointerUp(), nameof(Component.OnPointerUp));
     }
 
-    /// <summary>The object a press at <paramref name="world"/> lands on, or null; an open <see cref="UI.Modal"/> panel keeps it off what lies under it.</summary>
+    /// <summary>The object a press at <paramref name="world"/> lands on, or null; an open dialog (<see cref="IPressFloor"/>) keeps it off what lies under it.</summary>
     public static GameObject? HitTest(Scene scene, Vector2 world)
     {
         GameObject? best = null;
         int bestOrder = int.MinValue;
         float bestZ = float.MaxValue;
-        var floor = UI.Modal.Floor(scene);
+        var floor = PressFloor.Of(scene);
         foreach (var obj in scene.Objects)
         {
             if (!obj.ActiveInHierarchy || DrawOrder.SortingOrderOf(obj) < floor) continue;

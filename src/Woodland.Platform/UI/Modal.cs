@@ -10,30 +10,27 @@ namespace Woodland.Platform.UI;
 /// follow the same rule, since they all ask <see cref="Frame.HitTest"/>. Opening is the panel's own
 /// business (shown, or slid into view); nothing else needs to know it is there.
 /// </summary>
-public sealed class Modal : Component, IRequiresBoxCollider
+public sealed class Modal : Component, IRequiresBoxCollider, IPressFloor
 {
     /// <summary>The sorting order a press needs now: that of the highest open panel, or int.MinValue with none open.</summary>
-    public static int Floor(Scene scene) => Open(scene) is { } panel ? DrawOrder.SortingOrderOf(panel) : int.MinValue;
+    public static int Floor(Scene scene) => PressFloor.Of(scene);
 
     /// <summary>The highest panel open now, or null.</summary>
-    public static GameObject? Open(Scene scene)
+    public static GameObject? Open(Scene scene) => PressFloor.Top(scene);
+
+    /// <summary>Open while any of its frame (its collider) is in view.</summary>
+    bool IPressFloor.Holds
     {
-        if (scene.MainCamera is not { } camera) return null;
-        var c = camera.Transform.Position;
-        var half = new System.Numerics.Vector2(camera.HalfWidth, camera.OrthoSize);
-        var viewMin = new System.Numerics.Vector2(c.X, c.Y) - half;
-        var viewMax = new System.Numerics.Vector2(c.X, c.Y) + half;
-        GameObject? top = null;
-        var objects = scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        get
         {
-            var obj = objects[i];
-            if (!obj.ActiveInHierarchy || obj.Get<Modal>() is not { IsRemoved: false, Enabled: true }) continue;
-            if (obj.Get<BoxCollider>() is not { IsRemoved: false } box) continue;
+            if (GameObject.Scene?.MainCamera is not { } camera) return false;
+            if (GameObject.Get<BoxCollider>() is not { IsRemoved: false } box) return false;
+            var c = camera.Transform.Position;
+            var half = new System.Numerics.Vector2(camera.HalfWidth, camera.OrthoSize);
+            var viewMin = new System.Numerics.Vector2(c.X, c.Y) - half;
+            var viewMax = new System.Numerics.Vector2(c.X, c.Y) + half;
             var (min, max) = box.WorldBounds();
-            if (max.X <= viewMin.X || min.X >= viewMax.X || max.Y <= viewMin.Y || min.Y >= viewMax.Y) continue;
-            if (top == null || DrawOrder.SortingOrderOf(obj) > DrawOrder.SortingOrderOf(top)) top = obj;
+            return !(max.X <= viewMin.X || min.X >= viewMax.X || max.Y <= viewMin.Y || min.Y >= viewMax.Y);
         }
-        return top;
     }
 }

@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Audio;
-using Woodland.Platform.Content.Live;
+using Woodland.Platform.Live;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 using Woodland.Platform.UI;

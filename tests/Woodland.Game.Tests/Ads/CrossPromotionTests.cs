@@ -1,5 +1,4 @@
 using Woodland.Game.Monetization;
-using Woodland.Game.Shell;
 using Woodland.Game.Tests.Fixtures;
 using Woodland.Platform.Content;
 using Woodland.Platform.Engine;

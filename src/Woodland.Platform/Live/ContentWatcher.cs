@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Woodland.Platform.Content.Live;
+namespace Woodland.Platform.Live;
 
 /// <summary>Scene files, pictures and sound recipes changed on disk under the content folder, in settled bursts.</summary>
 public sealed class ContentWatcher : IDisposable

@@ -2,10 +2,11 @@ using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Audio.Synthesis;
+using Woodland.Platform.Content;
 using Woodland.Platform.Effects;
 using Woodland.Platform.Scenes;
 
-namespace Woodland.Platform.Content.Live;
+namespace Woodland.Platform.Live;
 
 /// <summary>
 /// Acts on files changed under the content folder while the game runs. A scene file is checked as at start

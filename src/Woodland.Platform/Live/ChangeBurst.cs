@@ -1,4 +1,4 @@
-namespace Woodland.Platform.Content.Live;
+namespace Woodland.Platform.Live;
 
 /// <summary>
 /// Gathers changed files until none has changed for <see cref="QuietSeconds"/>: an editor's save is a burst
