@@ -1,3 +1,5 @@
+using Woodland.Platform.Input;
+
 namespace Woodland.Platform.Access;
 
 /// <summary>

@@ -21,7 +21,7 @@ public static class StandardSubsystems
         IAudioOutput? audio = null, AdNetworkSettings? adSettings = null, IWorkerThread? adWorker = null, PlaySettings? play = null) =>
     [
         _ => new PlayState(play ?? PlaySettings.Default),
-        run => new FingerStep(run, () => run.Play.Speed),
+        run => new FingerStep(run, () => FingerSettingsOf(run.Play)),
         run => new AccessPanels(run),
         run => AdNetworks.For(run, adSettings, adWorker),
         run => new GamePointer(run),
@@ -31,4 +31,7 @@ public static class StandardSubsystems
         run => new PhysicsWorld(run),
         _ => new RunAudio(audio ?? new SilentAudio()),
     ];
+
+    private static FingerSettings FingerSettingsOf(PlaySettings play) =>
+        new(play.Speed, play.Keys, play.SwitchAccess ? play.SwitchSeconds : null);
 }

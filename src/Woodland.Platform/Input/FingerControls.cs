@@ -1,5 +1,4 @@
 using System.Numerics;
-using Woodland.Platform.Access;
 
 namespace Woodland.Platform.Input;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Woodland.Platform.Access;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.Input;
@@ -16,16 +15,25 @@ public interface IPointerCover
     void Pointer(Vector2 screen, bool down);
     /// <summary>The keys and pad as they were at a moment between two steps.</summary>
     void Controls(ControlState controls) { }
+    /// <summary>The pointer's down as the game hears it (held between two presses when carrying hold-free).</summary>
+    bool ForGame(Vector2 screen, bool down) => down;
+    /// <summary>One more view point worth jumping to beside the game's things, while nothing covers them.</summary>
+    Vector2? ExtraTarget => null;
+}
+
+/// <summary>How the player's settings move the finger: the game's speed, the keys, and switch access's scan (seconds a target, or null).</summary>
+public readonly record struct FingerSettings(float Speed, KeyMap Keys, float? SwitchSeconds)
+{
+    public static readonly FingerSettings Default = new(1f, KeyMap.Default, null);
 }
 
 /// <summary>
-/// First in a step: the host's pointer, keys and pad move the finger. A slower game runs the same steps
-/// less often, so the finger, which keeps the player's own pace, moves farther in each (<paramref name="speed"/>).
+/// First in a step: the host's pointer, keys and pad move the finger, as the player's <paramref name="settings"/> say.
+/// A slower game runs the same steps less often, so the finger, which keeps the player's own pace, moves farther in each.
 /// </summary>
-public sealed class FingerStep(Run run, Func<float>? speed = null) : ISubsystem
+public sealed class FingerStep(Run run, Func<FingerSettings>? settings = null) : ISubsystem
 {
     private readonly List<IPointerCover> _covers = new();
-    private AccessPanels? _access;
     private bool _coverFound;
 
     public VirtualFinger Finger { get; } = new();
@@ -35,7 +43,7 @@ public sealed class FingerStep(Run run, Func<float>? speed = null) : ISubsystem
 
     bool ISubsystem.HoldsFrame(float dt)
     {
-        StepFinger(dt / (speed?.Invoke() ?? 1f), Host);
+        StepFinger(dt / Settings().Speed, Host);
         return false;
     }
 
@@ -56,17 +64,27 @@ public sealed class FingerStep(Run run, Func<float>? speed = null) : ISubsystem
     }
 
     /// <summary>The pointer as the game hears it (held between two presses when carrying hold-free).</summary>
-    internal bool ForGame(PointerSample seen) => _access?.ForGame(seen.Screen, seen.Down) ?? seen.Down;
+    internal bool ForGame(PointerSample seen)
+    {
+        var down = seen.Down;
+        foreach (var cover in Covers()) down = cover.ForGame(seen.Screen, down);
+        return down;
+    }
+
+    private FingerSettings Settings() => settings?.Invoke() ?? FingerSettings.Default;
 
     private PointerSample StepFinger(float dt, PointerSample host)
     {
-        var play = run.Play;
+        var play = Settings();
         Finger.Keys = play.Keys;
-        Finger.SwitchSeconds = play.SwitchAccess ? play.SwitchSeconds : null;
+        Finger.SwitchSeconds = play.SwitchSeconds;
         IReadOnlyList<Vector2>? targets = null;
         foreach (var cover in Covers())
             if (cover.FingerTargets is { } some) { targets = some; break; }
-        Finger.Step(dt, host.Screen, host.Down, host.Controls, run.Scene, run.Frame.Pressed, targets, _access?.ExtraTarget);
+        Vector2? extra = null;
+        foreach (var cover in Covers())
+            if (cover.ExtraTarget is { } point) { extra = point; break; }
+        Finger.Step(dt, host.Screen, host.Down, host.Controls, run.Scene, run.Frame.Pressed, targets, extra);
         return new PointerSample(Finger.Screen, Finger.Down, host.Back || Finger.Back);
     }
 
@@ -75,10 +93,7 @@ public sealed class FingerStep(Run run, Func<float>? speed = null) : ISubsystem
         if (!_coverFound)
         {
             foreach (var s in run.Subsystems)
-            {
                 if (s is IPointerCover cover) _covers.Add(cover);
-                _access ??= s as AccessPanels;
-            }
             _coverFound = true;
         }
         return _covers;

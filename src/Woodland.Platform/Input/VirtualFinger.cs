@@ -1,5 +1,4 @@
 using System.Numerics;
-using Woodland.Platform.Access;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.Input;

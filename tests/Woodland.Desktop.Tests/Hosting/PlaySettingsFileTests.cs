@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Access;
 using Woodland.Platform.Audio;
+using Woodland.Platform.Input;
 using Woodland.Platform.Services;
 
 namespace Woodland.Desktop.Tests.Hosting;

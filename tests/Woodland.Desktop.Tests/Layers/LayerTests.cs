@@ -30,8 +30,9 @@ public class LayerTests
         { "Platform.Net", [] },
         { "Platform.Scenes", Bottom },
         { "Platform.Physics", SceneLayer },
-        { "Platform.Tweening", SceneLayer },
-        { "Platform.Effects", SceneLayer },
+        // Tweens and particles go calmer when the player asks for reduced motion.
+        { "Platform.Tweening", [.. SceneLayer, "Platform.Access"] },
+        { "Platform.Effects", [.. SceneLayer, "Platform.Access"] },
         { "Platform.Content", SceneLayer },
         // Sound recipes are content: their faults are reported as any content's.
         { "Platform.Audio", [.. SceneLayer, "Platform.Content"] },
@@ -40,8 +41,8 @@ public class LayerTests
         { "Platform.UI", [.. SceneLayer, "Platform.Physics", "Platform.Tweening", "Platform.Audio", "Platform.Input"] },
         // A full-window ad takes the finger's pointer.
         { "Platform.Ads", [.. SceneLayer, "Platform.Input"] },
-        // The player's settings hold their own keys.
-        { "Platform.Access", [.. SceneLayer, "Platform.Input"] },
+        // The player's settings hold their keys; the pause panel and the gate take the finger's pointer.
+        { "Platform.Access", [.. SceneLayer, "Platform.Physics", "Platform.Input"] },
         { "Platform.Automation", Engine },
         { "Platform.Engine", Engine },
         { "Platform.Live", Engine },

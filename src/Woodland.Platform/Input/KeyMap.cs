@@ -1,6 +1,4 @@
-using Woodland.Platform.Input;
-
-namespace Woodland.Platform.Access;
+namespace Woodland.Platform.Input;
 
 /// <summary>What a remappable key does.</summary>
 public enum KeyAction { Press, Next, Pause, Back, Up, Down, Left, Right }
