@@ -1,6 +1,7 @@
 using Woodland.Game.Tests.Fixtures;
 using Woodland.Platform.Access;
 using Woodland.Platform.Automation;
+using Woodland.Platform.Engine;
 using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 
@@ -135,6 +136,43 @@ public sealed class PausePanelTests
         run.Play(new PressKey(Key.P, null));
         Assert.True(run.Run.Panel.IsOpen);
         run.Play(new PressKey(Key.F2, null));
+        Assert.False(run.Run.Panel.IsOpen);
+    }
+
+    [Fact]
+    public void The_pad_alone_opens_the_panel_jumps_to_its_buttons_and_presses_one()
+    {
+        using var run = Level();
+        run.Play(new PressPad(PadButtons.Start, null));
+        Assert.True(run.Run.Panel.IsOpen);
+        // The first jump lands on the panel's first button, play on.
+        run.Play(new PressPad(PadButtons.RightShoulder, null));
+        Assert.Equal(run.Run.Panel.Buttons[0].Rect.Centre, run.Run.Finger.Aimed);
+        run.Play(new PressPad(PadButtons.A, null));
+        Assert.False(run.Run.Panel.IsOpen);
+    }
+
+    [Fact]
+    public void One_switch_reaches_the_pause_button_and_the_panels_buttons_as_the_aim_steps()
+    {
+        using var run = new SceneRun("Sceene-6", o => o with
+        {
+            Subsystems = StandardSubsystems.Of(play: PlaySettings.Default with { SwitchAccess = true, SwitchSeconds = 1f }),
+        });
+        void TapWhenOn(System.Numerics.Vector2 point)
+        {
+            for (var i = 0; run.Run.Finger.Aimed != point; i++)
+            {
+                Assert.True(i < 60 * 60, $"the aim never came to {point}");
+                run.Frames();
+            }
+            run.Play(new PressKey(Key.Space, null));
+        }
+        TapWhenOn(AccessPanels.PauseButton.Centre);
+        Assert.True(run.Run.Panel.IsOpen);
+        TapWhenOn(run.Run.Panel.Buttons.First(b => b.Id == "speed=0.75").Rect.Centre);
+        Assert.Equal(0.75f, run.Run.Play.Speed);
+        TapWhenOn(run.Run.Panel.Buttons.First(b => b.Id == PausePanel.ResumeId).Rect.Centre);
         Assert.False(run.Run.Panel.IsOpen);
     }
 }
