@@ -47,8 +47,9 @@ public sealed class AccessPanels : ISubsystem, IPointerCover, ILinkGate
 
     private bool OtherCovers()
     {
-        foreach (var s in _run.Subsystems)
-            if (s is IPointerCover { Covers: true } cover && !ReferenceEquals(cover, this)) return true;
+        var all = _run.Subsystems;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i] is IPointerCover { Covers: true } cover && !ReferenceEquals(cover, this)) return true;
         return false;
     }
 
