@@ -7,19 +7,20 @@ public static class ContentLocator
     /// With <paramref name="editing"/> the working folder is looked in first: a person editing the game runs it
     /// from the source tree, whose content folder is the one edited, not the copy beside the built program.
     /// </summary>
-    public static string Find(bool editing = false)
+    public static string Find(bool editing = false) => Find(editing, AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+
+    public static string Find(bool editing, string programFolder, string workingFolder)
     {
-        string[] starts = editing
-            ? [Directory.GetCurrentDirectory(), AppContext.BaseDirectory]
-            : [AppContext.BaseDirectory, Directory.GetCurrentDirectory()];
+        string[] starts = editing ? [workingFolder, programFolder] : [programFolder, workingFolder];
         foreach (var start in starts)
         {
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             {
-                var candidate = Path.Combine(dir.FullName, "content");
-                if (Directory.Exists(Path.Combine(candidate, "scenes"))) return candidate;
+                // A macOS app keeps the program in Contents/MacOS and what it reads in Contents/Resources.
+                foreach (var candidate in new[] { Path.Combine(dir.FullName, "content"), Path.Combine(dir.FullName, "Resources", "content") })
+                    if (Directory.Exists(Path.Combine(candidate, "scenes"))) return candidate;
             }
         }
-        return Path.Combine(AppContext.BaseDirectory, "content");
+        return Path.Combine(programFolder, "content");
     }
 }
