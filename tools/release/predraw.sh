@@ -18,7 +18,7 @@ for size in "${sizes[@]}"; do
   width="${size%x*}" height="${size#*x}"
   echo "{ \"width\": $width, \"height\": $height }" >"$work/config/woodland-workshop/window.json"
   # Two frames: the first is the splash, drawn; nothing else is made before the second.
-  XDG_CONFIG_HOME="$work/config" XDG_CACHE_HOME="$work/cache" ALSOFT_DRIVERS=null \
+  XDG_CONFIG_HOME="$work/config" XDG_CACHE_HOME="$work/cache" XDG_STATE_HOME="$work/state" ALSOFT_DRIVERS=null \
     xvfb-run -a -s "-screen 0 ${size}x24" "$stage/woodland" --quit-after-frames 2 --prefs "$work/prefs.json" >"$work/log" 2>&1 \
     || { cat "$work/log" >&2; echo "predraw: the game did not start at $size" >&2; exit 1; }
 done
