@@ -96,12 +96,10 @@ public static class SvgPathData
                     (lastControl, current) = (t1, t);
                     break;
                 case 'A':
-                    if (!s.TryNumber(out var rx) || !Separated(ref s) || !s.TryNumber(out var ry) || !Separated(ref s)
-                        || !s.TryNumber(out var rotation) || !Separated(ref s) || !s.TryFlag(out var large) || !Separated(ref s)
-                        || !s.TryFlag(out var sweep) || !Separated(ref s) || !Point(ref s, origin, out var a))
+                    if (!Arc(ref s, origin, out var radii, out var rotation, out var large, out var sweep, out var a))
                         return Fault(s, "an arc needs two radii, a rotation, two flags and a point");
-                    if (rx < 0f || ry < 0f) return Fault(s, "an arc's radii are not negative");
-                    sink.ArcTo(new Vector2(rx, ry), rotation, large, sweep, a);
+                    if (radii.X < 0f || radii.Y < 0f) return Fault(s, "an arc's radii are not negative");
+                    sink.ArcTo(radii, rotation, large, sweep, a);
                     current = a;
                     break;
             }
@@ -109,10 +107,17 @@ public static class SvgPathData
         }
     }
 
-    private static bool Separated(ref SvgScanner s)
+    /// <summary>An arc's arguments; its flags are one digit each, so "1010 0" is two flags and a point's x.</summary>
+    private static bool Arc(ref SvgScanner s, Vector2 origin, out Vector2 radii, out float rotation, out bool large, out bool sweep, out Vector2 to)
     {
+        (radii, rotation, large, sweep, to) = (default, 0f, false, false, default);
+        if (!Point(ref s, Vector2.Zero, out radii) || !s.TryNumber(out rotation)) return false;
         s.SkipSeparator();
-        return true;
+        if (!s.TryFlag(out large)) return false;
+        s.SkipSeparator();
+        if (!s.TryFlag(out sweep)) return false;
+        s.SkipSeparator();
+        return Point(ref s, origin, out to);
     }
 
     private static bool Point(ref SvgScanner s, Vector2 origin, out Vector2 point)
