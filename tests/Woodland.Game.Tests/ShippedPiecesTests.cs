@@ -8,7 +8,8 @@ namespace Woodland.Game.Tests;
 
 /// <summary>
 /// The shipped scenes place their camera, sign, bursts and next button as pieces. Fixtures/placed holds those
-/// objects as the scenes wrote them out by hand; placed, each piece must come out the same, in the same place.
+/// objects as the scenes wrote them out by hand (the sign as it stands since every level shows it in one place, with
+/// a picture); placed, each piece must come out the same, in the same place.
 /// </summary>
 public class ShippedPiecesTests
 {

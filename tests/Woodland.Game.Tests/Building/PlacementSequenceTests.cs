@@ -130,7 +130,8 @@ public class PlacementSequenceTests
         Assert.Equal(level.Items, run.Ops("tween").Count(op => op == nameof(PlacementSequence.startDrag)));
         Assert.Equal(1, run.Count("sound", "object", "SceenEndParticles"));
         var next = run["nextBtn"];
-        var at = scene == Placement.House.Scene ? new Vector2(2.66f, -2.48f) : new Vector2(3.66f, -2.48f);
+        // The room's next button stops higher, in line with its end buttons and clear of the bottom edge.
+        var at = scene == Placement.House.Scene ? new Vector2(2.66f, -2.48f) : new Vector2(3.66f, -1.95f);
         Assert.Equal(at.X, next.Transform.Position.X, 2);
         Assert.Equal(at.Y, next.Transform.Position.Y, 2);
         Assert.True(Placement.Pulsing(run, next));

@@ -131,7 +131,7 @@ public static class PlacementLevels
         PlacementSound = "RoomDecor",
         PlacedScale = null,
         PlacedOrder = 4,
-        NextFlight = new(3.66f, -2.48f, Pulse: 1.1f),
+        NextFlight = new(3.66f, -1.95f, Pulse: 1.1f),
         EndButtons = ["home", "replay", "rate us"],
         EndBursts = ["SceenEndParticles"],
         NextScene = "Sceene-11",
