@@ -4,7 +4,7 @@ using Woodland.Platform.Scenes;
 namespace Woodland.Desktop.Window;
 
 /// <summary>
-/// Where the 1136x640 view sits in a window of any size: as large as fits, centred, bars around it.
+/// Where the 16:9 view of 640 px height sits in a window of any size: as large as fits, centred, bars around it.
 /// <see cref="Scale"/> is window pixels per view pixel.
 /// </summary>
 public readonly record struct Letterbox(int X, int Y, int Width, int Height, float Scale)

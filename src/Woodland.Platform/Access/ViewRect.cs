@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Woodland.Platform.Access;
 
-/// <summary>A rectangle in pixels of the 1136x640 view, y down.</summary>
+/// <summary>A rectangle in pixels of the view (16:9, 640 high), y down.</summary>
 public readonly record struct ViewRect(float X, float Y, float Width, float Height)
 {
     public Vector2 Centre => new(X + Width / 2f, Y + Height / 2f);

@@ -12,7 +12,7 @@ public enum AdSizes
 /// <summary>Where the primary network puts a banner on the screen.</summary>
 public enum AdPosition { Top = 0, Bottom = 1, TopLeft = 2, TopRight = 3, BottomLeft = 4, BottomRight = 5, Center = 6 }
 
-/// <summary>A banner's size in pixels of the 1136x640 view; a width of 0 fills the view's width.</summary>
+/// <summary>A banner's size in pixels of the view (640 high); a width of 0 fills the view's width.</summary>
 public readonly record struct AdSize(int Width, int Height)
 {
     public static readonly AdSize Banner = new(320, 50);

@@ -3,7 +3,7 @@ using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.Ads;
 
-/// <summary>A rectangle in pixels of the 1136x640 view, origin top-left.</summary>
+/// <summary>A rectangle in pixels of the view (16:9, 640 high), origin top-left.</summary>
 public readonly record struct AdRect(float X, float Y, float Width, float Height)
 {
     public Vector2 Centre => new(X + Width / 2f, Y + Height / 2f);

@@ -6,8 +6,9 @@ namespace Woodland.Platform.Scenes;
 [SceneSection("camera", 10)]
 public sealed class SceneCamera : Component
 {
-    public const float ViewWidthPx = 1136f;
     public const float ViewHeightPx = 640f;
+    /// <summary>Exactly 16:9 (about 1137.8), so that a 16:9 window shows the view edge to edge, with no bar.</summary>
+    public const float ViewWidthPx = ViewHeightPx * 16f / 9f;
 
     [SceneRange(0.1, 100)] public float OrthoSize { get; set; } = 3.2f;
 

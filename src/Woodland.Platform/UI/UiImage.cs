@@ -43,7 +43,7 @@ public sealed class TextLabel : Component, IDrawnInOrder
     /// <summary>Enough for any sign or dialog; a longer text would cost whole frames to lay out.</summary>
     public const int MaxTextLength = 2000;
     [SceneTextLength(MaxTextLength)] public string Text { get; set; } = "";
-    /// <summary>Font size in pixels of the 1136x640 view.</summary>
+    /// <summary>Font size in pixels of the view (640 high).</summary>
     [SceneAlias("size")][SceneRange(1, 400)] public float FontSize { get; set; } = 32f;
     public Rgba Color { get; set; } = Rgba.White;
     public Rgba? Outline { get; set; }

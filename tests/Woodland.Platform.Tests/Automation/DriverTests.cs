@@ -11,7 +11,7 @@ public class DriverTests
 {
     private readonly List<string> _presses = new();
 
-    /// <summary>A camera at the origin (view x -5.68..5.68, y -3.2..3.2) and objects to press.</summary>
+    /// <summary>A camera at the origin (view x -5.69..5.69, y -3.2..3.2) and objects to press.</summary>
     private TestRun Scene() => new((run, scene) =>
     {
         TestRun.Obj(run, scene, "Camera", new Vector3(0, 0, -10), new SceneCamera());

@@ -17,7 +17,7 @@ public class AimHelpTests
 
     public enum Kind { Pressable, Disabled, Inactive, Plain, Lid, Squashed }
 
-    /// <summary>A camera at the origin (the view is 11.36 x 6.4 around it) and one unit box per entry.</summary>
+    /// <summary>A camera at the origin (the view is 11.38 x 6.4 around it) and one unit box per entry.</summary>
     private static TestRun Scene(params (string Name, float X, float Y, Kind Kind)[] entries) => new((r, s) =>
     {
         TestRun.Obj(r, s, "Main Camera", new Vector3(0, 0, -10), new SceneCamera());
