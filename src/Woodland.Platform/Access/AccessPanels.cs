@@ -12,8 +12,12 @@ namespace Woodland.Platform.Access;
 /// </summary>
 public sealed class AccessPanels : ISubsystem, IPointerCover, ILinkGate
 {
-    /// <summary>The pause button, top left below where a top banner sits, clear of the signs and the levels' buttons.</summary>
-    public static readonly ViewRect PauseButton = new(12, 62, 56, 56);
+    /// <summary>
+    /// The pause button, top right below where a top banner sits: clear of the signs (top centre, and top left
+    /// on the final scene), the levels' buttons and tools, and the menu's panels. A full-window ad's close
+    /// button is there only while the pause button is hidden.
+    /// </summary>
+    public static readonly ViewRect PauseButton = new(1068, 62, 56, 56);
 
     private readonly Run _run;
     private readonly HoldFreeLatch _latch = new();
