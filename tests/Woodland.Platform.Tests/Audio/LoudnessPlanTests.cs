@@ -64,7 +64,7 @@ public class LoudnessPlanTests
             var (min, max) = LoudnessPlan.Band(kind);
             if (heard < min || heard > max) outside.Add($"{where}: {sound} ({kind}) at volume {volume} is heard at {heard:0.0} dB, outside {min} to {max}");
         }
-        Assert.Empty(outside);
+        Assert.True(outside.Count == 0, string.Join("\n", outside));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public static class LoudnessPlan
     public static (double Min, double Max) Band(SoundKind kind) => kind switch
     {
         SoundKind.Finish => (-11, -8.5),
-        SoundKind.Effect => (-16, -12),
+        SoundKind.Effect => (-17, -12),
         SoundKind.Tool => (-23, -17),
         SoundKind.Feedback => (-22, -17),
         _ => (-31, -20),
