@@ -15,23 +15,33 @@ public sealed partial class DiskCache
     private static readonly TimeSpan LeftBehind = TimeSpan.FromHours(1);
 
     /// <summary>
-    /// The entries to remove: every one of another build, then this build's oldest first until the rest fit in
-    /// <paramref name="maxBytes"/>. Pure, so the rule is tested without a folder.
+    /// Another build's entries written this recently are left: that build may be playing beside this one (a
+    /// benchmark against the build before, two installs), and would make them all again.
     /// </summary>
-    public static IReadOnlyList<string> ToRemove(IEnumerable<DiskCacheFile> files, long maxBytes)
+    public static readonly TimeSpan OtherBuildsKept = TimeSpan.FromDays(1);
+
+    /// <summary>
+    /// The entries to remove: another build's not written for <see cref="OtherBuildsKept"/>, then this build's
+    /// oldest first until the rest fit in <paramref name="maxBytes"/>. Pure, so the rule is tested without a folder.
+    /// </summary>
+    public static IReadOnlyList<string> ToRemove(IEnumerable<DiskCacheFile> files, long maxBytes, DateTime nowUtc)
     {
         var remove = new List<string>();
         long kept = 0;
         foreach (var file in files.OrderByDescending(f => f.WrittenUtc).ThenBy(f => f.Path, StringComparer.Ordinal))
         {
-            if (file.OfThisBuild && kept + file.Bytes <= maxBytes) kept += file.Bytes;
+            if (!file.OfThisBuild)
+            {
+                if (nowUtc - file.WrittenUtc > OtherBuildsKept) remove.Add(file.Path);
+            }
+            else if (kept + file.Bytes <= maxBytes) kept += file.Bytes;
             else remove.Add(file.Path);
         }
         return remove;
     }
 
     /// <summary>
-    /// Removes other builds' entries and this build's oldest beyond <paramref name="maxBytes"/>, and half-written
+    /// Removes other builds' entries of a day ago and more, this build's oldest beyond <paramref name="maxBytes"/>, and half-written
     /// ones left behind; the number removed. An entry that cannot be removed, or goes meanwhile, is passed over.
     /// </summary>
     public int Prune(long maxBytes = DefaultMaxBytes)
@@ -62,7 +72,7 @@ public sealed partial class DiskCache
         {
             return removed;
         }
-        foreach (var path in ToRemove(files, maxBytes))
+        foreach (var path in ToRemove(files, maxBytes, now))
             if (TryDelete(path)) removed++;
         foreach (var folder in Directory.EnumerateDirectories(Root))
             if (folder != Folder) TryDeleteEmpty(folder);

@@ -159,7 +159,9 @@ public class DiskCacheTests
         { "a:100:1:this b:100:2:this c:100:3:this", 300, [] },
         { "a:100:1:this b:100:2:this c:100:3:this", 250, ["c"] },
         { "a:100:3:this b:100:1:this c:100:2:this", 150, ["c", "a"] },
-        { "a:10:1:other b:10:2:this", 1000, ["a"] },
+        // Another build's entries go once that build has not written for a day, and never count against this one's.
+        { "a:10:1441:other b:10:2:this", 1000, ["a"] },
+        { "a:500:60:other b:100:2:this", 100, [] },
         // A newer entry too large for what is left goes; the older ones that still fit stay.
         { "a:50:1:this b:500:2:this c:50:3:this", 120, ["b"] },
     };
@@ -170,7 +172,7 @@ public class DiskCacheTests
     {
         var files = entries.Split(' ').Select(e => e.Split(':'))
             .Select(f => new DiskCacheFile(f[0], long.Parse(f[1]), Noon.AddMinutes(-int.Parse(f[2])), f[3] == "this"));
-        Assert.Equal(removed, DiskCache.ToRemove(files, maxBytes));
+        Assert.Equal(removed, DiskCache.ToRemove(files, maxBytes, Noon));
     }
 
     [Fact]
@@ -181,6 +183,9 @@ public class DiskCacheTests
         var cache = new DiskCache(root, _ => { }, build: "build-new");
         var stale = DiskCache.Key("old"u8, "art");
         old.Write(stale, Payload);
+        File.SetLastWriteTimeUtc(old.PathOf(stale), DateTime.UtcNow.AddDays(-2));
+        var recent = new DiskCache(root, _ => { }, build: "build-beside");
+        recent.Write(stale, Payload);
         var keys = Enumerable.Range(0, 3).Select(i => DiskCache.Key([(byte)i], "art")).ToArray();
         for (var i = 0; i < keys.Length; i++)
         {
@@ -189,6 +194,7 @@ public class DiskCacheTests
         }
         var loose = Path.Combine(root, "0123.bin");
         File.WriteAllBytes(loose, Payload);
+        File.SetLastWriteTimeUtc(loose, DateTime.UtcNow.AddDays(-2));
         var leftWriting = cache.PathOf(keys[0]) + ".1.1.tmp";
         File.WriteAllBytes(leftWriting, Payload);
         File.SetLastWriteTimeUtc(leftWriting, DateTime.UtcNow.AddHours(-2));
@@ -205,6 +211,7 @@ public class DiskCacheTests
         Assert.Equal(4, cache.Prune(maxBytes: 2 * entryBytes));
 
         Assert.False(Directory.Exists(old.Folder));
+        Assert.True(File.Exists(recent.PathOf(stale)));
         Assert.Equal([false, true, true], keys.Select(k => File.Exists(cache.PathOf(k))));
         Assert.Equal(Payload, cache.Read(keys[2], Payload.Length));
         Assert.False(File.Exists(loose));
