@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Woodland.Platform.Content;
-using Woodland.Platform.Effects;
 using Woodland.Platform.Scenes;
 
 namespace Woodland.Desktop.Window;
@@ -8,16 +7,12 @@ namespace Woodland.Desktop.Window;
 /// <summary>The art a scene can show, hidden objects included: what must stay when the scene before it is released.</summary>
 internal static class ArtInScene
 {
-    public static void Collect(Scene scene, HashSet<string> into)
+    public static void Collect(Scene scene, IReadOnlyDictionary<Type, IPartDrawing> drawings, HashSet<string> into)
     {
         into.Clear();
         foreach (var obj in scene.Objects)
             foreach (var component in obj.Components)
-                switch (component)
-                {
-                    case SpriteRenderer { Art.Length: > 0 } s: into.Add(s.Art); break;
-                    case ParticleSystem p: into.Add(p.Art); break;
-                }
+                if (drawings.TryGetValue(component.GetType(), out var drawing)) drawing.AddArt(component, into);
     }
 
     /// <summary>The sprites the scene's file starts with and their scales; none for scenes not read from files.</summary>
