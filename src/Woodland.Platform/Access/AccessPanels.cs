@@ -116,7 +116,9 @@ public sealed class AccessPanels : ISubsystem, IPointerCover, ILinkGate
     public bool ForGame(Vector2 screen, bool down)
     {
         if (!(_run.Play.HoldFreeDrag || _run.Play.SwitchAccess)) return down;
-        return _latch.Apply(down, _latch.IsPress(down) && HoldsAt(screen), _run.Frame.Pressed != null);
+        // Held only while what was picked up still takes it: an item that snapped into its place on the way
+        // (its drag switched off) is let go at once, so the next press is a press of its own.
+        return _latch.Apply(down, _latch.IsPress(down) && HoldsAt(screen), Pressing.CanHold(_run.Frame.Pressed));
     }
 
     private bool HoldsAt(Vector2 screen)
