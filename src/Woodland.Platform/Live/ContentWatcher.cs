@@ -14,36 +14,29 @@ public sealed class ContentWatcher : IDisposable
     {
         Burst = new ChangeBurst(quietSeconds);
         foreach (var filter in Watched)
-        {
-            var w = new FileSystemWatcher(contentRoot, filter)
+            Watch(new FileSystemWatcher(contentRoot, filter)
             {
                 IncludeSubdirectories = true,
                 NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite | NotifyFilters.Size | NotifyFilters.CreationTime,
-            };
-            w.Changed += (_, e) => Burst.Add(e.FullPath, Now);
-            w.Created += (_, e) => Burst.Add(e.FullPath, Now);
-            w.Deleted += (_, e) => Burst.Add(e.FullPath, Now);
-            // Editors that save by writing a copy and renaming it over the file end with this event.
-            // A rename away from a watched name means that file went.
-            w.Renamed += (_, e) =>
-            {
-                Burst.Add(e.OldFullPath, Now);
-                Burst.Add(e.FullPath, Now);
-            };
-            w.EnableRaisingEvents = true;
-            _watchers.Add(w);
-        }
+            });
         // A folder renamed away and back, or replaced whole, says nothing of the files in it.
-        var folders = new FileSystemWatcher(contentRoot) { IncludeSubdirectories = true, NotifyFilter = NotifyFilters.DirectoryName };
-        folders.Created += (_, e) => Burst.Add(e.FullPath, Now);
-        folders.Deleted += (_, e) => Burst.Add(e.FullPath, Now);
-        folders.Renamed += (_, e) =>
+        Watch(new FileSystemWatcher(contentRoot) { IncludeSubdirectories = true, NotifyFilter = NotifyFilters.DirectoryName });
+    }
+
+    private void Watch(FileSystemWatcher w)
+    {
+        w.Changed += (_, e) => Burst.Add(e.FullPath, Now);
+        w.Created += (_, e) => Burst.Add(e.FullPath, Now);
+        w.Deleted += (_, e) => Burst.Add(e.FullPath, Now);
+        // Editors that save by writing a copy and renaming it over the file end with this event.
+        // A rename away from a watched name means that file went.
+        w.Renamed += (_, e) =>
         {
             Burst.Add(e.OldFullPath, Now);
             Burst.Add(e.FullPath, Now);
         };
-        folders.EnableRaisingEvents = true;
-        _watchers.Add(folders);
+        w.EnableRaisingEvents = true;
+        _watchers.Add(w);
     }
 
     public ChangeBurst Burst { get; }
