@@ -135,6 +135,11 @@ public static class Program
         {
             return run();
         }
+        catch (Window.GameFaultException e) when (faults != null)
+        {
+            faults.Crashed(e.InnerException!);
+            return ExitCodes.RuntimeFault;
+        }
         catch (ContentException e)
         {
             foreach (var f in e.Faults) Say(f);

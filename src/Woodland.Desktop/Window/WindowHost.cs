@@ -35,12 +35,12 @@ public static class WindowHost
             {
                 unavailable = e;
             }
-            catch when (game is { } open)
+            catch (Exception e) when (game is { } open)
             {
                 // A fault mid-game: the window settings are kept as on a close, and the window goes before the fault is told.
                 open.KeepSettings();
                 open.Dispose();
-                throw;
+                throw new GameFaultException(e);
             }
             if (unavailable != null || game == null) return CannotOpen(unavailable, game, starting);
             game.Dispose();
