@@ -14,7 +14,7 @@ namespace Woodland.Platform.Automation;
 /// </summary>
 public sealed partial class Driver
 {
-    private const double Slack = 1e-6;
+    internal const double Slack = 1e-6;
     private readonly Run _run;
     private readonly Autoplay? _autoplay;
     private readonly Action<ScreenshotRequest> _screenshots;
@@ -101,14 +101,14 @@ public sealed partial class Driver
         // The window's pointer never leaves the view, so neither does the scripted one.
         new(Vector2.Clamp(_screen, Vector2.Zero, new Vector2(SceneCamera.ViewWidthPx, SceneCamera.ViewHeightPx)), _down, false, new ControlState(_keys, _pad, _stick));
 
-    private Vector2 ToScreen(Vector2 world) =>
+    internal Vector2 ToScreen(Vector2 world) =>
         _run.Scene.MainCamera?.WorldToScreen(new Vector3(world, 0)) ?? world;
 
-    private GameObject Object(Command c, string name) =>
+    internal GameObject Object(Command c, string name) =>
         _run.Scene.Find(name) ?? throw new ScriptException($"{c.Where}: no active object named '{name}' in scene '{_run.SceneName}'");
 
     /// <summary>The view point a person would press the object at, or a fault naming the line and why not.</summary>
-    private Vector2 PressPoint(Command c, string name)
+    internal Vector2 PressPoint(Command c, string name)
     {
         var obj = Object(c, name);
         return PressPoints.Find(_run.Scene, obj, out var why) is { } world
@@ -124,99 +124,22 @@ public sealed partial class Driver
             foreach (var step in bySwitch) yield return step;
             yield break;
         }
-        switch (command)
-        {
-            case Wait w:
-                // Each step counts the seconds it is about to run, so uneven steps add up truly.
-                for (var t = 0.0; t < w.Seconds - Slack;)
-                {
-                    t += _dt;
-                    yield return true;
-                }
-                break;
-            case WaitScene w:
-                for (double t = 0; _run.SceneName != w.Scene; t += _dt)
-                {
-                    if (t > w.Limit) throw new ScriptException($"{w.Where}: scene '{w.Scene}' did not start within {w.Limit} s");
-                    yield return true;
-                }
-                break;
-            case PointerDown d:
-                _screen = ToScreen(d.World);
-                foreach (var step in Press()) yield return step;
-                break;
-            case PressOn p:
-                _screen = PressPoint(p, p.Name);
-                _down = true;
-                yield return true;
-                break;
-            case PointerMove m:
-                foreach (var step in MoveTo(() => m.World, m.Seconds)) yield return step;
-                break;
-            case PointerUp:
-                foreach (var step in Release()) yield return step;
-                break;
-            case Drag d:
-            {
-                _screen = PressPoint(d, d.Name);
-                foreach (var step in Press()) yield return step;
-                Func<Vector2> target = d.Other == null ? () => d.To : Position(Object(d, d.Other), d.To);
-                foreach (var step in MoveTo(target, d.Seconds)) yield return step;
-                foreach (var step in Release()) yield return step;
-                break;
-            }
-            case CloseAd c:
-                // The close button appears once the ad's countdown has run out; the script waits for it.
-                if (!_run.Ads.Surface.Covers) throw new ScriptException($"{c.Where}: no full-window advertisement is showing");
-                foreach (var step in CloseAdSteps(c)) yield return step;
-                break;
-            case Click c:
-                _screen = PressPoint(c, c.Name);
-                _down = true;
-                yield return true;
-                _down = false;
-                yield return true;
-                break;
-            case PressKey k:
-                _keys = _keys.With(k.Key);
-                foreach (var step in Hold(k.Seconds ?? 0f)) yield return step;
-                _keys = _keys.With(k.Key, false);
-                // Let go for a step, so the same key twice is two presses.
-                yield return true;
-                break;
-            case HoldKey k:
-                _keys = _keys.With(k.Key, k.Held);
-                yield return true;
-                break;
-            case PressPad p:
-                _pad |= p.Button;
-                foreach (var step in Hold(p.Seconds ?? 0f)) yield return step;
-                _pad &= ~p.Button;
-                yield return true;
-                break;
-            case HoldPad p:
-                _pad = p.Held ? _pad | p.Button : _pad & ~p.Button;
-                yield return true;
-                break;
-            case HoldStick s:
-                _stick = s.At;
-                foreach (var step in Hold(s.Seconds)) yield return step;
-                _stick = Vector2.Zero;
-                break;
-            case Dump d:
-                WriteSnapshot(d);
-                break;
-            case Screenshot s:
-                _screenshots(new ScreenshotRequest(s.Path, s.Where));
-                yield return true;
-                break;
-            default:
-                throw new ScriptException($"{command.Where}: {command.GetType().Name} cannot be played");
-        }
+        foreach (var step in command.Play(this)) yield return step;
     }
 
+    // The hand a command plays with (see Command.Play): where the pointer is and whether it is down, the
+    // keys, pad and stick held, the step's seconds, and the moves a person makes.
+    internal Run Run => _run;
+    internal float Dt => _dt;
+    internal Vector2 Screen { get => _screen; set => _screen = value; }
+    internal bool Down { get => _down; set => _down = value; }
+    internal KeySet Keys { get => _keys; set => _keys = value; }
+    internal PadButtons Pad { get => _pad; set => _pad = value; }
+    internal Vector2 Stick { get => _stick; set => _stick = value; }
+    internal void Screenshot(ScreenshotRequest request) => _screenshots(request);
+
     /// <summary>At least one step, and as many as the simulated seconds hold.</summary>
-    private IEnumerable<bool> Hold(float seconds)
+    internal IEnumerable<bool> Hold(float seconds)
     {
         var held = 0.0;
         do
@@ -226,11 +149,11 @@ public sealed partial class Driver
         } while (held < seconds - Slack);
     }
 
-    private static Func<Vector2> Position(GameObject other, Vector2 offset) =>
+    internal static Func<Vector2> Position(GameObject other, Vector2 offset) =>
         () => new Vector2(other.Transform.Position.X, other.Transform.Position.Y) + offset;
 
     /// <summary>Moves the pointer over simulated seconds, following a target that may itself move.</summary>
-    private IEnumerable<bool> MoveTo(Func<Vector2> world, float seconds)
+    internal IEnumerable<bool> MoveTo(Func<Vector2> world, float seconds)
     {
         var from = _screen;
         if (seconds <= 0)
@@ -251,7 +174,7 @@ public sealed partial class Driver
     /// The button goes down. Carrying hold-free, as the player's settings may ask, a press is a tap (down,
     /// then up) and the item stays held until the next tap, so a route plays the same with no button held.
     /// </summary>
-    private IEnumerable<bool> Press()
+    internal IEnumerable<bool> Press()
     {
         _down = true;
         yield return true;
@@ -261,7 +184,7 @@ public sealed partial class Driver
     }
 
     /// <summary>The button comes up; carrying hold-free, a second tap lets go of what the game holds.</summary>
-    private IEnumerable<bool> Release()
+    internal IEnumerable<bool> Release()
     {
         if (_run.Play.HoldFreeDrag && _run.Frame.Pressed != null)
         {
@@ -272,7 +195,7 @@ public sealed partial class Driver
         yield return true;
     }
 
-    private IEnumerable<bool> CloseAdSteps(Command? by)
+    internal IEnumerable<bool> CloseAdSteps(Command? by)
     {
         var surface = _run.Ads.Surface;
         var (screen, down) = (_screen, _down);
@@ -300,10 +223,5 @@ public sealed partial class Driver
         yield return true;
         // The built-in player picks up where it was; a script goes on from the close button.
         if (by == null) (_screen, _down) = (screen, down);
-    }
-
-    private void WriteSnapshot(Dump d)
-    {
-        if (SnapshotWriter.Problem(_run, d.Path) is { } problem) throw new ScriptException($"{d.Where}: dump {d.Path}: {problem}");
     }
 }
