@@ -5,7 +5,15 @@ using Woodland.Platform.Services;
 
 namespace Woodland.Desktop.Tests.Hosting;
 
+/// <summary>
+/// Counting a step's allocations needs the process to itself: beside the other test classes, which run in
+/// parallel, a step now and then counted a few KiB that were not its own, in whole runs only.
+/// </summary>
+[CollectionDefinition(nameof(SteadySessionTests), DisableParallelization = true)]
+public sealed class SteadySessionCollection;
+
 /// <summary>What the window does each frame around the scene (ads, input, frame statistics) allocates nothing once a level has settled.</summary>
+[Collection(nameof(SteadySessionTests))]
 public class SteadySessionTests
 {
     [Theory]
