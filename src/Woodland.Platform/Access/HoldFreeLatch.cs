@@ -41,12 +41,4 @@ public sealed class HoldFreeLatch
                 return down;
         }
     }
-
-    public bool Holding => _state == State.Holding;
-
-    public void Reset()
-    {
-        _state = State.Passing;
-        _wasDown = false;
-    }
 }
