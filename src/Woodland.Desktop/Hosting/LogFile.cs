@@ -33,16 +33,23 @@ public sealed class LogFile : IDisposable
     /// <summary>Opens a new log for this run, dropping older runs' logs and crash reports past the few kept. Null with the reason when it cannot.</summary>
     public static LogFile? Open(string folder, TimeProvider clock, int processId, out string? problem)
     {
-        var stamp = $"{clock.GetUtcNow().UtcDateTime:yyyyMMdd-HHmmss}-{processId}";
-        var path = System.IO.Path.Combine(folder, $"{Prefix}{stamp}.log");
+        var run = $"{clock.GetUtcNow().UtcDateTime:yyyyMMdd-HHmmss}-{processId}";
         try
         {
             Directory.CreateDirectory(folder);
             Prune(folder, Prefix, ".log", RunsKept - 1);
             Prune(folder, CrashPrefix, ".txt", RunsKept - 1);
-            var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
-            problem = null;
-            return new LogFile(path, stamp, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, clock);
+            // Two runs can share a second and a process number (Wine numbers every first process alike).
+            for (var n = 1; ; n++)
+            {
+                var stamp = n == 1 ? run : $"{run}-{n}";
+                var path = System.IO.Path.Combine(folder, $"{Prefix}{stamp}.log");
+                FileStream stream;
+                try { stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read); }
+                catch (IOException) when (n < RunsKept && File.Exists(path)) { continue; }
+                problem = null;
+                return new LogFile(path, stamp, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, clock);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

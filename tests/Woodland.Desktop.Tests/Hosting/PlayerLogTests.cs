@@ -67,6 +67,17 @@ public sealed class PlayerLogTests : IDisposable
     }
 
     [Fact]
+    public void Two_runs_in_one_second_with_one_process_number_keep_a_log_each()
+    {
+        var clock = new SetClock(new DateTimeOffset(2027, 1, 2, 15, 0, 0, TimeSpan.Zero));
+        using var first = LogFile.Open(_dir, clock, processId: 32, out _)!;
+        using var second = LogFile.Open(_dir, clock, processId: 32, out var problem)!;
+        Assert.Null(problem);
+        Assert.NotEqual(first.Path, second.Path);
+        Assert.NotEqual(first.Stamp, second.Stamp);
+    }
+
+    [Fact]
     public void A_log_folder_that_cannot_be_made_is_named_and_the_run_goes_on_without_a_log()
     {
         var blocked = Path.Combine(_dir, "file");
