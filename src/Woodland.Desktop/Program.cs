@@ -1,4 +1,3 @@
-using System.Reflection;
 using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Access;
@@ -171,8 +170,7 @@ public static class Program
     }
 
     /// <summary>The version Directory.Build.props sets.</summary>
-    public static string Version =>
-        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+    public static string Version => BuildVersion.Text;
 
     private static int Fail(string message)
     {

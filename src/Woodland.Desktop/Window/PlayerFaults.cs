@@ -41,7 +41,7 @@ internal sealed class PlayerFaults : IDisposable
     {
         // A fault on a worker thread and the main thread's own can arrive together: one report.
         if (Interlocked.Exchange(ref _crashed, 1) == 1) return;
-        var text = CrashReport.Text(Program.Version, CrashReport.System, _clock.GetUtcNow(), fault, Recent.Lines(), Log?.Path);
+        var text = CrashReport.Text(BuildVersion.Text, CrashReport.System, _clock.GetUtcNow(), fault, Recent.Lines(), Log?.Path);
         var report = Log != null ? CrashReport.Write(Log, text) : null;
         Console.Error.WriteLine($"woodland: stopped on a fault{(report != null ? $"; crash report {report}" : "")}");
         Console.Error.WriteLine(fault);

@@ -67,7 +67,7 @@ public class LayerTests
     [MemberData(nameof(Rules))]
     public void A_folder_uses_only_the_folders_below_it(string folder, string[] mayUse)
     {
-        var others = Folders().Where(f => f != folder && !mayUse.Contains(f) && !folder.StartsWith(f + ".", StringComparison.Ordinal)).ToList();
+        var others = Folders().Where(f => f != folder && !mayUse.Contains(f)).ToList();
         Types().That().ResideInNamespaceMatching(Below(folder))
             .Should().NotDependOnAny(Types().That().ResideInNamespaceMatching(Either(others)))
             .Check(Woodland.Value);
@@ -102,7 +102,8 @@ public class LayerTests
     public void No_two_folders_use_each_other(string slices) =>
         Slices().Matching(slices).Should().BeFreeOfCycles().Check(Woodland.Value);
 
-    private static IEnumerable<string> Folders() => Rules.Select(r => (string)r[0]).Append("Game");
+    // A project's root holds its entry points, which no folder of it uses.
+    private static IEnumerable<string> Folders() => Rules.Select(r => (string)r[0]).Append("Game").Append("Desktop");
 
     /// <summary>A folder and the folders below it; the projects' own roots hold only their entry points.</summary>
     private static string Below(string folder) =>
