@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Woodland.Desktop.Window;
 
 /// <summary>
-/// The few SDL calls MonoGame does not expose (window icon, video driver name, refresh rate), looked up in the SDL
+/// The few SDL calls MonoGame does not expose (window icon, video driver name, refresh rate, hiding the window), looked up in the SDL
 /// library MonoGame has already loaded.
 /// </summary>
 internal static class SdlLibrary
@@ -53,5 +53,13 @@ internal static class SdlLibrary
             || Function<GetCurrentDisplayMode>("SDL_GetCurrentDisplayMode") is not { } current) return 0;
         var display = index(window);
         return display >= 0 && current(display, out var mode) == 0 ? mode.RefreshRate : 0;
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void HideWindowCall(IntPtr window);
+
+    public static void HideWindow(IntPtr window)
+    {
+        if (window != IntPtr.Zero && Function<HideWindowCall>("SDL_HideWindow") is { } hide) hide(window);
     }
 }

@@ -66,7 +66,9 @@ public static class WindowHost
     /// </summary>
     private static int CannotOpen(Exception? fault, WoodlandGame? game, Task<WindowStart> starting)
     {
-        game?.Dispose();
+        // The window only leaves the screen: SDL is not shut down, since under a software GL driver its
+        // teardown so soon after the window opened now and then never returns, and the process ends next.
+        if (game?.Window is { } window) SdlLibrary.HideWindow(window.Handle);
         try { starting.Wait(); }
         catch (AggregateException e) when (e.InnerException is ContentException or ScriptException or ArgumentException)
         {
