@@ -54,6 +54,9 @@ Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 sleep 1
 export DISPLAY="$display" ALSOFT_DRIVERS=null XDG_CONFIG_HOME="$work/config" XDG_CACHE_HOME="$work/cache"
+# The software GL driver keeps its compiled shaders under the cache folder too: held apart, a very first start
+# empties only the game's cache, and every program finds the driver's as the bare window does.
+export MESA_SHADER_CACHE_DIR="$work/gl-shaders"
 # A returning player's start: the game reads the window settings its last run left (the bare window reads none).
 mkdir -p "$work/config/woodland-workshop"
 echo '{ "width": 1280, "height": 720 }' >"$work/config/woodland-workshop/window.json"

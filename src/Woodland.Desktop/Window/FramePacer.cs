@@ -4,7 +4,7 @@ namespace Woodland.Desktop.Window;
 
 /// <summary>
 /// Holds the window to one frame per display refresh when the driver or compositor does not (vsync asked
-/// for is not vsync had), and to a few frames a second while the game stands still in the background.
+/// for is not vsync had), and to about one a second while the game stands still in the background.
 /// Frames are spaced from the start of the last one rather than to a running schedule: when vsync does
 /// hold the frames, each starts a refresh after the last and no wait is left to fall out of step with it.
 /// </summary>
