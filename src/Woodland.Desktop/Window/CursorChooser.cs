@@ -37,6 +37,13 @@ internal sealed class CursorChooser
     /// <summary>True while something the pointer can press is held, or lies under the pointer.</summary>
     public bool WantsHand(Run run, Vector2 view, bool inView, bool down)
     {
+        // Over the pause panel or the gate only their buttons take a press; beside them, the pause button.
+        if (AccessOf(run) is { } access)
+        {
+            if (access.Gate.IsOpen) return ButtonPresses.Under(access.Gate.Buttons, view) != null;
+            if (access.Panel.IsOpen) return ButtonPresses.Under(access.Panel.Buttons, view) != null;
+            if (access.PauseButtonShown && AccessPanels.PauseButton.Contains(view)) return true;
+        }
         // The hit test walks every object, so it runs only when something that decides it changed.
         if (view != _lastPointer || down != _lastDown || run.SceneStarts != _lastSceneStarts)
         {
@@ -46,6 +53,14 @@ internal sealed class CursorChooser
             _overInteractive = inView && PointsAtInteractive(run, view);
         }
         return Pressing.CanPress(run.Frame.Pressed) || _overInteractive;
+    }
+
+    private static AccessPanels? AccessOf(Run run)
+    {
+        var all = run.Subsystems;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i] is AccessPanels access) return access;
+        return null;
     }
 
     private static bool PointsAtInteractive(Run run, Vector2 view)

@@ -2,6 +2,7 @@ using Woodland.Desktop.Hosting;
 using Woodland.Desktop.Window;
 using Woodland.Game;
 using Woodland.Game.Levels.Clearing;
+using Woodland.Platform.Access;
 using Woodland.Platform.Content;
 using Woodland.Platform.Engine;
 using Woodland.Platform.Input;
@@ -20,7 +21,7 @@ public class CursorChooserTests
     private static System.Numerics.Vector2 ViewPointOf(Run run, string name) =>
         run.Scene.MainCamera!.WorldToScreen(run.Scene.Require(name).Transform.Position);
 
-    public enum Setup { None, DriveOpen, Disabled, OverTheBars }
+    public enum Setup { None, DriveOpen, Disabled, OverTheBars, Paused }
 
     [Theory]
     [InlineData("Sceene-1", "DriveButton", Setup.DriveOpen, true)]
@@ -29,12 +30,15 @@ public class CursorChooserTests
     [InlineData("MainMenu", "play-button", Setup.Disabled, false)]
     [InlineData("MainMenu", "play-button", Setup.OverTheBars, false)]
     [InlineData("MainMenu", "Background", Setup.None, false)]
+    // Under the open pause panel only its own buttons take a press.
+    [InlineData("MainMenu", "play-button", Setup.Paused, false)]
     public void The_hand_shows_over_whatever_the_pointer_can_press(string scene, string name, Setup setup, bool hand)
     {
         using var run = Open(scene);
         // Where the level puts the drive control once the truck has arrived.
         if (setup == Setup.DriveOpen) run.Scene.Require("button-panel").Transform.LocalPosition = S1CuttingBushes.DrivePanelAt;
         if (setup == Setup.Disabled) run.Scene.Require(name).Require<Button>().Enabled = false;
+        if (setup == Setup.Paused) run.Panel.Open(pointerDown: false);
 
         var chooser = new CursorChooser();
         Assert.Equal(hand, chooser.WantsHand(run, ViewPointOf(run, name), inView: setup != Setup.OverTheBars, down: false));
