@@ -4,14 +4,6 @@ using Woodland.Platform.Scenes;
 
 namespace Woodland.Game.Tests;
 
-/// <summary>
-/// Counting a frame's allocations needs the process to itself: beside the other test classes, which run in
-/// parallel, a frame now and then counted a few KiB that were not its own (seen only in whole runs, in any scene).
-/// </summary>
-[CollectionDefinition(nameof(SteadyFrameTests), DisableParallelization = true)]
-public sealed class SteadyFrameCollection;
-
-[Collection(nameof(SteadyFrameTests))]
 public class SteadyFrameTests
 {
     /// <summary>How a scene is brought to a steady state: seconds to let pass, an item held and carried, frames to watch.</summary>
