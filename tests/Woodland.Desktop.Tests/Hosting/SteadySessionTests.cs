@@ -5,17 +5,13 @@ using Woodland.Platform.Services;
 
 namespace Woodland.Desktop.Tests.Hosting;
 
-/// <summary>
-/// Counting a step's allocations needs the process to itself: beside the other test classes, which run in
-/// parallel, a step now and then counted a few KiB that were not its own, in whole runs only.
-/// </summary>
-[CollectionDefinition(nameof(SteadySessionTests), DisableParallelization = true)]
-public sealed class SteadySessionCollection;
-
 /// <summary>What the window does each frame around the scene (ads, input, frame statistics) allocates nothing once a level has settled.</summary>
-[Collection(nameof(SteadySessionTests))]
-public class SteadySessionTests
+public sealed class SteadySessionTests : IDisposable
 {
+    private readonly string _dir = Directory.CreateTempSubdirectory("woodland-steady-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
     [Theory]
     [InlineData("MainMenu")]
     [InlineData("LoadingScene")]
@@ -28,9 +24,8 @@ public class SteadySessionTests
     [InlineData("Sceene-11")]
     public void A_settled_session_tick_allocates_nothing(string scene)
     {
-        var dir = Directory.CreateTempSubdirectory("woodland-steady-").FullName;
         using var session = Session.Create(
-            new HostOptions { Headless = true, Scene = scene, PrefsPath = Path.Combine(dir, "prefs.json"), FrameStatsPath = Path.Combine(dir, "stats.json") },
+            new HostOptions { Headless = true, Scene = scene, PrefsPath = Path.Combine(_dir, "prefs.json"), FrameStatsPath = Path.Combine(_dir, "stats.json") },
             new SilentAudio(), new RecordingLinks(), NullLoggerFactory.Instance);
         void Frame()
         {

@@ -5,20 +5,22 @@ using Woodland.Platform.Content;
 
 namespace Woodland.Desktop.Tests.Window;
 
-public class SvgDrawingsTests
+public sealed class SvgDrawingsTests : IDisposable
 {
     private const int Width = 40, Height = 20;
+    private readonly string _art = Directory.CreateTempSubdirectory("woodland-art-").FullName;
 
-    private static SvgDrawings Drawings()
+    public void Dispose() => Directory.Delete(_art, recursive: true);
+
+    private SvgDrawings Drawings()
     {
-        var art = Directory.CreateTempSubdirectory("woodland-art-").FullName;
-        File.WriteAllText(Path.Combine(art, "flag.svg"), """
+        File.WriteAllText(Path.Combine(_art, "flag.svg"), """
             <svg xmlns="http://www.w3.org/2000/svg" width="200" height="100">
               <rect width="100" height="100" fill="#c03020"/><circle cx="150" cy="50" r="40" fill="#2050c0" fill-opacity="0.5"/>
             </svg>
             """);
-        File.WriteAllText(Path.Combine(art, "broken.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10"><rect""");
-        return new SvgDrawings(new SvgArtCatalog(art, _ => { }), NullLogger.Instance);
+        File.WriteAllText(Path.Combine(_art, "broken.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10"><rect""");
+        return new SvgDrawings(new SvgArtCatalog(_art, _ => { }), NullLogger.Instance);
     }
 
     [Theory]

@@ -83,14 +83,21 @@ public class SvgRootTagTests
     {
         if (!OperatingSystem.IsLinux()) return;
         var art = Directory.CreateTempSubdirectory("woodland-art-").FullName;
-        File.WriteAllText(Path.Combine(art, "ok.svg"), """<svg width="200" height="100"/>""");
-        System.Diagnostics.Process.Start("mkfifo", Path.Combine(art, "pipe.svg")).WaitForExit();
-        var warnings = new List<string>();
+        try
+        {
+            File.WriteAllText(Path.Combine(art, "ok.svg"), """<svg width="200" height="100"/>""");
+            System.Diagnostics.Process.Start("mkfifo", Path.Combine(art, "pipe.svg")).WaitForExit();
+            var warnings = new List<string>();
 
-        var catalog = new SvgArtCatalog(art, warnings.Add);
+            var catalog = new SvgArtCatalog(art, warnings.Add);
 
-        Assert.Equal(new System.Numerics.Vector2(2f, 1f), catalog.SizeOf("ok"));
-        Assert.False(catalog.Exists("pipe"));
-        Assert.Contains("pipe.svg: cannot be read (is not a regular file)", Assert.Single(warnings));
+            Assert.Equal(new System.Numerics.Vector2(2f, 1f), catalog.SizeOf("ok"));
+            Assert.False(catalog.Exists("pipe"));
+            Assert.Contains("pipe.svg: cannot be read (is not a regular file)", Assert.Single(warnings));
+        }
+        finally
+        {
+            Directory.Delete(art, recursive: true);
+        }
     }
 }

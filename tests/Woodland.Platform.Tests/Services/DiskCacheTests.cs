@@ -3,14 +3,17 @@ using Woodland.Platform.Services;
 
 namespace Woodland.Platform.Tests.Services;
 
-public class DiskCacheTests
+public sealed class DiskCacheTests : IDisposable
 {
     private static readonly byte[] Payload = Enumerable.Range(0, 5000).Select(i => (byte)(i * 7)).ToArray();
+    private readonly string _dir = Directory.CreateTempSubdirectory("woodland-cache-").FullName;
 
-    private static (DiskCache Cache, byte[] Key, List<string> Warnings) Fresh()
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private (DiskCache Cache, byte[] Key, List<string> Warnings) Fresh()
     {
         var warnings = new List<string>();
-        var cache = new DiskCache(Path.Combine(Directory.CreateTempSubdirectory().FullName, "cache"), warnings.Add);
+        var cache = new DiskCache(Path.Combine(_dir, "cache"), warnings.Add);
         return (cache, DiskCache.Key("<svg/>"u8, "art 10x10"), warnings);
     }
 
@@ -224,7 +227,8 @@ public class DiskCacheTests
     [Fact]
     public void A_cache_that_cannot_be_written_says_so_and_is_warned_about_once()
     {
-        var file = Path.GetTempFileName();
+        var file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "");
         var warnings = new List<string>();
         var cache = new DiskCache(Path.Combine(file, "cache"), warnings.Add);
         var key = DiskCache.Key("a"u8, "b");
