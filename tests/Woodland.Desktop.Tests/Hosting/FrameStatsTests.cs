@@ -5,8 +5,12 @@ using Woodland.Desktop.Tests.Cli;
 namespace Woodland.Desktop.Tests.Hosting;
 
 [Collection(ConsoleCollection.Name)]
-public class FrameStatsTests
+public sealed class FrameStatsTests : IDisposable
 {
+    private readonly string _dir = Directory.CreateTempSubdirectory("woodland-stats-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
     [Theory]
     [InlineData(0.5, 5)]
     [InlineData(0.95, 10)]
@@ -36,18 +40,16 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void A_headless_run_writes_each_scene_it_showed_with_its_frames_times_and_collections()
+    public void A_headless_run_writes_each_scene_it_showed_with_its_frames_and_times()
     {
-        var dir = Directory.CreateTempSubdirectory("woodland-stats-").FullName;
-        var path = Path.Combine(dir, "stats.json");
+        var path = Path.Combine(_dir, "stats.json");
         var code = Program.Launch(new HostOptions
         {
-            Headless = true, Scene = "Sceene-6", MaxSeconds = 2, FrameStatsPath = path, PrefsPath = Path.Combine(dir, "prefs.json"),
+            Headless = true, Scene = "Sceene-6", MaxSeconds = 2, FrameStatsPath = path, PrefsPath = Path.Combine(_dir, "prefs.json"),
         });
         Assert.Equal(ExitCodes.Done, code);
 
-        using var json = JsonDocument.Parse(File.ReadAllText(path));
-        var scene = Assert.Single(json.RootElement.GetProperty("scenes").EnumerateArray());
+        var scene = Assert.Single(Scenes(path));
         Assert.Equal("Sceene-6", scene.GetProperty("scene").GetString());
         Assert.Equal(120, scene.GetProperty("frames").GetInt32());
         foreach (var part in new[] { "updateMs", "drawMs", "frameMs" })
@@ -56,7 +58,40 @@ public class FrameStatsTests
             var p50 = t.GetProperty("p50").GetDouble();
             Assert.True(p50 >= 0 && p50 <= t.GetProperty("p95").GetDouble() && t.GetProperty("p99").GetDouble() <= t.GetProperty("max").GetDouble(), part);
         }
-        Assert.True(scene.GetProperty("gc").GetProperty("gen0").GetInt32() >= 0);
-        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void Collections_and_allocations_count_to_the_scene_whose_frame_saw_them()
+    {
+        var stats = new FrameStats();
+        stats.ResetCollections();
+        void Frame(string scene, Action work)
+        {
+            stats.FrameStart();
+            work();
+            stats.UpdateDone();
+            stats.DrawDone();
+            stats.FrameEnd(scene);
+        }
+        Frame("Collected", () => GC.Collect());
+        Frame("Allocating", () => GC.KeepAlive(new byte[100_000]));
+        Frame("Allocating", () => { });
+        var path = Path.Combine(_dir, "stats.json");
+        stats.Write(path);
+
+        var scenes = Scenes(path).ToDictionary(s => s.GetProperty("scene").GetString()!);
+        var gc = scenes["Collected"].GetProperty("gc");
+        // A full collection is one of every generation.
+        Assert.All(new[] { "gen0", "gen1", "gen2" }, g => Assert.True(gc.GetProperty(g).GetInt32() >= 1, g));
+        var allocating = scenes["Allocating"];
+        Assert.Equal(2, allocating.GetProperty("frames").GetInt32());
+        Assert.Equal(1, allocating.GetProperty("framesAllocating").GetInt32());
+        Assert.InRange(allocating.GetProperty("allocatedKiB").GetDouble(), 100_000 / 1024.0, 100);
+    }
+
+    private static List<JsonElement> Scenes(string path)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(path));
+        return json.RootElement.GetProperty("scenes").EnumerateArray().Select(s => s.Clone()).ToList();
     }
 }

@@ -54,16 +54,23 @@ public class DragCoreTests
     }
 
     [Fact]
-    public void An_unsubscribed_listener_hears_nothing()
+    public void Each_notification_comes_once_its_handler_has_done_its_work()
     {
         var run = Bench();
-        var downs = 0;
-        void Listener() => downs++;
-        var drag = run["Plain"].Require<Drag1>();
-        drag.ActionDownEvent += Listener;
-        drag.ActionDownEvent -= Listener;
-        run.Press("Plain");
-        Assert.Equal(0, downs);
+        var item = run["Plain"];
+        var drag = item.Require<Drag1>();
+        var heard = new List<string>();
+        drag.ActionDownEvent += () => heard.Add($"down offset {drag.offset.X:0.0} {drag.offset.Y:0.0}");
+        drag.ActionMoveEvent += () => heard.Add($"move at {item.Transform.Position.X:0.0} {item.Transform.Position.Y:0.0}");
+        drag.ActionUpEvent += () => heard.Add($"up cursor {run.Run.Input.CursorVisible}");
+        run.Run.Input.CursorVisible = false;
+
+        run.Down(new Vector3(-2.5f, 0.5f, 0));
+        run.MoveTo(new Vector3(1f, -1f, 0));
+        run.Up();
+
+        Assert.Equal("down offset 0.5 0.5", heard[0]);
+        Assert.Equal(["move at 1.5 -0.5", "up cursor True"], heard[^2..]);
     }
 
     [Fact]
