@@ -37,7 +37,10 @@ public static class Program
         $"woodland {ServePromosName} [options]", ServePromosDescription,
         [new("--port", "Port on 127.0.0.1 to listen on", "N", PromoServer.DefaultPort.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, static options => options);
+
+    /// <summary>The command line, with what a test hands in besides (a network of its own).</summary>
+    internal static int Run(string[] args, Func<HostOptions, HostOptions> embed)
     {
         WindowsConsole.AttachToParent();
         if (args.Length > 0 && args[0] == ServePromosName) return RunServePromos(args[1..]);
@@ -68,7 +71,7 @@ public static class Program
         if (Refused(read) is { } refused) return refused;
         if (read.HelpAsked) return Print(Game.Help());
         if (read.VersionAsked) return Print(Version + "\n");
-        return Launch(options);
+        return Launch(embed(options));
     }
 
     private static int RunServePromos(string[] args)

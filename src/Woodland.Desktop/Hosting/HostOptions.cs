@@ -1,6 +1,6 @@
 namespace Woodland.Desktop.Hosting;
 
-/// <summary>What the command line asked for.</summary>
+/// <summary>What the command line asked for, and what a test may hand in besides.</summary>
 public sealed record HostOptions
 {
     public bool Headless { get; init; }
@@ -29,4 +29,6 @@ public sealed record HostOptions
 
     /// <summary>A script, the autoplay or a frame count drives the run: no person is there to answer the window.</summary>
     public bool Automated => Script != null || Autoplay || QuitAfterFrames != null;
+    /// <summary>Where downloads go; by default the network.</summary>
+    public HttpMessageHandler? WebHandler { get; init; }
 }

@@ -86,6 +86,7 @@ public sealed class Session : IDisposable
             Logger = log,
             Seed = options.Seed,
             Settings = GameSettings.Load(Path.Combine(options.ContentRoot, "settings.json")),
+            WebHandler = options.WebHandler,
         };
         session.Run = GameStart.Begin(runOptions, first, run =>
         {

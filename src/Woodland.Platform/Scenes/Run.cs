@@ -23,6 +23,8 @@ public sealed record RunOptions
     /// </summary>
     public IReadOnlyList<Func<Run, ISubsystem>> Subsystems { get; init; } = [];
     public WebLimits WebLimits { get; init; } = new();
+    /// <summary>Where downloads go; by default the network. Tests give one that reaches no server another program holds.</summary>
+    public HttpMessageHandler? WebHandler { get; init; }
 }
 
 /// <summary>
@@ -45,7 +47,7 @@ public sealed partial class Run : IDisposable
         Ops = new Operations(this);
         Sequences = new Sequences(this);
         Scene = new Scene("");
-        Web = new WebRequests(options.WebLimits);
+        Web = new WebRequests(options.WebLimits, options.WebHandler);
         _subsystems = new ISubsystem[options.Subsystems.Count];
         for (var i = 0; i < _subsystems.Length; i++) _subsystems[i] = options.Subsystems[i](this);
     }

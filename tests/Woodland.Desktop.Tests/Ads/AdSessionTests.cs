@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Woodland.Desktop.Hosting;
+using Woodland.Desktop.Tests.Net;
 using Woodland.Platform.Ads;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Input;
@@ -19,7 +20,7 @@ public sealed class AdSessionTests : IDisposable
         File.WriteAllLines(scriptPath, script);
         var prefs = Path.Combine(_dir, "prefs.json");
         File.WriteAllText(prefs, $"{{\"removeads\": {removeAds}}}");
-        var session = Session.Create(new HostOptions { Headless = true, Script = scriptPath, Autoplay = autoplay, PrefsPath = prefs, MaxSeconds = 60 },
+        var session = Session.Create(new HostOptions { Headless = true, Script = scriptPath, Autoplay = autoplay, PrefsPath = prefs, MaxSeconds = 60, WebHandler = new NoNetwork() },
             new SilentAudio(), new RecordingLinks(), NullLoggerFactory.Instance);
         var ads = new List<string>();
         session.Run.Trace.Subscribe(e => { if (e.Ev == "ad") ads.Add($"{e.Fields[0].Value}: {e.Fields[1].Value}"); });
@@ -49,7 +50,7 @@ public sealed class AdSessionTests : IDisposable
     {
         var prefs = Path.Combine(_dir, "prefs.json");
         File.WriteAllText(prefs, "{\"removeads\": 0}");
-        using var session = Session.Create(new HostOptions { Headless = true, PrefsPath = prefs, MaxSeconds = 120 },
+        using var session = Session.Create(new HostOptions { Headless = true, PrefsPath = prefs, MaxSeconds = 120, WebHandler = new NoNetwork() },
             new SilentAudio(), new RecordingLinks(), NullLoggerFactory.Instance);
         var surface = session.Run.Ads.Surface;
         // A mouse resting in the middle of the view, never touched.

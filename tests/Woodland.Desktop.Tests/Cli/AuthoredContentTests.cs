@@ -1,5 +1,7 @@
 using Woodland.Desktop.Hosting;
 
+using Woodland.Desktop.Tests.Net;
+
 namespace Woodland.Desktop.Tests.Cli;
 
 /// <summary>A small content folder of one scene, broken one way per case, run by the headless host.</summary>
@@ -40,7 +42,7 @@ public sealed class AuthoredContentTests : IDisposable
         {
             exit = Program.Launch(new HostOptions
             {
-                Headless = true, ContentRoot = _root, MaxSeconds = 0.1, PrefsPath = Path.Combine(_root, "prefs.json"),
+                Headless = true, ContentRoot = _root, MaxSeconds = 0.1, PrefsPath = Path.Combine(_root, "prefs.json"), WebHandler = new NoNetwork(),
             });
         }
         finally

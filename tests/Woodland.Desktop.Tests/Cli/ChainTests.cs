@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Woodland.Desktop.Hosting;
 
+using Woodland.Desktop.Tests.Net;
+
 namespace Woodland.Desktop.Tests.Cli;
 
 /// <summary>The built-in player plays the whole chain from the splash, headless, through the real pointer path.</summary>
@@ -18,20 +20,22 @@ public sealed class ChainTests : IDisposable
     public void Autoplay_goes_from_the_splash_through_every_level_and_back_to_the_menu()
     {
         var trace = Path.Combine(_dir, "trace.jsonl");
+        var web = new NoNetwork();
         var old = Console.Error;
         Console.SetError(TextWriter.Null);
         int exit;
         try
         {
-            // The promotion server is not running here; its downloads fail quickly and are only logged.
-            exit = Program.Main(["--headless", "--autoplay", "--trace", trace, "--max-seconds", "600",
-                "--prefs", Path.Combine(_dir, "no-prefs.json")]);
+            // The splash's promotion downloads go nowhere: they fail at once and are only logged.
+            exit = Program.Run(["--headless", "--autoplay", "--trace", trace, "--max-seconds", "600",
+                "--prefs", Path.Combine(_dir, "no-prefs.json")], o => o with { WebHandler = web });
         }
         finally
         {
             Console.SetError(old);
         }
         Assert.Equal(ExitCodes.Done, exit);
+        Assert.True(web.Asked > 0, "the splash's downloads did not go through the network handed in");
 
         var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         var scenes = events.Where(e => e.GetProperty("ev").GetString() == "scene").Select(e => e.GetProperty("name").GetString()!).ToList();

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Woodland.Desktop.Hosting;
 
+using Woodland.Desktop.Tests.Net;
+
 namespace Woodland.Desktop.Tests.Cli;
 
 [Collection(ConsoleCollection.Name)]
@@ -27,7 +29,7 @@ public sealed class CommandLineTests : IDisposable
         try
         {
             var own = args.Contains("--prefs") || args[0] == "serve-promos";
-            return (Program.Main(own ? args : [.. args, "--prefs", PathOf("no-prefs.json")]), err.ToString());
+            return (Program.Run(own ? args : [.. args, "--prefs", PathOf("no-prefs.json")], o => o with { WebHandler = new NoNetwork() }), err.ToString());
         }
         finally
         {

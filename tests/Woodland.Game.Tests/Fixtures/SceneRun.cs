@@ -28,6 +28,7 @@ public sealed class SceneRun : IDisposable
             Scenes = fixture ? FixtureLibrary.Value : Library.Value,
             Art = new SvgArtCatalog(Path.Combine(Content.Value, "art"), _ => { }),
             Subsystems = StandardSubsystems.Of(),
+            WebHandler = new NoNetwork(),
         }), scene)
     {
     }
