@@ -10,8 +10,12 @@ namespace Woodland.Desktop.Tests.Window;
 /// The art reader held against a reference renderer, the SVG library the game drew with before: every shipped
 /// picture and a corpus in the styles editors and optimisers write, drawn by both at several sizes.
 /// </summary>
-public class SvgReferenceTests
+public sealed class SvgReferenceTests : IDisposable
 {
+    private readonly string _art = Directory.CreateTempSubdirectory("woodland-corpus-").FullName;
+
+    public void Dispose() => Directory.Delete(_art, recursive: true);
+
     private static readonly string ArtFolder = Path.Combine(ContentLocator.Find(), "art");
 
     /// <summary>
@@ -119,7 +123,7 @@ public class SvgReferenceTests
     [MemberData(nameof(Corpus))]
     public void Pictures_as_editors_write_them_are_drawn_alike_or_refused_with_a_reason(string name, string svg, string? refused)
     {
-        var art = Directory.CreateTempSubdirectory("woodland-corpus-").FullName;
+        var art = _art;
         var path = Path.Combine(art, "picture.svg");
         File.WriteAllText(path, svg);
         using var ours = SafeSvg.Open(path, art, out var problem);
@@ -132,7 +136,6 @@ public class SvgReferenceTests
         Assert.True(ours != null, $"{name}: {problem}");
         var size = new SvgArtCatalog(art, _ => { }).SizeOf("picture") * SvgArtCatalog.PixelsPerUnit;
         foreach (var scale in (float[])[0.5f, 1f, 2f]) AssertAlike(name, ours, svg, size.X, size.Y, scale);
-        Directory.Delete(art, recursive: true);
     }
 
     /// <summary>
@@ -151,12 +154,11 @@ public class SvgReferenceTests
     [MemberData(nameof(MisreadByTheReference))]
     public void Text_the_reference_misreads_is_drawn_as_the_grammar_says(string name, string svg, string spelledOut)
     {
-        var art = Directory.CreateTempSubdirectory("woodland-corpus-").FullName;
+        var art = _art;
         var path = Path.Combine(art, "picture.svg");
         File.WriteAllText(path, svg);
         using var ours = SafeSvg.Open(path, art, out var problem);
         Assert.True(ours != null, $"{name}: {problem}");
         foreach (var scale in (float[])[0.5f, 1f, 2f]) AssertAlike(name, ours, spelledOut, 40f, 40f, scale);
-        Directory.Delete(art, recursive: true);
     }
 }

@@ -2,8 +2,12 @@ using Woodland.Platform.Content;
 
 namespace Woodland.Platform.Tests.Content;
 
-public class SvgRootTagTests
+public sealed class SvgRootTagTests : IDisposable
 {
+    private readonly string _dir = Directory.CreateTempSubdirectory("woodland-art-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
     public static TheoryData<string, string, string?> Readable() => new()
     {
         { """<svg xmlns="http://www.w3.org/2000/svg" width="120" height="80"/>""", "svg", "120x80" },
@@ -52,7 +56,7 @@ public class SvgRootTagTests
     [MemberData(nameof(Pictures))]
     public void The_catalogue_reads_a_size_wherever_the_root_tag_ends_and_in_any_encoding_XML_takes(string _, byte[] file, string read)
     {
-        var art = Directory.CreateTempSubdirectory("woodland-art-").FullName;
+        var art = _dir;
         File.WriteAllBytes(Path.Combine(art, "pic.svg"), file);
         var warnings = new List<string>();
         var size = new SvgArtCatalog(art, warnings.Add).SizeOf("pic");
@@ -62,7 +66,7 @@ public class SvgRootTagTests
     [Fact]
     public void A_picture_linked_to_a_file_outside_the_art_folder_is_not_read()
     {
-        var root = Directory.CreateTempSubdirectory("woodland-content-").FullName;
+        var root = _dir;
         var art = Directory.CreateDirectory(Path.Combine(root, "art")).FullName;
         File.WriteAllText(Path.Combine(root, "outside.svg"), """<svg width="200" height="100"/>""");
         File.CreateSymbolicLink(Path.Combine(art, "linked.svg"), Path.Combine(root, "outside.svg"));
@@ -82,22 +86,15 @@ public class SvgRootTagTests
     public void A_fifo_named_like_a_picture_is_not_waited_on()
     {
         if (!OperatingSystem.IsLinux()) return;
-        var art = Directory.CreateTempSubdirectory("woodland-art-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(art, "ok.svg"), """<svg width="200" height="100"/>""");
-            System.Diagnostics.Process.Start("mkfifo", Path.Combine(art, "pipe.svg")).WaitForExit();
-            var warnings = new List<string>();
+        var art = _dir;
+        File.WriteAllText(Path.Combine(art, "ok.svg"), """<svg width="200" height="100"/>""");
+        System.Diagnostics.Process.Start("mkfifo", Path.Combine(art, "pipe.svg")).WaitForExit();
+        var warnings = new List<string>();
 
-            var catalog = new SvgArtCatalog(art, warnings.Add);
+        var catalog = new SvgArtCatalog(art, warnings.Add);
 
-            Assert.Equal(new System.Numerics.Vector2(2f, 1f), catalog.SizeOf("ok"));
-            Assert.False(catalog.Exists("pipe"));
-            Assert.Contains("pipe.svg: cannot be read (is not a regular file)", Assert.Single(warnings));
-        }
-        finally
-        {
-            Directory.Delete(art, recursive: true);
-        }
+        Assert.Equal(new System.Numerics.Vector2(2f, 1f), catalog.SizeOf("ok"));
+        Assert.False(catalog.Exists("pipe"));
+        Assert.Contains("pipe.svg: cannot be read (is not a regular file)", Assert.Single(warnings));
     }
 }

@@ -181,7 +181,7 @@ public sealed class DiskCacheTests : IDisposable
     [Fact]
     public void Pruning_the_folder_removes_only_what_a_cache_wrote_and_follows_no_link()
     {
-        var root = Path.Combine(Directory.CreateTempSubdirectory().FullName, "cache");
+        var root = Path.Combine(_dir, "cache");
         var old = new DiskCache(root, _ => { }, build: "build-old");
         var cache = new DiskCache(root, _ => { }, build: "build-new");
         var stale = DiskCache.Key("old"u8, "art");
@@ -205,7 +205,7 @@ public sealed class DiskCacheTests : IDisposable
         File.WriteAllBytes(writingNow, Payload);
         var notOurs = Path.Combine(root, "notes.txt");
         File.WriteAllText(notOurs, "mine");
-        var elsewhere = Directory.CreateTempSubdirectory().FullName;
+        var elsewhere = Directory.CreateDirectory(Path.Combine(_dir, "elsewhere")).FullName;
         var precious = Path.Combine(elsewhere, "precious.bin");
         File.WriteAllBytes(precious, Payload);
         Directory.CreateSymbolicLink(Path.Combine(root, "build-linked"), elsewhere);
@@ -242,7 +242,7 @@ public sealed class DiskCacheTests : IDisposable
     [Fact]
     public void Entries_shipped_with_the_program_are_read_when_the_cache_has_none_checked_and_only_for_their_build()
     {
-        var root = Directory.CreateTempSubdirectory().FullName;
+        var root = _dir;
         var key = DiskCache.Key("<svg/>"u8, "art 1280x720");
         // Release time: the released build draws into a cache of its own, which goes into the archive.
         var release = new DiskCache(Path.Combine(root, "shipped"), _ => { }, build: "build-1");
