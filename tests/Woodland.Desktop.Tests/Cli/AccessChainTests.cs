@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Woodland.Desktop.Hosting;
+using Woodland.Desktop.Tests.Net;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Input;
 using Woodland.Platform.Services;
@@ -26,6 +27,7 @@ public sealed class AccessChainTests : IDisposable
         {
             Headless = true, Autoplay = true, UntilScene = "Sceene-11", MaxSeconds = 3000, Sets = sets,
             PrefsPath = Path.Combine(_dir, "no-prefs.json"),
+            WebHandler = new NoNetwork(),
         }, new SilentAudio(), new RecordingLinks(), NullLoggerFactory.Instance);
         var scenes = new List<string>();
         session.Run.Trace.Subscribe(e => { if (e.Ev == "scene") scenes.Add((string)e.Fields[0].Value!); });

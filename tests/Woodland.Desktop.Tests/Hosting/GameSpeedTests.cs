@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Woodland.Desktop.Hosting;
+using Woodland.Desktop.Tests.Net;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Services;
 
@@ -17,7 +18,7 @@ public sealed class GameSpeedTests : IDisposable
         Session.Create(new HostOptions
         {
             Headless = true, Autoplay = true, Scene = scene, MaxSeconds = 600, Sets = [$"speed={speed}"],
-            PrefsPath = Path.Combine(_dir, "no-prefs.json"),
+            PrefsPath = Path.Combine(_dir, "no-prefs.json"), WebHandler = new NoNetwork(),
         }, new SilentAudio(), new RecordingLinks(), NullLoggerFactory.Instance);
 
     [Theory]
