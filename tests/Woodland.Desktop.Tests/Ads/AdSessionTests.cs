@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Woodland.Desktop.Hosting;
-using Woodland.Desktop.Tests.Net;
+using Woodland.Game.Tests.Fixtures;
 using Woodland.Platform.Ads;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Input;

@@ -1,6 +1,6 @@
 using Woodland.Desktop.Hosting;
 
-using Woodland.Desktop.Tests.Net;
+using Woodland.Game.Tests.Fixtures;
 
 namespace Woodland.Desktop.Tests.Cli;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Woodland.Desktop.Hosting;
 
-using Woodland.Desktop.Tests.Net;
+using Woodland.Game.Tests.Fixtures;
 
 namespace Woodland.Desktop.Tests.Cli;
 
