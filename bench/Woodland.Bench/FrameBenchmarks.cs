@@ -6,7 +6,7 @@ using Woodland.Platform.Scenes;
 
 namespace Woodland.Bench;
 
-/// <summary>One simulated frame of the tool-collecting level with a tool held, and the scene load.</summary>
+/// <summary>One simulated frame of the tool-collecting level with a tool held, the scene load, and the reading of every scene file.</summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
@@ -33,6 +33,10 @@ public class FrameBenchmarks
         DrawOrder.Build(_run.Scene, _draw);
         return _draw.Count;
     }
+
+    /// <summary>What a start reads before the splash: every scene file checked, with its pieces placed.</summary>
+    [Benchmark]
+    public int ReadSceneFiles() => BenchContent.Scenes().Names.Count;
 
     [Benchmark]
     public int LoadToolCollectingScene()

@@ -19,6 +19,9 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
 
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
+    // Pieces are read once for all the scenes this reader reads; a reread after a change makes a new reader.
+    private readonly ScenePieces _pieces = new();
+
     /// <summary>Every fault of one scene file, as loading would report them; empty when the file is good.</summary>
     public IReadOnlyList<string> Validate(string path)
     {
@@ -69,7 +72,7 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
             else if (n.GetString() != sceneName) faults.Add($"{file}: (scene): name: '{n}' differs from the file name '{sceneName}'");
         }
 
-        var entries = ScenePieces.Expand(file, folder, list, faults, out var pieces);
+        var entries = _pieces.Expand(file, folder, list, faults, out var pieces);
         foreach (var entry in entries)
         {
             var obj = ReadObject(file, entry.Index, entry.Json, faults, entry.Piece);

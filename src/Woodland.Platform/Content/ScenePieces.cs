@@ -1,5 +1,6 @@
+using System.Buffers;
+using System.Collections.Concurrent;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Woodland.Platform.Services;
 
 namespace Woodland.Platform.Content;
@@ -9,25 +10,30 @@ namespace Woodland.Platform.Content;
 /// objects of <c>pieces/sign.json</c> beside the scene: the entry's other fields are laid over the piece's first
 /// object and <c>overrides</c> lays fields over any of its objects by name, as a JSON merge patch does (objects
 /// merge field by field, anything else replaces, null removes). A piece placed under another name takes its
-/// children along: their parent follows the new name.
+/// children along: their parent follows the new name. Each piece file is read once, for every scene placing it.
 /// </summary>
-public static class ScenePieces
+public sealed class ScenePieces
 {
     public const string FolderName = "pieces";
 
     /// <summary>One object of the scene as the reader sees it: where it stood in the file and the piece it came from.</summary>
     public readonly record struct Entry(JsonElement Json, int Index, string? Piece);
 
+    /// <summary>A piece as read: its objects, or the faults (each still to be told with the scene's file) that keep it out.</summary>
+    private sealed record Piece(JsonElement[] Objects, string[] Faults);
+
     private const string PieceKey = "piece";
     private const string OverridesKey = "overrides";
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    private readonly ConcurrentDictionary<string, Lazy<Piece>> _read = new(StringComparer.Ordinal);
+
     /// <summary>The scene's objects with every piece put in its place; <paramref name="used"/> names the pieces placed.</summary>
-    public static IReadOnlyList<Entry> Expand(string file, string sceneFolder, JsonElement objects, List<string> faults, out IReadOnlyList<string> used)
+    public IReadOnlyList<Entry> Expand(string file, string sceneFolder, JsonElement objects, List<string> faults, out IReadOnlyList<string> used)
     {
         var entries = new List<Entry>();
-        var pieces = new Dictionary<string, JsonArray?>(StringComparer.Ordinal);
+        var names = new SortedSet<string>(StringComparer.Ordinal);
         var index = 0;
         foreach (var o in objects.EnumerateArray())
         {
@@ -43,10 +49,11 @@ public static class ScenePieces
                 faults.Add($"{file}: objects[{at}]: piece: expected a piece name of letters, digits, '-' and '_'");
                 continue;
             }
-            if (!pieces.TryGetValue(name, out var piece))
-                pieces[name] = piece = Load(file, sceneFolder, name, faults);
-            if (piece == null) continue;
-            foreach (var placed in Place(file, at, name, piece, JsonObject.Create(o)!, faults))
+            var piece = Read(Path.Combine(sceneFolder, FolderName, name + ".json"), name);
+            // A broken piece is told once in each scene placing it, however often it is placed there.
+            if (names.Add(name)) faults.AddRange(piece.Faults.Select(f => $"{file}: {f}"));
+            if (piece.Faults.Length > 0) continue;
+            foreach (var placed in Place(file, at, name, piece.Objects, o, faults))
                 entries.Add(new Entry(placed, at, name));
             if (entries.Count > SceneLimits.MaxListItems)
             {
@@ -54,111 +61,142 @@ public static class ScenePieces
                 break;
             }
         }
-        used = pieces.Keys.Order(StringComparer.Ordinal).ToList();
+        used = names.ToList();
         return entries;
     }
 
     /// <summary>A piece is named by its file, so its name is kept to what cannot lead out of the pieces folder.</summary>
-    public static bool IsPieceName(string name) =>
+    private static bool IsPieceName(string name) =>
         name.Length is > 0 and <= 100 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
-    private static List<JsonElement> Place(string file, int at, string name, JsonArray piece, JsonObject entry, List<string> faults)
-    {
-        var root = (JsonObject)piece[0]!;
-        var rootName = (string)root["name"]!;
-        var rootPatch = new JsonObject();
-        foreach (var (key, value) in entry)
-            if (key is not (PieceKey or OverridesKey)) rootPatch[key] = value?.DeepClone();
+    private Piece Read(string path, string name) =>
+        _read.GetOrAdd(Path.GetFullPath(path), p => new Lazy<Piece>(() => Load(p, name))).Value;
 
-        var byName = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
-        if (entry[OverridesKey] is { } overrides)
+    private static List<JsonElement> Place(string file, int at, string name, JsonElement[] piece, JsonElement entry, List<string> faults)
+    {
+        var rootName = piece[0].GetProperty("name").GetString()!;
+        var overrides = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        if (entry.TryGetProperty(OverridesKey, out var list))
         {
-            if (overrides is not JsonObject list) faults.Add($"{file}: objects[{at}]: overrides: expected an object of the piece's object names");
+            if (list.ValueKind != JsonValueKind.Object) faults.Add($"{file}: objects[{at}]: overrides: expected an object of the piece's object names");
             else
-                foreach (var (objectName, patch) in list)
+                foreach (var o in list.EnumerateObject())
                 {
-                    if (!piece.Any(p => (string)p!["name"]! == objectName))
-                        faults.Add($"{file}: objects[{at}]: overrides: {objectName}: piece '{name}' has no object of this name");
-                    else if (patch is not JsonObject fields) faults.Add($"{file}: objects[{at}]: overrides: {objectName}: expected an object of fields");
-                    else byName[objectName] = fields;
+                    if (!piece.Any(p => p.GetProperty("name").GetString() == o.Name))
+                        faults.Add($"{file}: objects[{at}]: overrides: {o.Name}: piece '{name}' has no object of this name");
+                    else if (o.Value.ValueKind != JsonValueKind.Object) faults.Add($"{file}: objects[{at}]: overrides: {o.Name}: expected an object of fields");
+                    else overrides[o.Name] = o.Value;
                 }
         }
 
-        var newName = rootPatch["name"] is JsonValue v && v.TryGetValue<string>(out var n) ? n : rootName;
-        var placed = new List<JsonElement>(piece.Count);
-        foreach (var node in piece)
+        var newName = entry.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : rootName;
+        var placed = new List<JsonElement>(piece.Length);
+        for (var i = 0; i < piece.Length; i++)
         {
-            var obj = (JsonObject)node!.DeepClone();
-            var objName = (string)obj["name"]!;
-            if (newName != rootName && obj["parent"] is JsonValue p && p.TryGetValue<string>(out var parent) && parent == rootName)
-                obj["parent"] = newName;
-            if (ReferenceEquals(node, root)) obj = (JsonObject)Merge(obj, rootPatch)!;
-            if (byName.TryGetValue(objName, out var patch)) obj = (JsonObject)Merge(obj, patch)!;
-            using var doc = JsonDocument.Parse(obj.ToJsonString());
-            placed.Add(doc.RootElement.Clone());
+            var obj = piece[i];
+            var objName = obj.GetProperty("name").GetString()!;
+            if (newName != rootName && obj.TryGetProperty("parent", out var parent) && parent.ValueKind == JsonValueKind.String && parent.GetString() == rootName)
+                obj = Merged(obj, w => w.WriteString("parent", newName));
+            if (i == 0) obj = Merged(obj, entry, skip: [PieceKey, OverridesKey]);
+            if (overrides.TryGetValue(objName, out var patch)) obj = Merged(obj, patch);
+            placed.Add(obj);
         }
         return placed;
     }
 
-    /// <summary>JSON merge patch: objects merge field by field, null removes a field, any other value replaces.</summary>
-    public static JsonNode? Merge(JsonNode? target, JsonNode? patch)
+    /// <summary>A JSON merge patch laid over <paramref name="target"/>, leaving out the patch's fields named in <paramref name="skip"/>.</summary>
+    private static JsonElement Merged(JsonElement target, JsonElement patch, string[]? skip = null) =>
+        Written(w => WriteMerged(w, target, patch, skip ?? []));
+
+    private static JsonElement Merged(JsonElement target, Action<Utf8JsonWriter> fields)
     {
-        if (patch is not JsonObject fields) return patch?.DeepClone();
-        var result = target is JsonObject t ? (JsonObject)t.DeepClone() : new JsonObject();
-        foreach (var (key, value) in fields)
+        var patch = Written(w =>
         {
-            if (value == null) result.Remove(key);
-            else result[key] = Merge(result[key], value);
-        }
-        return result;
+            w.WriteStartObject();
+            fields(w);
+            w.WriteEndObject();
+        });
+        return Merged(target, patch);
     }
 
-    /// <summary>The piece's objects, checked for what placing needs; null (with its faults) when it cannot be placed.</summary>
-    private static JsonArray? Load(string file, string sceneFolder, string name, List<string> faults)
+    private static void WriteMerged(Utf8JsonWriter w, JsonElement target, JsonElement patch, string[] skip)
     {
-        var where = $"{file}: piece '{name}'";
-        var path = Path.Combine(sceneFolder, FolderName, name + ".json");
-        var text = BoundedFile.ReadText(path, SceneFileReader.MaxFileBytes, out var problem);
-        if (text == null)
+        if (patch.ValueKind != JsonValueKind.Object)
         {
-            faults.Add($"{where}: (file): {FolderName}/{name}.json {problem}");
-            return null;
+            patch.WriteTo(w);
+            return;
         }
-        JsonNode? root;
+        w.WriteStartObject();
+        if (target.ValueKind == JsonValueKind.Object)
+            foreach (var field in target.EnumerateObject())
+            {
+                if (skip.Contains(field.Name) || !patch.TryGetProperty(field.Name, out var over)) field.WriteTo(w);
+                else if (over.ValueKind != JsonValueKind.Null)
+                {
+                    w.WritePropertyName(field.Name);
+                    WriteMerged(w, field.Value, over, []);
+                }
+            }
+        foreach (var field in patch.EnumerateObject())
+        {
+            if (skip.Contains(field.Name) || field.Value.ValueKind == JsonValueKind.Null
+                || target.ValueKind == JsonValueKind.Object && target.TryGetProperty(field.Name, out _)) continue;
+            w.WritePropertyName(field.Name);
+            // Merged over nothing, so that a null inside a new section is left out as well.
+            WriteMerged(w, default, field.Value, []);
+        }
+        w.WriteEndObject();
+    }
+
+    // Scenes are read side by side, so each thread writes into a buffer of its own, kept for the next object.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? t_buffer;
+    [ThreadStatic] private static Utf8JsonWriter? t_writer;
+
+    private static JsonElement Written(Action<Utf8JsonWriter> write)
+    {
+        var buffer = t_buffer ??= new ArrayBufferWriter<byte>(1024);
+        buffer.ResetWrittenCount();
+        var w = t_writer ??= new Utf8JsonWriter(buffer);
+        w.Reset(buffer);
+        write(w);
+        w.Flush();
+        using var doc = JsonDocument.Parse(buffer.WrittenMemory);
+        return doc.RootElement.Clone();
+    }
+
+    /// <summary>The piece's objects, checked for what placing needs.</summary>
+    private static Piece Load(string path, string name)
+    {
+        var where = $"piece '{name}'";
+        var faults = new List<string>();
+        var text = BoundedFile.ReadText(path, SceneFileReader.MaxFileBytes, out var problem);
+        if (text == null) return Refused($"{where}: (file): {FolderName}/{name}.json {problem}");
+        JsonElement root;
         try
         {
-            root = JsonNode.Parse(text, documentOptions: Options);
+            using var doc = JsonDocument.Parse(text, Options);
+            root = doc.RootElement.Clone();
         }
         catch (JsonException e)
         {
-            faults.Add($"{where}: (json): {JsonFault.Describe(e)}");
-            return null;
+            return Refused($"{where}: (json): {JsonFault.Describe(e)}");
         }
-        if (root is not JsonObject top || top["objects"] is not JsonArray objects || objects.Count == 0)
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects)
+            || objects.ValueKind != JsonValueKind.Array || objects.GetArrayLength() == 0)
+            return Refused($"{where}: objects: expected a list of one or more objects");
+        foreach (var field in root.EnumerateObject())
+            if (field.Name is not ("objects" or "$schema")) faults.Add($"{where}: {field.Name}: unknown field");
+        var i = 0;
+        foreach (var o in objects.EnumerateArray())
         {
-            faults.Add($"{where}: objects: expected a list of one or more objects");
-            return null;
-        }
-        var good = true;
-        foreach (var (key, _) in top)
-            if (key is not ("objects" or "$schema"))
-            {
-                faults.Add($"{where}: {key}: unknown field");
-                good = false;
-            }
-        for (var i = 0; i < objects.Count; i++)
-        {
-            if (objects[i] is not JsonObject o || o["name"] is not JsonValue nv || !nv.TryGetValue<string>(out var objName) || objName.Length == 0)
-            {
+            if (o.ValueKind != JsonValueKind.Object || !o.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || n.GetString()!.Length == 0)
                 faults.Add($"{where}: objects[{i}]: name: every object of a piece needs a non-empty name");
-                good = false;
-            }
-            else if (o.ContainsKey(PieceKey))
-            {
-                faults.Add($"{where}: {objName}: piece: a piece does not place other pieces");
-                good = false;
-            }
+            else if (o.TryGetProperty(PieceKey, out _))
+                faults.Add($"{where}: {n.GetString()}: piece: a piece does not place other pieces");
+            i++;
         }
-        return good ? objects : null;
+        return new Piece(objects.EnumerateArray().ToArray(), faults.ToArray());
+
+        static Piece Refused(string fault) => new([], [fault]);
     }
 }

@@ -99,12 +99,20 @@ public static class BoundedFile
             if (stream.Length > maxBytes) return Refuse($"is {stream.Length} bytes, more than the {maxBytes} allowed", out problem);
             // Read in pieces, not by the length it claims: a device reports none and a file may grow meanwhile.
             var content = new MemoryStream();
-            var chunk = new byte[64 * 1024];
-            int n;
-            while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+            // Pooled: a start reads every scene file and piece through here, and a fresh chunk each was 64 KiB of garbage.
+            var chunk = ArrayPool<byte>.Shared.Rent(64 * 1024);
+            try
             {
-                if (content.Length + n > maxBytes) return Refuse($"is more than the {maxBytes} bytes allowed", out problem);
-                content.Write(chunk, 0, n);
+                int n;
+                while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+                {
+                    if (content.Length + n > maxBytes) return Refuse($"is more than the {maxBytes} bytes allowed", out problem);
+                    content.Write(chunk, 0, n);
+                }
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(chunk);
             }
             return content.ToArray();
         }
