@@ -15,6 +15,7 @@ namespace Woodland.Game.Shell;
 public sealed class MainScript : Component
 {
     private static readonly string[] MenuButtons = ["play-button", "rate-button", "PrivacyPolicies"];
+    private const string PlayArrow = "PlayArrow";
 
     /// <summary>The privacy-policy panel.</summary>
     public GameObject? Policy { get; set; }
@@ -93,8 +94,11 @@ public sealed class MainScript : Component
     private void SlideDialog(float x) =>
         this.Move(Find("DO-YOU-WANT"), x, 0f, 1f, Ease.EaseInOutSine);
 
+    /// <summary>The arrow over Play shows only while the buttons take presses: it peeked out over an open dialog's corner.</summary>
     private void SetMenuButtons(bool enabled)
     {
         foreach (var name in MenuButtons) Find(name).Require<Button>().Enabled = enabled;
+        if (enabled) Show(PlayArrow);
+        else Hide(PlayArrow);
     }
 }

@@ -165,11 +165,14 @@ public class MainMenuTests
         Assert.False(ButtonsEnabled(run));
         run.Seconds(1.1f);
         Assert.Equal(0f, run["DO-YOU-WANT"].Transform.Position.X, 2);
+        // The arrow over Play would peek out over the dialog's corner.
+        Assert.False(run["PlayArrow"].Require<SpriteRenderer>().Visible);
 
         Click(run, "NoBtn");
         run.Seconds(1.1f);
         Assert.Equal(-8.28f, run["DO-YOU-WANT"].Transform.Position.X, 2);
         Assert.True(ButtonsEnabled(run));
+        Assert.True(run["PlayArrow"].Require<SpriteRenderer>().Visible);
         Assert.True(run["MainScript"].Require<MainScript>().check);
     }
 
