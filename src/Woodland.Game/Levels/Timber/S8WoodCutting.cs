@@ -21,8 +21,8 @@ public sealed class S8WoodCutting : Component
     public const int Rollers = 18;
     public static readonly Vector3 LogStart = new(-7.25f, -1.83f, 0f);
     public static readonly Vector3 BoardStart = new(3.74f, -2f, 0f);
-    /// <summary>Where the next button lands: above the switch, clear of the rollers.</summary>
-    public static readonly Vector2 NextButtonAt = new(4.85f, 1.95f);
+    /// <summary>Where the next button lands: bottom right, as in every level (over the roof beam it hid the switch box).</summary>
+    public static readonly Vector2 NextButtonAt = new(NextButtonFlight.Usual.X, NextButtonFlight.Usual.Y);
     public static readonly NextButtonFlight NextFlight = new(NextButtonAt.X, NextButtonAt.Y, Ease: Ease.EaseInBounce);
 
     private static readonly string[] Tyres = NumberedNames.Of("Tyre", Rollers);
