@@ -142,7 +142,7 @@ public class BushClearingTests
         Assert.Null(run["kandi"].Get<BoxCollider>());
         Assert.Null(run["colider"].Get<BoxCollider>());
         Assert.Equal(new Vector3(-6.31f, -1.42f, 0), run["CarBody"].Transform.Position, new Interaction.Vec3Comparer(0.01f));
-        Assert.Equal(new Vector3(3.6f, -2.17f, 10f), run["button-panel"].Transform.LocalPosition);
+        Assert.Equal(S1CuttingBushes.DrivePanelAt, run["button-panel"].Transform.LocalPosition);
         Assert.True(run["Cam Movecolider"].Require<BoxCollider>().Enabled);
         Assert.True(run["CarBody"].Require<BoxCollider>().Enabled);
     }
@@ -184,7 +184,7 @@ public class BushClearingTests
         Assert.All(run.Events.Where(e => e.Ev == "op" && Equals(e.Fields[1].Value, "CarCameraMove")),
             e => Assert.Contains(("argument", (object?)"CarBody"), e.Fields));
         run.Seconds(3.6f);
-        Assert.Equal(7.79f, run["nextBtn"].Transform.Position.X, 2);
+        Assert.Equal(S1CuttingBushes.NextFlight.X, run["nextBtn"].Transform.Position.X, 2);
     }
 
     [Fact]

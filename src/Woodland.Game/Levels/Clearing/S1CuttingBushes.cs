@@ -26,8 +26,10 @@ public sealed class S1CuttingBushes : TruckLevel
     public const int Bushes = 21;
     private static readonly string[] BushNames = NumberedNames.Of("CuttingPlant", Bushes);
     /// <summary>The drive panel's place in the camera once the truck has arrived.</summary>
-    public static readonly Vector3 DrivePanelAt = new(3.6f, -2.17f, 10f);
-    public static readonly NextButtonFlight NextFlight = new(7.79f, -2.4f, Time: 1.5f, Delay: 2f);
+    /// <summary>Top right, local to the camera: over the road the truck drove under it.</summary>
+    public static readonly Vector3 DrivePanelAt = new(4.3f, 1.1f, 10f);
+    /// <summary>Bottom right of the view where the truck stops, clear of its front bumper.</summary>
+    public static readonly NextButtonFlight NextFlight = new(8.8f, -2.4f, Time: 1.5f, Delay: 2f);
 
     public S1CuttingBushes() => speed = 30f;
 
