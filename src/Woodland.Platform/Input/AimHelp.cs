@@ -26,10 +26,12 @@ public static class AimHelp
             AddDropPlaces(held, finger, viewMin, viewMax, into);
             return;
         }
-        foreach (var obj in scene.Objects)
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var obj = objects[i];
             if (!obj.ActiveInHierarchy || !Pressing.CanPress(obj)) continue;
-            if (PressPoints.Find(scene, obj, out _) is { } point) into.Add(new AimTarget(obj, point));
+            if (PressPoints.Find(scene, obj) is { } point) into.Add(new AimTarget(obj, point));
         }
     }
 

@@ -96,13 +96,12 @@ public sealed class Frame
         int bestOrder = int.MinValue;
         float bestZ = float.MaxValue;
         var floor = PressFloor.Of(scene);
-        foreach (var obj in scene.Objects)
+        // Index loops: a press-point search tries many points a step, and enumerating the read-only lists allocates.
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
-            if (!obj.ActiveInHierarchy || DrawOrder.SortingOrderOf(obj) < floor) continue;
-            var hit = false;
-            foreach (var c in obj.Components)
-                if (c is IHitArea area and Component { IsRemoved: false, Enabled: true } && area.Contains(world)) { hit = true; break; }
-            if (!hit) continue;
+            var obj = objects[i];
+            if (!obj.ActiveInHierarchy || DrawOrder.SortingOrderOf(obj) < floor || !Hits(obj, world)) continue;
             var order = DrawOrder.SortingOrderOf(obj);
             var z = obj.Transform.Position.Z;
             // On a full tie the later object wins: it is drawn over the earlier one.
@@ -114,6 +113,14 @@ public sealed class Frame
             }
         }
         return best;
+    }
+
+    private static bool Hits(GameObject obj, Vector2 world)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IHitArea area and Component { IsRemoved: false, Enabled: true } && area.Contains(world)) return true;
+        return false;
     }
 
     private void Broadcast(GameObject obj, Action<Component> hook, string name)
