@@ -19,6 +19,8 @@ public class DriverTests
         Pressable(run, scene, "Under", new Vector3(-2, 0, 0), order: 1);
         Pressable(run, scene, "Lid", new Vector3(-2, 0, 0), order: 5);
         Pressable(run, scene, "Edge", new Vector3(5.9f, 2, 0), order: 1);
+        TestRun.Obj(run, scene, "Bare", new Vector3(1, 1, 0), new SpriteRenderer());
+        TestRun.Obj(run, scene, "Flat", new Vector3(1, -1, 0), TestRun.Box(0, 1));
     });
 
     private void Pressable(Run run, Scene scene, string name, Vector3 at, int order)
@@ -42,6 +44,8 @@ public class DriverTests
     [Theory]
     [InlineData("Far", "'Far' is off view")]
     [InlineData("Under", "'Under' is covered by 'Lid'")]
+    [InlineData("Bare", "'Bare' has no enabled collider")]
+    [InlineData("Flat", "'Flat' has no size yet")]
     public void A_click_on_what_no_person_could_press_fails_naming_the_line_and_why(string name, string why)
     {
         var run = Scene();

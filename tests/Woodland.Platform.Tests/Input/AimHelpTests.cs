@@ -109,4 +109,19 @@ public class AimHelpTests
         Assert.Equal("b", Name(AimHelp.Pick(targets, Vector2.Zero, 1, forward: true)));
         Assert.Null(AimHelp.Pick([], Vector2.Zero, 0, forward: true));
     }
+
+    [Fact]
+    public void Finding_the_targets_again_allocates_nothing_for_those_found_covered_or_off_view()
+    {
+        // The idle hand and the keys' finger look every step they aim; a miss must not write its reason either.
+        var run = Scene(("a", 1, 0, Kind.Pressable), ("under", -2, 0, Kind.Pressable), ("lid", -2, 0, Kind.Lid),
+            ("far", 20, 0, Kind.Pressable), ("flat", 0, 2, Kind.Squashed));
+        var targets = new List<AimTarget>();
+        AimHelp.Targets(run.Scene, null, Vector2.Zero, targets);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        AimHelp.Targets(run.Scene, null, Vector2.Zero, targets);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["a"], targets.Select(t => t.Object!.Name));
+    }
 }
