@@ -33,8 +33,10 @@ public sealed class BrushDrag : PlaceableItem
     public const int PlacedBoardOrder = 6;
     public static readonly Vector3 BoardRest = new(-0.32f, -2.71f, 1f);
     public static readonly Vector3 ToolRest = new(3.84f, -1.88f, 0f);
-    /// <summary>Where the brush and the paint bucket go once the painting is done, out of the boards' way.</summary>
+    /// <summary>Where the brush goes once the painting is done, out of the boards' way.</summary>
     public static readonly Vector2 PaintAside = new(7.3f, -2.46f);
+    /// <summary>Where the water bucket goes then: the bottom left corner, clear of the tools and the next button but in view.</summary>
+    public static readonly Vector2 BucketAside = new(-4.95f, -2.46f);
     public static readonly OpenRect PencilTarget = new(-2.36f, -0.76f, 0.48f, 2.2f);
     public static readonly OpenRect SawTarget = new(-2.32f, -1f, 0.34f, 1.74f);
 
@@ -212,7 +214,7 @@ public sealed class BrushDrag : PlaceableItem
         Celebrate();
         TakeOutOfPlay();
         for (var i = 1; i <= S9WoodArchitect.Boards; i++) Show(Boards[i]);
-        this.Move(Find("balti"), PaintAside.X, PaintAside.Y, 1f, Ease.EaseInOutBounce);
+        this.Move(Find("balti"), BucketAside.X, BucketAside.Y, 1f, Ease.EaseInOutBounce);
         GameObject.Require<SpriteRenderer>().Art = PaintBrush;
         Run.Tweens.StopAll(GameObject);
         LevelScript().WoodsDrag();
