@@ -19,6 +19,8 @@ public sealed class AccessPanels : ISubsystem, IPointerCover, ILinkGate
     /// </summary>
     public static readonly ViewRect PauseButton = new(1068, 62, 56, 56);
 
+    public const string PauseButtonId = "pause";
+
     private readonly Run _run;
     private readonly HoldFreeLatch _latch = new();
     private readonly List<Vector2> _targets = new();
@@ -38,6 +40,9 @@ public sealed class AccessPanels : ISubsystem, IPointerCover, ILinkGate
     public PausePanel Panel { get; }
     public ParentalGate Gate { get; }
     public Notices Notices { get; } = new();
+
+    /// <summary>The pointer went down on the pause button or on a button of the panel or the gate (its id).</summary>
+    public event Action<string>? ButtonPressed;
 
     /// <summary>Where the pause button shows (the game says: the menu and the levels).</summary>
     public Func<string, bool> PauseShownIn { get; set; } = static _ => true;
@@ -96,9 +101,21 @@ public sealed class AccessPanels : ISubsystem, IPointerCover, ILinkGate
     {
         var pressed = down && !_wasDown;
         _wasDown = down;
-        if (Gate.IsOpen) Gate.Pointer(screen, down);
-        else if (Panel.IsOpen) Panel.Pointer(screen, down);
-        else if (pressed && PauseButtonShown && PauseButton.Contains(screen)) _pauseButtonHeld = true;
+        if (Gate.IsOpen)
+        {
+            Gate.Pointer(screen, down);
+            if (Gate.JustPressed is { } id) ButtonPressed?.Invoke(id);
+        }
+        else if (Panel.IsOpen)
+        {
+            Panel.Pointer(screen, down);
+            if (Panel.JustPressed is { } id) ButtonPressed?.Invoke(id);
+        }
+        else if (pressed && PauseButtonShown && PauseButton.Contains(screen))
+        {
+            _pauseButtonHeld = true;
+            ButtonPressed?.Invoke(PauseButtonId);
+        }
         else if (_pauseButtonHeld && !down)
         {
             _pauseButtonHeld = false;

@@ -46,6 +46,9 @@ public sealed class ParentalGate
         Layout();
     }
 
+    /// <summary>The button the pointer went down on in the last step, or null.</summary>
+    internal string? JustPressed => _presses.JustPressed;
+
     internal void Pointer(Vector2 view, bool down)
     {
         if (_then == null) return;

@@ -77,6 +77,9 @@ public sealed class PausePanel
         Layout();
     }
 
+    /// <summary>The button the pointer went down on in the last step, or null.</summary>
+    internal string? JustPressed => _presses.JustPressed;
+
     internal void Pointer(Vector2 view, bool down)
     {
         if (!IsOpen) return;

@@ -23,11 +23,15 @@ public sealed class ButtonPresses
     private bool _wasDown;
     private string? _pressedOn;
 
+    /// <summary>The id of the button the pointer went down on in the last step, or null: the press clicks, as a scene's buttons do.</summary>
+    public string? JustPressed { get; private set; }
+
     /// <summary>The id of the button clicked in this step, or null.</summary>
     public string? Step(IReadOnlyList<OverlayButton> buttons, Vector2 view, bool down)
     {
         string? clicked = null;
         var under = Under(buttons, view);
+        JustPressed = down && !_wasDown ? under : null;
         if (down && !_wasDown) _pressedOn = under;
         else if (!down && _wasDown)
         {
@@ -42,6 +46,7 @@ public sealed class ButtonPresses
     public void Reset(bool down)
     {
         _pressedOn = null;
+        JustPressed = null;
         _wasDown = down;
     }
 

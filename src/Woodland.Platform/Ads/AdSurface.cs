@@ -49,6 +49,9 @@ public sealed class AdSurface
 
     public FullScreenAd? FullScreen { get; private set; }
 
+    /// <summary>The pointer went down on the close button of a full-window ad that can be closed.</summary>
+    public event Action? ClosePressed;
+
     /// <summary>A full-window ad covers the game; the game stands still behind it.</summary>
     public bool Covers => FullScreen != null;
 
@@ -63,7 +66,11 @@ public sealed class AdSurface
     public void Pointer(Vector2 view, bool down)
     {
         var onClose = FullScreen is { CanClose: true } && AdLayout.CloseButton.Contains(view);
-        if (down && !_wasDown) _pressedClose = onClose;
+        if (down && !_wasDown)
+        {
+            _pressedClose = onClose;
+            if (onClose) ClosePressed?.Invoke();
+        }
         else if (!down && _wasDown)
         {
             if (_pressedClose && onClose) Close();

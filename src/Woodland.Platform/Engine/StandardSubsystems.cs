@@ -13,7 +13,7 @@ namespace Woodland.Platform.Engine;
 /// <summary>
 /// The engine every host and test fixture of the game runs, in the order of a step: the player's settings,
 /// the finger, the pause panel and the gate, the ad networks (each of which may stand the game still), the
-/// game's pointer; after the frame's handlers the tweens, fill tweens, effects and physics; the audio output last.
+/// clicks of the buttons drawn over the game, the game's pointer; after the frame's handlers the tweens, fill tweens, effects and physics; the audio output last.
 /// </summary>
 public static class StandardSubsystems
 {
@@ -24,6 +24,7 @@ public static class StandardSubsystems
         run => new FingerStep(run, () => FingerSettingsOf(run.Play)),
         run => new AccessPanels(run),
         run => AdNetworks.For(run, adSettings, adWorker),
+        run => new OverlayPressSounds(run),
         run => new GamePointer(run),
         TweenEngine.For,
         _ => new FillTweens(),

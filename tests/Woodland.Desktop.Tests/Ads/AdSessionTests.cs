@@ -23,7 +23,7 @@ public sealed class AdSessionTests : IDisposable
         var session = Session.Create(new HostOptions { Headless = true, Script = scriptPath, Autoplay = autoplay, PrefsPath = prefs, MaxSeconds = 60, WebHandler = new NoNetwork() },
             new SilentAudio(), new RecordingLinks(), NullLoggerFactory.Instance);
         var ads = new List<string>();
-        session.Run.Trace.Subscribe(e => { if (e.Ev == "ad") ads.Add($"{e.Fields[0].Value}: {e.Fields[1].Value}"); });
+        session.Run.Trace.Subscribe(e => { if (e.Ev is "ad" or "sound") ads.Add($"{e.Fields[0].Value}: {e.Fields[1].Value}"); });
         return (session, ads);
     }
 
@@ -41,6 +41,7 @@ public sealed class AdSessionTests : IDisposable
         Assert.Equal(ExitCodes.Done, Play(session));
         Assert.Contains(ads, a => a.StartsWith("primary: interstitial", StringComparison.Ordinal) && a.EndsWith(" shown", StringComparison.Ordinal));
         Assert.Contains(ads, a => a.EndsWith(" closed", StringComparison.Ordinal));
+        Assert.Contains(ads, a => a == "ad-close: click");
         // The countdown ran while the game stood still.
         Assert.True(session.SimulatedSeconds - session.Run.Time.Elapsed >= 4.9);
     }

@@ -47,6 +47,21 @@ public sealed class PausePanelTests
         Assert.True(run.Run.Time.Frame > frame);
     }
 
+    [Fact]
+    public void The_pause_button_and_the_buttons_of_the_panel_and_the_gate_click_when_pressed()
+    {
+        using var run = Level("MainMenu");
+        run.ClickView(AccessPanels.PauseButton.Centre);
+        Press(run, "speed=0.5");
+        Press(run, PausePanel.ResumeId);
+        run.Run.Access.Gate.Ask(() => { }, false);
+        run.PassGate();
+        var clicks = run.Events.Where(e => e.Ev == "sound" && SceneRun.Field(e, "sound") as string == "click")
+            .Select(e => (string)SceneRun.Field(e, "object")!).ToList();
+        Assert.Equal([AccessPanels.PauseButtonId, "speed=0.5", PausePanel.ResumeId], clicks.Take(3));
+        Assert.True(clicks.Count > 3, "the gate's number buttons made no click");
+    }
+
     [Theory]
     [InlineData("Sceene-6", "key p", true)]
     [InlineData("Sceene-6", "pad start", true)]

@@ -119,7 +119,7 @@ public sealed class SceneRun : IDisposable
 
     private static Vector2 Flat(Vector3 world) => new(world.X, world.Y);
 
-    private static object? Field(TraceEvent e, string key)
+    public static object? Field(TraceEvent e, string key)
     {
         foreach (var (k, v) in e.Fields) if (k == key) return v;
         return null;
