@@ -22,6 +22,8 @@ internal sealed class AdOverlayRenderer : IDisposable
     private static readonly Color Cream = new(0xff, 0xfa, 0xf0);
     private static readonly Color Plank = new(0xbf, 0x82, 0x45);
     private static readonly AdRect Picture = new(146, 150, 400, 300);
+    /// <summary>The picture window's rounded outline, drawn over the picture so its square corners do not cover it.</summary>
+    private static readonly AdRect PictureFrame = new(142, 146, 408, 308);
     private static readonly AdRect Card = new(578, 150, 414, 300);
     private static readonly AdRect Tag = new(438, 56, 260, 46);
 
@@ -81,6 +83,7 @@ internal sealed class AdOverlayRenderer : IDisposable
         var creative = HouseAdCreatives.For(ad.Creative);
         Art(batch, "ad_fullscreen", AdLayout.FullScreen);
         Art(batch, creative.Art, Picture);
+        Art(batch, "ad_picture_frame", PictureFrame);
         Text(batch, ad.IsTest ? TestLabel : Label, Tag.Centre.X, Tag.Centre.Y, 22, Cream, bold: true);
         var x = Card.Centre.X;
         Text(batch, creative.Title, x, Card.Y + 62, 40, Ink, bold: true);
