@@ -10,4 +10,7 @@ public readonly record struct ControlState(KeySet Keys, PadButtons Pad, Vector2 
 {
     public bool Held(Key key) => Keys.Has(key);
     public bool Held(PadButtons button) => (Pad & button) != 0;
+
+    /// <summary>No key, button or stick in use. Field by field: the record's own equality boxes the pad's buttons in an ahead-of-time build.</summary>
+    public bool Idle => Keys == default && Pad == PadButtons.None && Stick == Vector2.Zero;
 }

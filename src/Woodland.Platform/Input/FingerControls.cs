@@ -22,7 +22,7 @@ public static class FingerControls
     public static FingerIntent Read(ControlState c, KeyMap map)
     {
         // Read every step; with nothing held (the mouse's and the built-in player's usual case) nothing is asked.
-        if (c == default) return default;
+        if (c.Idle) return default;
         bool Held(KeyAction action, Key also = Key.None) => c.Held(map[action]) || also != Key.None && !map.Uses(also) && c.Held(also);
         var shift = c.Held(Key.LeftShift) || c.Held(Key.RightShift);
         // Alt+Enter belongs to the window (fullscreen), not to the finger.
