@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Graphics;
 using Woodland.Platform.Access;
+using Woodland.Platform.Content;
 using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Xna = Microsoft.Xna.Framework;
@@ -23,11 +24,15 @@ internal sealed class AccessOverlay : IDisposable
 
     private readonly Texture2D _pixel;
     private readonly Fonts _fonts;
+    private readonly SvgTextures _textures;
+    private readonly SvgArtCatalog _art;
     private float _scale;
 
-    public AccessOverlay(GraphicsDevice device, Fonts fonts)
+    public AccessOverlay(GraphicsDevice device, Fonts fonts, SvgTextures textures, SvgArtCatalog art)
     {
         _fonts = fonts;
+        _textures = textures;
+        _art = art;
         _pixel = new Texture2D(device, 1, 1);
         _pixel.SetData([Xna.Color.White]);
     }
@@ -35,6 +40,7 @@ internal sealed class AccessOverlay : IDisposable
     public void Draw(SpriteBatch batch, Run run, Letterbox box)
     {
         _scale = box.Scale;
+        _textures.SetScale(box.Scale);
         if (run.Access.PauseButtonShown) DrawPauseButton(batch);
         if (run.Panel.IsOpen) DrawPanel(batch, run.Panel);
         if (run.Gate.IsOpen) DrawGate(batch, run.Gate);
@@ -71,14 +77,15 @@ internal sealed class AccessOverlay : IDisposable
         return new ViewRect(point.X - 36, point.Y - 36, 72, 72);
     }
 
+    /// <summary>A round wooden button with the pause sign, as the game's other buttons are drawn.</summary>
     private void DrawPauseButton(SpriteBatch batch)
     {
+        const string art = "btn_pause";
         var r = AccessPanels.PauseButton;
-        Fill(batch, r, Ink);
-        Fill(batch, Grow(r, -3), Plank);
-        // The pause sign: two upright bars.
-        Fill(batch, new ViewRect(r.X + 17, r.Y + 14, 8, r.Height - 28), Ink);
-        Fill(batch, new ViewRect(r.X + r.Width - 25, r.Y + 14, 8, r.Height - 28), Ink);
+        var size = _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit;
+        var objectScale = MathF.Max(r.Width / size.X, r.Height / size.Y);
+        batch.Draw(_textures.Get(art, objectScale), new Xna.Rectangle((int)MathF.Round(r.X * _scale), (int)MathF.Round(r.Y * _scale),
+            Math.Max(1, (int)MathF.Round(r.Width * _scale)), Math.Max(1, (int)MathF.Round(r.Height * _scale))), Xna.Color.White);
     }
 
     private void DrawPanel(SpriteBatch batch, PausePanel panel)
@@ -164,5 +171,9 @@ internal sealed class AccessOverlay : IDisposable
         batch.Draw(_pixel, new Xna.Vector2(r.X * _scale, r.Y * _scale), null, colour, 0f, Xna.Vector2.Zero,
             new Xna.Vector2(r.Width * _scale, r.Height * _scale), SpriteEffects.None, 0f);
 
-    public void Dispose() => _pixel.Dispose();
+    public void Dispose()
+    {
+        _pixel.Dispose();
+        _textures.Dispose();
+    }
 }

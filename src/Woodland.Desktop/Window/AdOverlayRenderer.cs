@@ -95,9 +95,10 @@ internal sealed class AdOverlayRenderer : IDisposable
         if (ad.CanClose) Art(batch, "btn_close", close);
         else
         {
-            Fill(batch, close, new Color(0x3b, 0x2a, 0x1a, 0xc0));
+            Art(batch, "ad_countdown", close);
             var seconds = Math.Clamp((int)MathF.Ceiling(ad.Remaining), 0, MaxCountdown);
-            Text(batch, Countdown[seconds], close.Centre.X, close.Centre.Y, 28, Cream, bold: true);
+            // The badge's face sits a little above its shadow.
+            Text(batch, Countdown[seconds], close.Centre.X, close.Y + close.Height * 38f / 80f, 28, Cream, bold: true);
         }
     }
 

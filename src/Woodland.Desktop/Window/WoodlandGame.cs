@@ -152,18 +152,20 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         var sceneTextures = new SvgTextures(GraphicsDevice, art, _log, _cache);
         var adTextures = new SvgTextures(GraphicsDevice, art, _log, _cache, keepsBuffers: false);
         var fingerTextures = new SvgTextures(GraphicsDevice, art, _log, _cache, keepsBuffers: false);
+        var accessTextures = new SvgTextures(GraphicsDevice, art, _log, _cache, keepsBuffers: false);
         _renderer = new SceneRenderer(art, sceneTextures, new RawImageTextures(GraphicsDevice, _log), _fonts, _states);
         _overlay = new DebugOverlay(GraphicsDevice, _fonts);
         _ads = new AdOverlayRenderer(GraphicsDevice, adTextures, art, _fonts);
         _finger = new FingerCursor(fingerTextures, art);
         _faults = new FaultPanel(GraphicsDevice, _fonts);
-        _access = new AccessOverlay(GraphicsDevice, _fonts);
+        _access = new AccessOverlay(GraphicsDevice, _fonts, accessTextures, art);
         if (_session.Reload is { } reload)
             reload.ArtChanged += id =>
             {
                 sceneTextures.Forget(id);
                 adTextures.Forget(id);
                 fingerTextures.Forget(id);
+                accessTextures.Forget(id);
             };
         var iconProblem = WindowIcon.TrySet(Window.Handle, Path.Combine(_session.ContentRoot, "art", "logo_emblem.svg"), _cache);
         if (iconProblem != null) _log.LogInformation("Window icon not set: {Reason}", iconProblem);
