@@ -33,6 +33,7 @@ public static class PressPoints
         var components = target.Components;
         var (viewMin, viewMax) = View(scene.MainCamera);
         var position = Position(target);
+        var floor = PressFloor.Of(scene);
         bool anyBox = false, anySized = false, anyVisible = false;
         GameObject? cover = null;
         for (var c = 0; c < components.Count; c++)
@@ -49,7 +50,7 @@ public static class PressPoints
             for (var k = 0; k < CandidateCount; k++)
             {
                 if (Candidate(k, position, lo, hi) is not { } p) continue;
-                var hit = Frame.HitTest(scene, p);
+                var hit = Frame.HitTest(scene, p, floor);
                 if (hit == target)
                 {
                     miss = default;

@@ -90,19 +90,22 @@ public sealed class Frame
     }
 
     /// <summary>The object a press at <paramref name="world"/> lands on, or null; an open dialog (<see cref="IPressFloor"/>) keeps it off what lies under it.</summary>
-    public static GameObject? HitTest(Scene scene, Vector2 world)
+    public static GameObject? HitTest(Scene scene, Vector2 world) => HitTest(scene, world, PressFloor.Of(scene));
+
+    /// <summary>As <see cref="HitTest(Scene, Vector2)"/> with the scene's press floor already found, for a search that tries many points at once.</summary>
+    internal static GameObject? HitTest(Scene scene, Vector2 world, int floor)
     {
         GameObject? best = null;
         int bestOrder = int.MinValue;
         float bestZ = float.MaxValue;
-        var floor = PressFloor.Of(scene);
         // Index loops: a press-point search tries many points a step, and enumerating the read-only lists allocates.
         var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];
-            if (!obj.ActiveInHierarchy || DrawOrder.SortingOrderOf(obj) < floor || !Hits(obj, world)) continue;
+            if (!obj.ActiveInHierarchy) continue;
             var order = DrawOrder.SortingOrderOf(obj);
+            if (order < floor || !Hits(obj, world)) continue;
             var z = obj.Transform.Position.Z;
             // On a full tie the later object wins: it is drawn over the earlier one.
             if (order > bestOrder || order == bestOrder && z <= bestZ)
