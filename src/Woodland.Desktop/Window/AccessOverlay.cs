@@ -61,8 +61,7 @@ internal sealed class AccessOverlay : IDisposable
 
     private static ViewRect AimedRect(Run run, System.Numerics.Vector2 point)
     {
-        IReadOnlyList<OverlayButton> buttons = run.Gate.IsOpen ? run.Gate.Buttons : run.Panel.IsOpen ? run.Panel.Buttons : [];
-        foreach (var b in buttons)
+        foreach (var b in run.Access.OpenButtons ?? [])
             if (b.Rect.Contains(point)) return b.Rect;
         if (run.Access.PauseButtonShown && AccessPanels.PauseButton.Contains(point)) return AccessPanels.PauseButton;
         if (run.Finger.AimedObject is { ActiveInHierarchy: true } obj && obj.Get<Woodland.Platform.Physics.BoxCollider>() is { } box

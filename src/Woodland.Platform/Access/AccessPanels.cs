@@ -64,14 +64,16 @@ public sealed class AccessPanels : ISubsystem, IPointerCover, ILinkGate
 
     public bool Covers => Paused || _pauseButtonHeld;
 
+    /// <summary>The buttons of the gate or the panel, whichever is on top; null while neither is open.</summary>
+    public IReadOnlyList<OverlayButton>? OpenButtons => Gate.IsOpen ? Gate.Buttons : Panel.IsOpen ? Panel.Buttons : null;
+
     /// <summary>The open panel's or gate's buttons, or (for one switch) the pause button beside the game's things.</summary>
     public IReadOnlyList<Vector2>? FingerTargets
     {
         get
         {
             _targets.Clear();
-            IReadOnlyList<OverlayButton>? buttons = Gate.IsOpen ? Gate.Buttons : Panel.IsOpen ? Panel.Buttons : null;
-            if (buttons == null) return null;
+            if (OpenButtons is not { } buttons) return null;
             for (var i = 0; i < buttons.Count; i++) _targets.Add(buttons[i].Rect.Centre);
             return _targets;
         }
