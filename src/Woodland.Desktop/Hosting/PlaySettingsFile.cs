@@ -78,8 +78,6 @@ public static class PlaySettingsFile
     {
         try
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using var buffer = new MemoryStream();
             using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
@@ -87,9 +85,7 @@ public static class PlaySettingsFile
                 foreach (var s in PlaySettingNames.All) writer.WriteString(s.Name, s.Show(settings));
                 writer.WriteEndObject();
             }
-            var temp = path + ".tmp";
-            File.WriteAllBytes(temp, buffer.ToArray());
-            File.Move(temp, path, overwrite: true);
+            ConfigFolder.Replace(path, buffer.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -76,14 +76,7 @@ public sealed record WindowSettings
     /// <summary>Writes the file; a failure is reported, never thrown, as closing the window must not fail.</summary>
     public void Save(string path, Action<string> warn)
     {
-        try
-        {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var temp = path + ".tmp";
-            File.WriteAllBytes(temp, ToJson());
-            File.Move(temp, path, overwrite: true);
-        }
+        try { ConfigFolder.Replace(path, ToJson()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             warn($"{path}: cannot write the window settings ({e.Message})");
