@@ -113,12 +113,12 @@ internal sealed class SvgPainter
         // Group opacity: the element is drawn whole, then faded, so its overlapping parts do not show through.
         if (alpha < 1f)
         {
-            using var fade = new SKPaint { Color = SKColors.Black.WithAlpha(Byte(alpha)) };
             if (!Paints(_page, onPage: true))
             {
                 _canvas.RestoreToCount(saved);
                 return;
             }
+            using var fade = new SKPaint { Color = SKColors.Black.WithAlpha(Byte(alpha)) };
             _canvas.SaveLayer(fade);
         }
         switch (element.Name)
@@ -285,14 +285,12 @@ internal sealed class SvgPainter
         }
         if (color is { } c) paint.Color = new SKColor(c.R, c.G, c.B, Byte(c.A / 255f * opacity));
         var covered = path.Bounds;
-        if (stroke) covered.Inflate(style.StrokeWidth * Math.Max(style.MiterLimit, 1f) / 2f, style.StrokeWidth * Math.Max(style.MiterLimit, 1f) / 2f);
-        if (!Paints(covered, onPage: false))
+        if (stroke)
         {
-            paint.Shader?.Dispose();
-            paint.PathEffect?.Dispose();
-            return;
+            var reach = style.StrokeWidth * Math.Max(style.MiterLimit, 1f) / 2f;
+            covered.Inflate(reach, reach);
         }
-        _canvas.DrawPath(path, paint);
+        if (Paints(covered, onPage: false)) _canvas.DrawPath(path, paint);
         paint.Shader?.Dispose();
         paint.PathEffect?.Dispose();
     }
