@@ -37,11 +37,11 @@ public static class BoundedFile
     public static string? Text(ReadOnlySpan<byte> bytes, bool whole, out string? problem)
     {
         problem = null;
-        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE])) return Utf16(bytes[2..], Encoding.Unicode, whole, out problem);
-        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF])) return Utf16(bytes[2..], Encoding.BigEndianUnicode, whole, out problem);
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE])) return Utf16(bytes[2..], LittleEndian, whole, out problem);
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF])) return Utf16(bytes[2..], BigEndian, whole, out problem);
         // Without a mark, XML's first '<' tells UTF-16 by the zero byte beside it.
-        if (bytes.StartsWith("<\0"u8)) return Utf16(bytes, Encoding.Unicode, whole, out problem);
-        if (bytes.StartsWith("\0<"u8)) return Utf16(bytes, Encoding.BigEndianUnicode, whole, out problem);
+        if (bytes.StartsWith("<\0"u8)) return Utf16(bytes, LittleEndian, whole, out problem);
+        if (bytes.StartsWith("\0<"u8)) return Utf16(bytes, BigEndian, whole, out problem);
         if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         var chars = ArrayPool<char>.Shared.Rent(bytes.Length);
         try
@@ -63,7 +63,7 @@ public static class BoundedFile
         if (!whole) bytes = bytes[..(bytes.Length & ~1)];
         try
         {
-            var text = Strict(encoding).GetString(bytes);
+            var text = encoding.GetString(bytes);
             // A high surrogate left alone at the cut.
             return !whole && text.Length > 0 && char.IsHighSurrogate(text[^1]) ? text[..^1] : text;
         }
@@ -74,9 +74,9 @@ public static class BoundedFile
         }
     }
 
-    private static Encoding Strict(Encoding encoding) => encoding.CodePage == Encoding.Unicode.CodePage
-        ? new UnicodeEncoding(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true)
-        : new UnicodeEncoding(bigEndian: true, byteOrderMark: false, throwOnInvalidBytes: true);
+    // Strict, so bytes that are not UTF-16 are refused rather than read as replacement characters.
+    private static readonly UnicodeEncoding LittleEndian = new(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true);
+    private static readonly UnicodeEncoding BigEndian = new(bigEndian: true, byteOrderMark: false, throwOnInvalidBytes: true);
 
     /// <summary>All of the file, refused when longer than the bound; or, not <paramref name="whole"/>, as much as the bound holds.</summary>
     private static byte[]? Read(string path, int maxBytes, bool whole, out string? problem, string? within)
