@@ -33,8 +33,9 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
     public SceneDocument Read(string path, List<string> faults)
     {
         var file = Path.GetFileName(path);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         // A scene file is read only from the folder it is listed in, links followed.
-        var text = Services.BoundedFile.ReadText(path, MaxFileBytes, out var problem, within: Path.GetDirectoryName(Path.GetFullPath(path)));
+        var text = BoundedFile.ReadText(path, MaxFileBytes, out var problem, within: folder);
         if (text == null)
         {
             faults.Add($"{file}: (file): {problem}");
@@ -51,7 +52,7 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
             return new SceneDocument(Path.GetFileNameWithoutExtension(path), file, []);
         }
         using (json)
-            return ReadRoot(file, Path.GetDirectoryName(Path.GetFullPath(path))!, json.RootElement, faults);
+            return ReadRoot(file, folder, json.RootElement, faults);
     }
 
     private SceneDocument ReadRoot(string file, string folder, JsonElement root, List<string> faults)
