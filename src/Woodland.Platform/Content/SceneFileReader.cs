@@ -19,6 +19,9 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
 
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
+    /// <summary>Scene and piece files as authors write them: comments and trailing commas allowed.</summary>
+    internal static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     // Pieces are read once for all the scenes this reader reads; a reread after a change makes a new reader.
     private readonly ScenePieces _pieces = new();
 
@@ -44,7 +47,7 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
         JsonDocument json;
         try
         {
-            json = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            json = JsonDocument.Parse(text, JsonOptions);
         }
         catch (JsonException e)
         {

@@ -25,8 +25,6 @@ public sealed class ScenePieces
     private const string PieceKey = "piece";
     private const string OverridesKey = "overrides";
 
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     private readonly ConcurrentDictionary<string, Lazy<Piece>> _read = new(StringComparer.Ordinal);
 
     /// <summary>The scene's objects with every piece put in its place; <paramref name="used"/> names the pieces placed.</summary>
@@ -174,7 +172,7 @@ public sealed class ScenePieces
         JsonElement root;
         try
         {
-            using var doc = JsonDocument.Parse(text, Options);
+            using var doc = JsonDocument.Parse(text, SceneFileReader.JsonOptions);
             root = doc.RootElement.Clone();
         }
         catch (JsonException e)
