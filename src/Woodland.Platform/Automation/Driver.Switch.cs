@@ -114,9 +114,7 @@ public sealed partial class Driver
     /// <summary>Where the item's own position can be dropped now, held or not.</summary>
     private List<Vector2> ItemPlaces(GameObject item)
     {
-        _itemPlaces.Clear();
-        foreach (var c in item.Components)
-            if (c is IDropTargets targets && c is { IsRemoved: false, Enabled: true }) targets.AddDropPlaces(_itemPlaces);
+        AimHelp.DropPlaces(item, _itemPlaces);
         return _itemPlaces;
     }
 

@@ -60,11 +60,22 @@ public static class AimHelp
         return best ?? wrap;
     }
 
+    /// <summary>Fills <paramref name="into"/> with where the item's own position can be dropped now, held or not.</summary>
+    public static void DropPlaces(GameObject item, List<Vector2> into)
+    {
+        into.Clear();
+        var components = item.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IDropTargets targets and Component { IsRemoved: false, Enabled: true }) targets.AddDropPlaces(into);
+    }
+
+    // Reused: a switch player carrying an item asks for its places every step.
+    [ThreadStatic] private static List<Vector2>? t_places;
+
     private static void AddDropPlaces(GameObject held, Vector2 finger, Vector2 viewMin, Vector2 viewMax, List<AimTarget> into)
     {
-        var places = new List<Vector2>();
-        foreach (var c in held.Components)
-            if (c is IDropTargets targets && c is { IsRemoved: false, Enabled: true }) targets.AddDropPlaces(places);
+        var places = t_places ??= new List<Vector2>();
+        DropPlaces(held, places);
         // The item keeps where the finger holds it, so the finger goes to the place less that grip.
         var p = held.Transform.Position;
         var grip = new Vector2(p.X, p.Y) - finger;
