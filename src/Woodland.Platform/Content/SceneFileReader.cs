@@ -11,9 +11,6 @@ namespace Woodland.Platform.Content;
 /// </summary>
 public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? content = null)
 {
-    /// <summary>The built-in parts of an object, in the order they are attached, with their short field names.</summary>
-    internal static IReadOnlyList<SceneSection> Sections => SceneSections.All;
-
     private static readonly HashSet<string> ObjectKeys =
         ["name", "tag", "active", "parent", "position", "rotation", "scale", "components"];
 
@@ -144,13 +141,13 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
         foreach (var p in o.EnumerateObject())
         {
             if (ObjectKeys.Contains(p.Name)) continue;
-            if (!Sections.Any(s => s.Name == p.Name))
+            if (!SceneSections.All.Any(s => s.Name == p.Name))
             {
-                faults.Add($"{where}: {p.Name}: unknown field (parts are {string.Join(", ", Sections.Select(s => s.Name))}, components)");
+                faults.Add($"{where}: {p.Name}: unknown field (parts are {string.Join(", ", SceneSections.All.Select(s => s.Name))}, components)");
                 continue;
             }
         }
-        foreach (var (section, type, aliases) in Sections)
+        foreach (var (section, type, aliases) in SceneSections.All)
             if (o.TryGetProperty(section, out var part))
                 parts.Add(ReadPart($"{where}: {section}", type, section, part, aliases, skipKey: null, faults));
         if (o.TryGetProperty("components", out var comps))
@@ -219,7 +216,7 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
 
     /// <summary>A field as an author writes it: its short name, or the property name starting in lower case.</summary>
     private static string AsWritten(string section, string field) =>
-        FieldNames.KeyOf(field, Sections.FirstOrDefault(s => s.Name == section).Aliases ?? []);
+        FieldNames.KeyOf(field, SceneSections.All.FirstOrDefault(s => s.Name == section).Aliases ?? []);
 
     /// <summary>Names of pictures and sounds must exist in their folders (when the folders are known).</summary>
     private static void CheckNames(System.Reflection.PropertyInfo prop, JsonElement value, string where, ContentNames? content, List<string> faults)

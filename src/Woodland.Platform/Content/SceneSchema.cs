@@ -23,7 +23,7 @@ public static class SceneSchema
             ["rotation"] = Number("number", null, "degrees about z"),
             ["scale"] = Vector(3, null),
         };
-        foreach (var (section, type, aliases) in SceneFileReader.Sections)
+        foreach (var (section, type, aliases) in SceneSections.All)
             objectProps[section] = Fields(registry, type, aliases, typeKey: false);
         // A piece placed in a scene: the fields beside it are laid over its first object, "overrides" over any by name.
         objectProps["piece"] = new JsonObject
@@ -43,7 +43,7 @@ public static class SceneSchema
         var byType = new JsonArray();
         foreach (var type in registry.Types.OrderBy(t => t.Name, StringComparer.Ordinal))
         {
-            if (SceneFileReader.Sections.Any(s => s.Type == type)) continue;
+            if (SceneSections.All.Any(s => s.Type == type)) continue;
             names.Add(type.Name);
             byType.Add(new JsonObject
             {
