@@ -22,14 +22,14 @@ public sealed class SvgXmlReader
     private readonly Stack<(string Name, Dictionary<string, string>? Prefixes)> _open = new();
     private bool _rootSeen;
     private bool _pendingEnd;
+    private bool _charactersChecked;
+    // The attribute names of the element being read, kept from one element to the next.
     private readonly HashSet<string> _given = new(StringComparer.Ordinal);
 
     /// <summary>Attributes one element may have: no editor writes more than a few dozen, and each costs work wherever the element is drawn.</summary>
     public const int MaxAttributes = 1000;
 
     public SvgXmlReader(string text) => _text = text;
-
-    private bool _charactersChecked;
 
     public SvgXmlNode Node { get; private set; }
     public string LocalName { get; private set; } = "";
