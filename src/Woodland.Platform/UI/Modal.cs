@@ -1,3 +1,4 @@
+using Woodland.Platform.Input;
 using Woodland.Platform.Physics;
 using Woodland.Platform.Scenes;
 
@@ -25,10 +26,7 @@ public sealed class Modal : Component, IRequiresBoxCollider, IPressFloor
         {
             if (GameObject.Scene?.MainCamera is not { } camera) return false;
             if (GameObject.Get<BoxCollider>() is not { IsRemoved: false } box) return false;
-            var c = camera.Transform.Position;
-            var half = new System.Numerics.Vector2(camera.HalfWidth, camera.OrthoSize);
-            var viewMin = new System.Numerics.Vector2(c.X, c.Y) - half;
-            var viewMax = new System.Numerics.Vector2(c.X, c.Y) + half;
+            var (viewMin, viewMax) = PressPoints.View(camera);
             var (min, max) = box.WorldBounds();
             return !(max.X <= viewMin.X || min.X >= viewMax.X || max.Y <= viewMin.Y || min.Y >= viewMax.Y);
         }
