@@ -43,7 +43,8 @@ public sealed class FingerStep(Run run, Func<FingerSettings>? settings = null) :
 
     bool ISubsystem.HoldsFrame(float dt)
     {
-        StepFinger(dt / Settings().Speed, Host);
+        var play = Settings();
+        StepFinger(dt / play.Speed, Host, play);
         return false;
     }
 
@@ -53,7 +54,7 @@ public sealed class FingerStep(Run run, Func<FingerSettings>? settings = null) :
     /// </summary>
     public void Earlier(PointerSample sample)
     {
-        var seen = StepFinger(0f, sample);
+        var seen = StepFinger(0f, sample, Settings());
         foreach (var cover in Covers())
         {
             cover.Pointer(seen.Screen, seen.Down);
@@ -73,9 +74,8 @@ public sealed class FingerStep(Run run, Func<FingerSettings>? settings = null) :
 
     private FingerSettings Settings() => settings?.Invoke() ?? FingerSettings.Default;
 
-    private PointerSample StepFinger(float dt, PointerSample host)
+    private PointerSample StepFinger(float dt, PointerSample host, FingerSettings play)
     {
-        var play = Settings();
         Finger.Keys = play.Keys;
         Finger.SwitchSeconds = play.SwitchSeconds;
         IReadOnlyList<Vector2>? targets = null;
@@ -105,8 +105,8 @@ public sealed class GamePointer(Run run) : ISubsystem
 {
     bool ISubsystem.HoldsFrame(float dt)
     {
-        var finger = run.Finger;
         var step = run.Subsystem<FingerStep>();
+        var finger = step.Finger;
         run.Input.Report(finger.Screen, step.ForGame(new PointerSample(finger.Screen, finger.Down, false)), step.Host.Back || finger.Back, finger.Start);
         return false;
     }
