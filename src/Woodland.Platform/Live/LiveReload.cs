@@ -54,7 +54,7 @@ public sealed class LiveReload
         var paths = WithFolderContents(changed);
         var used = UsedNames();
         var scenes = new SortedSet<string>(StringComparer.Ordinal);
-        var assets = false;
+        var namedChanged = false;
         var currentUsesChanged = false;
         foreach (var path in paths)
         {
@@ -62,9 +62,9 @@ public sealed class LiveReload
             var parts = relative.Split('/');
             if (parts is ["scenes", ScenePieces.FolderName, var pieceFile] && Path.GetExtension(pieceFile) == ".json")
             {
-                // A piece changes every scene placing it; one that came can mend a scene that named it.
+                // A piece changes every scene placing it.
                 scenes.UnionWith(_scenes.Placing(Path.GetFileNameWithoutExtension(pieceFile)));
-                scenes.UnionWith(_faults.Keys.Where(k => k.StartsWith("scenes/", StringComparison.Ordinal)).Select(Path.GetFileNameWithoutExtension)!);
+                namedChanged = true;
                 continue;
             }
             if (parts.Length != 2) continue;
@@ -78,7 +78,7 @@ public sealed class LiveReload
                 case ("art", ".svg"):
                     Report(relative, _art.Refresh(id));
                     ArtChanged?.Invoke(id);
-                    assets = true;
+                    namedChanged = true;
                     currentUsesChanged |= used.Contains(id);
                     break;
                 case ("sounds", ".json") when !file.EndsWith(".schema.json", StringComparison.Ordinal):
@@ -86,13 +86,13 @@ public sealed class LiveReload
                     if (!File.Exists(path))
                     {
                         Report(relative, []);
-                        assets = true;
+                        namedChanged = true;
                         currentUsesChanged |= used.Contains(id);
                         break;
                     }
                     var faults = new List<string>();
                     var (text, recipe) = ReadRecipe(relative, path, faults);
-                    assets = true;
+                    namedChanged = true;
                     // A recipe with faults keeps its old sound, so the scene has nothing new to reopen for.
                     if (!Report(relative, faults) || recipe == null) break;
                     SoundChanged?.Invoke(id, text!, recipe);
@@ -100,8 +100,8 @@ public sealed class LiveReload
                     break;
             }
         }
-        // A picture or sound that came or went can mend or break a scene that names it.
-        if (assets)
+        // A picture, sound or piece that came or went can mend or break a scene that names it.
+        if (namedChanged)
             foreach (var file in _faults.Keys.Where(k => k.StartsWith("scenes/", StringComparison.Ordinal)))
                 scenes.Add(Path.GetFileNameWithoutExtension(file));
         if (currentUsesChanged) scenes.Add(_run.SceneName);
