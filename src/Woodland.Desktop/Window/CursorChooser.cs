@@ -40,8 +40,7 @@ internal sealed class CursorChooser
         // Over the pause panel or the gate only their buttons take a press; beside them, the pause button.
         if (AccessOf(run) is { } access)
         {
-            if (access.Gate.IsOpen) return ButtonPresses.Under(access.Gate.Buttons, view) != null;
-            if (access.Panel.IsOpen) return ButtonPresses.Under(access.Panel.Buttons, view) != null;
+            if (access.OpenButtons is { } buttons) return ButtonPresses.Under(buttons, view) != null;
             if (access.PauseButtonShown && AccessPanels.PauseButton.Contains(view)) return true;
         }
         // The hit test walks every object, so it runs only when something that decides it changed.
