@@ -167,7 +167,7 @@ public sealed class ScenePieces
     {
         var where = $"piece '{name}'";
         var faults = new List<string>();
-        var text = BoundedFile.ReadText(path, SceneFileReader.MaxFileBytes, out var problem);
+        var text = BoundedFile.ReadText(path, SceneFileReader.MaxFileBytes, out var problem, within: Path.GetDirectoryName(path));
         if (text == null) return Refused($"{where}: (file): {FolderName}/{name}.json {problem}");
         JsonElement root;
         try

@@ -88,6 +88,18 @@ public sealed class ScenePiecesTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_linked_to_a_file_outside_the_pieces_folder_is_refused_as_a_scene_file_is()
+    {
+        var outside = Path.Combine(_dir, "outside.json");
+        File.WriteAllText(outside, """{ "objects": [ { "name": "Secret" } ] }""");
+        var pieces = Path.Combine(_dir, ScenePieces.FolderName);
+        File.CreateSymbolicLink(Path.Combine(pieces, "linked.json"), outside);
+        var faults = new List<string>();
+        Read("""{ "piece": "linked" }""", faults);
+        Assert.Equal([$"Bad.json: piece 'linked': (file): pieces/linked.json is a link to '{outside}', outside {pieces}; only files inside it are read"], faults);
+    }
+
+    [Fact]
     public void A_piece_file_that_is_not_json_names_the_line_and_a_scene_cannot_grow_past_the_object_limit()
     {
         var faults = new List<string>();
