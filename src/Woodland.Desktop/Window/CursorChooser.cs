@@ -38,7 +38,7 @@ internal sealed class CursorChooser
     public bool WantsHand(Run run, Vector2 view, bool inView, bool down)
     {
         // Over the pause panel or the gate only their buttons take a press; beside them, the pause button.
-        if (AccessOf(run) is { } access)
+        if (run.FindSubsystem<AccessPanels>() is { } access)
         {
             if (access.OpenButtons is { } buttons) return ButtonPresses.Under(buttons, view) != null;
             if (access.PauseButtonShown && AccessPanels.PauseButton.Contains(view)) return true;
@@ -52,14 +52,6 @@ internal sealed class CursorChooser
             _overInteractive = inView && PointsAtInteractive(run, view);
         }
         return Pressing.CanPress(run.Frame.Pressed) || _overInteractive;
-    }
-
-    private static AccessPanels? AccessOf(Run run)
-    {
-        var all = run.Subsystems;
-        for (var i = 0; i < all.Count; i++)
-            if (all[i] is AccessPanels access) return access;
-        return null;
     }
 
     private static bool PointsAtInteractive(Run run, Vector2 view)

@@ -15,7 +15,7 @@ public static class PauseRules
 
     public static void Apply(Run run)
     {
-        if (run.Subsystems.OfType<AccessPanels>().FirstOrDefault() is not { } access) return;
+        if (run.FindSubsystem<AccessPanels>() is not { } access) return;
         access.PauseShownIn = static scene => !Passing.Contains(scene);
         access.StartPausesIn = static scene => scene != Menu && !Passing.Contains(scene);
         access.Panel.Home = static r =>

@@ -34,15 +34,6 @@ public static class PlayOfRun
         }
 
         /// <summary>Reduced motion is asked for; false in a run made without the player's settings.</summary>
-        public bool CalmMotion
-        {
-            get
-            {
-                var all = run.Subsystems;
-                for (var i = 0; i < all.Count; i++)
-                    if (all[i] is PlayState play) return play.Settings.ReducedMotion;
-                return false;
-            }
-        }
+        public bool CalmMotion => run.FindSubsystem<PlayState>()?.Settings.ReducedMotion ?? false;
     }
 }

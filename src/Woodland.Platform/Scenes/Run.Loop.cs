@@ -14,11 +14,15 @@ public sealed partial class Run
     public IReadOnlyList<ISubsystem> Subsystems => _subsystems;
 
     /// <summary>The run's subsystem of that kind; a run whose host did not hand one in is a fault of the host.</summary>
-    public T Subsystem<T>() where T : class
+    public T Subsystem<T>() where T : class =>
+        FindSubsystem<T>() ?? throw new InvalidOperationException($"this run has no {typeof(T).Name}: its host did not hand one in at start");
+
+    /// <summary>The run's subsystem of that kind, or null for a part of the game a host may leave out.</summary>
+    public T? FindSubsystem<T>() where T : class
     {
         foreach (var s in _subsystems)
             if (s is T t) return t;
-        throw new InvalidOperationException($"this run has no {typeof(T).Name}: its host did not hand one in at start");
+        return null;
     }
 
     /// <summary>
