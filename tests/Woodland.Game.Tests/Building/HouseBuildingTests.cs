@@ -1,5 +1,7 @@
+using System.Numerics;
 using Woodland.Game.Shell;
 using Woodland.Game.Tests.Fixtures;
+using Woodland.Platform.Scenes;
 using Woodland.Platform.UI;
 
 namespace Woodland.Game.Tests.Building;
@@ -43,5 +45,26 @@ public class HouseBuildingTests
         run.Frames();
         Assert.Equal("LastScene", GameManager.Of(run.Run).sceneNumber);
         Assert.Equal(SceneFlow.LoadingScene, run.Run.SceneName);
+    }
+
+    [Fact]
+    public void The_sign_leaves_every_place_of_the_finished_house_in_view()
+    {
+        var run = new SceneRun("Sceene-10");
+        run.Frames();
+        var (signMin, signMax) = Rect(run["TitleSign"]);
+        foreach (var place in run.Run.Scene.Objects.Where(o => o.Name.StartsWith("bodySahadow", StringComparison.Ordinal)))
+        {
+            var (min, max) = Rect(place);
+            var overlaps = min.X < signMax.X && signMin.X < max.X && min.Y < signMax.Y && signMin.Y < max.Y;
+            Assert.False(overlaps, $"{place.Name} ({min}..{max}) is under the sign ({signMin}..{signMax})");
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Rect(GameObject o)
+    {
+        var half = o.Require<SpriteRenderer>().Size * new Vector2(o.Transform.LossyScale.X, o.Transform.LossyScale.Y) / 2f;
+        var at = new Vector2(o.Transform.Position.X, o.Transform.Position.Y);
+        return (at - half, at + half);
     }
 }
