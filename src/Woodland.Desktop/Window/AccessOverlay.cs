@@ -1,6 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
 using Woodland.Platform.Access;
-using Woodland.Platform.Content;
 using Woodland.Platform.Input;
 using Woodland.Platform.Scenes;
 using Xna = Microsoft.Xna.Framework;
@@ -25,14 +24,12 @@ internal sealed class AccessOverlay : IDisposable
     private readonly Texture2D _pixel;
     private readonly Fonts _fonts;
     private readonly SvgTextures _textures;
-    private readonly SvgArtCatalog _art;
     private float _scale;
 
-    public AccessOverlay(GraphicsDevice device, Fonts fonts, SvgTextures textures, SvgArtCatalog art)
+    public AccessOverlay(GraphicsDevice device, Fonts fonts, SvgTextures textures)
     {
         _fonts = fonts;
         _textures = textures;
-        _art = art;
         _pixel = new Texture2D(device, 1, 1);
         _pixel.SetData([Xna.Color.White]);
     }
@@ -81,9 +78,7 @@ internal sealed class AccessOverlay : IDisposable
     {
         const string art = "btn_pause";
         var r = AccessPanels.PauseButton;
-        var size = _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit;
-        var objectScale = MathF.Max(r.Width / size.X, r.Height / size.Y);
-        batch.Draw(_textures.Get(art, objectScale), new Xna.Rectangle((int)MathF.Round(r.X * _scale), (int)MathF.Round(r.Y * _scale),
+        batch.Draw(_textures.Covering(art, r.Width, r.Height), new Xna.Rectangle((int)MathF.Round(r.X * _scale), (int)MathF.Round(r.Y * _scale),
             Math.Max(1, (int)MathF.Round(r.Width * _scale)), Math.Max(1, (int)MathF.Round(r.Height * _scale))), Xna.Color.White);
     }
 

@@ -2,7 +2,6 @@ using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Woodland.Platform.Ads;
-using Woodland.Platform.Content;
 
 namespace Woodland.Desktop.Window;
 
@@ -31,15 +30,13 @@ internal sealed class AdOverlayRenderer : IDisposable
     private static readonly string[] Countdown = Enumerable.Range(0, MaxCountdown + 1).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     private readonly SvgTextures _textures;
-    private readonly SvgArtCatalog _art;
     private readonly Fonts _fonts;
     private readonly Texture2D _pixel;
     private float _scale = 1f;
 
-    public AdOverlayRenderer(GraphicsDevice device, SvgTextures textures, SvgArtCatalog art, Fonts fonts)
+    public AdOverlayRenderer(GraphicsDevice device, SvgTextures textures, Fonts fonts)
     {
         _textures = textures;
-        _art = art;
         _fonts = fonts;
         _pixel = new Texture2D(device, 1, 1);
         _pixel.SetData([Color.White]);
@@ -115,9 +112,7 @@ internal sealed class AdOverlayRenderer : IDisposable
 
     private void Art(SpriteBatch batch, string art, AdRect r)
     {
-        var size = _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit;
-        var objectScale = MathF.Max(r.Width / size.X, r.Height / size.Y);
-        batch.Draw(_textures.Get(art, objectScale), Pixels(r), Color.White);
+        batch.Draw(_textures.Covering(art, r.Width, r.Height), Pixels(r), Color.White);
     }
 
     private void Fill(SpriteBatch batch, AdRect r, Color colour) =>

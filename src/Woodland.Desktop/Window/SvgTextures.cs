@@ -96,6 +96,13 @@ internal sealed class SvgTextures : IDisposable
         Clear();
     }
 
+    /// <summary>The texture for <paramref name="art"/> drawn to cover a box of that many view pixels.</summary>
+    public Texture2D Covering(string art, float width, float height)
+    {
+        var size = _art.SizeOf(art) * SvgArtCatalog.PixelsPerUnit;
+        return Get(art, MathF.Max(width / size.X, height / size.Y));
+    }
+
     /// <summary>The texture for <paramref name="art"/> drawn at <paramref name="objectScale"/> times its own size.</summary>
     public Texture2D Get(string art, float objectScale)
     {

@@ -155,10 +155,10 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         var accessTextures = new SvgTextures(GraphicsDevice, art, _log, _cache, keepsBuffers: false);
         _renderer = new SceneRenderer(art, sceneTextures, new RawImageTextures(GraphicsDevice, _log), _fonts, _states);
         _overlay = new DebugOverlay(GraphicsDevice, _fonts);
-        _ads = new AdOverlayRenderer(GraphicsDevice, adTextures, art, _fonts);
+        _ads = new AdOverlayRenderer(GraphicsDevice, adTextures, _fonts);
         _finger = new FingerCursor(fingerTextures, art);
         _faults = new FaultPanel(GraphicsDevice, _fonts);
-        _access = new AccessOverlay(GraphicsDevice, _fonts, accessTextures, art);
+        _access = new AccessOverlay(GraphicsDevice, _fonts, accessTextures);
         if (_session.Reload is { } reload)
             reload.ArtChanged += id =>
             {
