@@ -25,15 +25,23 @@ public sealed class PhysicsWorld : ISubsystem
 
     void ISubsystem.SceneClosed() => Reset();
 
-    /// <summary>A component of the drag family brings a box collider sized to the sprite when its object has none.</summary>
+    /// <summary>
+    /// Notes the objects that take part in the steps; a component of the drag family brings a box collider sized
+    /// to the sprite when its object has none.
+    /// </summary>
     void ISubsystem.ComponentAttached(Component component)
     {
         var obj = component.GameObject;
+        if (component is BoxCollider or Rigidbody && _memberSet.Add(obj)) _members.Add(obj);
         if (component is not IRequiresBoxCollider || obj.Get<BoxCollider>() != null) return;
         var collider = new BoxCollider();
         collider.FitToSprite(obj);
         obj.Add(collider);
     }
+
+    // The objects that were given a collider or a body, in scene order: a step looks at these, not at every object.
+    private readonly List<GameObject> _members = new();
+    private readonly HashSet<GameObject> _memberSet = new();
 
     // The colliders of a step, side by side: what the pair test needs is read once per collider, not per pair.
     private readonly List<BoxCollider> _colliders = new();
@@ -98,13 +106,13 @@ public sealed class PhysicsWorld : ISubsystem
     {
         _colliders.Clear();
         _hasBody.Clear();
-        // Index loops: enumerating through the read-only interfaces would allocate every step.
-        var objects = scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        DropDestroyedAndSort();
+        for (var i = 0; i < _members.Count; i++)
         {
-            var obj = objects[i];
+            var obj = _members[i];
+            if (obj.Scene != scene) continue;
             var components = obj.Components;
-            // One look over the components finds the body and the first box; most objects have neither.
+            // One look over the components finds the body and the first box.
             Rigidbody? body = null;
             BoxCollider? first = null;
             for (var j = 0; j < components.Count; j++)
@@ -130,6 +138,29 @@ public sealed class PhysicsWorld : ISubsystem
                 Append(bc, body != null, now);
             }
         }
+    }
+
+    /// <summary>
+    /// Forgets destroyed objects and puts the rest in scene order, which a kept object changes when a new scene
+    /// adopts it. They are almost always in order already, so an insertion sort costs one look at each.
+    /// </summary>
+    private void DropDestroyedAndSort()
+    {
+        var kept = 0;
+        for (var i = 0; i < _members.Count; i++)
+        {
+            var obj = _members[i];
+            if (obj.IsDestroyed)
+            {
+                _memberSet.Remove(obj);
+                continue;
+            }
+            var j = kept - 1;
+            for (; j >= 0 && _members[j].SceneOrder > obj.SceneOrder; j--) _members[j + 1] = _members[j];
+            _members[j + 1] = obj;
+            kept++;
+        }
+        _members.RemoveRange(kept, _members.Count - kept);
     }
 
     private void Append(BoxCollider collider, bool hasBody, (Vector2 Min, Vector2 Max) bounds)
