@@ -20,7 +20,7 @@ public enum OpOutcome
 /// </summary>
 public sealed class Operations
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), OperationCall?> Cache = new();
     private readonly Run _run;
 
     internal Operations(Run run) => _run = run;
@@ -32,22 +32,22 @@ public sealed class Operations
     /// <summary>Like <see cref="Invoke"/>, for a caller that goes on only after a call that ran to its end.</summary>
     public OpOutcome Call(GameObject target, string name, string caller, object? argument = null)
     {
-        foreach (var component in target.Components)
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsRemoved) continue;
-            var method = Resolve(component.GetType(), name);
-            if (method == null) continue;
+            var call = Resolve(component.GetType(), name);
+            if (call == null) continue;
             _run.Trace.Op(target.Name, name, caller, NameOf(argument));
-            var parameters = method.GetParameters();
-            object?[]? args = parameters.Length == 0 ? null : [Coerce(parameters[0].ParameterType, argument)];
             try
             {
-                method.Invoke(component, args);
+                call.Run(component, argument);
                 return OpOutcome.Done;
             }
-            catch (TargetInvocationException e) when (e.InnerException != null)
+            catch (Exception e)
             {
-                _run.Fault(component, name, e.InnerException);
+                _run.Fault(component, name, e);
                 return OpOutcome.Faulted;
             }
         }
@@ -64,10 +64,7 @@ public sealed class Operations
         _ => null,
     };
 
-    private static object? Coerce(Type type, object? argument) =>
-        argument == null || type.IsInstanceOfType(argument) ? argument : null;
-
-    private static MethodInfo? Resolve(Type type, string name) =>
+    private static OperationCall? Resolve(Type type, string name) =>
         Cache.GetOrAdd((type, name), static key =>
         {
             foreach (var m in key.Item1.GetMethods(BindingFlags.Public | BindingFlags.Instance))
@@ -75,8 +72,43 @@ public sealed class Operations
                 if (m.Name != key.Item2 || m.IsSpecialName || m.ReturnType != typeof(void)) continue;
                 var ps = m.GetParameters();
                 if (ps.Length == 0 || ps.Length == 1 && (ps[0].ParameterType == typeof(GameObject) || ps[0].ParameterType == typeof(string)))
-                    return m;
+                    return OperationCall.For(m, ps.Length == 0 ? null : ps[0].ParameterType);
             }
             return null;
         });
+}
+
+/// <summary>
+/// An operation bound once as a typed delegate: calling it is a plain call, where a reflected call each time
+/// would check and box its arguments on every press, contact and tween completion.
+/// </summary>
+internal abstract class OperationCall
+{
+    /// <summary>Runs the operation; an argument that is not of the parameter's type is passed as null.</summary>
+    public abstract void Run(Component component, object? argument);
+
+    public static OperationCall For(MethodInfo method, Type? parameter)
+    {
+        // Instantiated over classes only, so the shared code compiled ahead of time serves every component type.
+        var shape = parameter == null ? typeof(NoArgument<>) : parameter == typeof(string) ? typeof(WithText<>) : typeof(WithObject<>);
+        return (OperationCall)Activator.CreateInstance(shape.MakeGenericType(method.DeclaringType!), method)!;
+    }
+
+    private sealed class NoArgument<T>(MethodInfo method) : OperationCall where T : class
+    {
+        private readonly Action<T> _call = method.CreateDelegate<Action<T>>();
+        public override void Run(Component component, object? argument) => _call((T)(object)component);
+    }
+
+    private sealed class WithText<T>(MethodInfo method) : OperationCall where T : class
+    {
+        private readonly Action<T, string?> _call = method.CreateDelegate<Action<T, string?>>();
+        public override void Run(Component component, object? argument) => _call((T)(object)component, argument as string);
+    }
+
+    private sealed class WithObject<T>(MethodInfo method) : OperationCall where T : class
+    {
+        private readonly Action<T, GameObject?> _call = method.CreateDelegate<Action<T, GameObject?>>();
+        public override void Run(Component component, object? argument) => _call((T)(object)component, argument as GameObject);
+    }
 }

@@ -5,10 +5,18 @@ using Woodland.Platform.UI;
 
 namespace Woodland.Platform.Tests.Engine;
 
-/// <summary>Operations a button, a tween or code may call by name.</summary>
-public sealed class Workbench : Component
+/// <summary>Operations a level's components share through their base class.</summary>
+public abstract class Bench : Component
 {
     public List<string> Calls { get; } = new();
+    public virtual void Sweep() => Calls.Add("Bench.Sweep");
+    public void Break() => throw new InvalidOperationException("bent nail");
+}
+
+/// <summary>Operations a button, a tween or code may call by name.</summary>
+public sealed class Workbench : Bench
+{
+    public override void Sweep() => Calls.Add("Workbench.Sweep");
     public void Saw() => Calls.Add("Saw");
     public void Paint(string colour) => Calls.Add($"Paint({colour ?? "null"})");
     public void Hold(GameObject item) => Calls.Add($"Hold({item?.Name ?? "null"})");
@@ -85,6 +93,8 @@ public class HandlerFaultTests
     [InlineData("Paint", "red", "Paint(red)")]
     [InlineData("Paint", null, "Paint(null)")]
     [InlineData("Hold", "Plank", "Hold(Plank)")]
+    [InlineData("Paint", "Plank", "Paint(null)")] // an object where text is taken
+    [InlineData("Sweep", null, "Workbench.Sweep")] // declared on the base, overridden
     public void An_operation_is_called_by_name_with_no_argument_or_one_text_or_object(string op, string? argument, string expected)
     {
         var bench = new Workbench();
@@ -93,11 +103,20 @@ public class HandlerFaultTests
             TestRun.Obj(r, s, "Bench", default, new Probe(), bench);
             TestRun.Obj(r, s, "Plank");
         });
-        object? arg = op == "Hold" && argument != null ? run["Plank"] : argument;
+        object? arg = argument == "Plank" ? run["Plank"] : argument;
         Assert.True(run.Run.Ops.Invoke(run["Bench"], op, "code", arg));
         Assert.Equal([expected], bench.Calls);
         var e = run.Of("op").Single();
         Assert.Equal(("Bench", op, "code"), (TestRun.Field(e, "target"), TestRun.Field(e, "name"), TestRun.Field(e, "caller")));
+    }
+
+    [Fact]
+    public void An_operation_that_throws_is_a_counted_fault_named_by_its_object_and_operation()
+    {
+        var run = new TestRun((r, s) => TestRun.Obj(r, s, "Bench", default, new Workbench()));
+        Assert.Equal(OpOutcome.Faulted, run.Run.Ops.Call(run["Bench"], "Break", "code"));
+        Assert.Equal(1, run.Run.Faults);
+        Assert.Contains(run.Of("log"), e => (TestRun.Field(e, "message") as string)!.Contains("Bench.Workbench.Break failed: InvalidOperationException: bent nail"));
     }
 
     [Theory]
