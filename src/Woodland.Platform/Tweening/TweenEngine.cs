@@ -80,6 +80,8 @@ public sealed class TweenEngine : ISubsystem
     /// <summary>Ends every tween of the object where it is; no completion step runs.</summary>
     public void StopAll(GameObject target)
     {
+        // Every object of a closing scene is destroyed, most with no tween.
+        if (_slotOf.Count == 0) return;
         foreach (var kind in Kinds)
             if (_slotOf.TryGetValue((target, kind), out var slot)) End(slot);
     }
