@@ -95,20 +95,26 @@ public static class FieldValues
 
     /// <summary>An array of a class marked <see cref="SceneRecordAttribute"/>: a list of small objects in the file.</summary>
     public static bool IsRecordArray(Type type) =>
-        type.IsArray && type.GetElementType() is { IsClass: true } e && e.IsDefined(typeof(SceneRecordAttribute), false)
-        && e.GetConstructor(Type.EmptyTypes) != null;
+        type.IsArray && type.GetElementType() is { } e && FieldFacts.IsRecord(e);
 
     /// <summary>The fields a scene file may set on a record: writable public properties of a plain kind.</summary>
-    public static IEnumerable<System.Reflection.PropertyInfo> RecordFields(Type record) =>
-        record.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
-            .Where(p => p.CanWrite && p.SetMethod!.IsPublic && (p.PropertyType == typeof(string) || p.PropertyType == typeof(int)
-                                                              || p.PropertyType == typeof(float) || p.PropertyType == typeof(bool)
-                                                              || p.PropertyType.IsEnum));
+    public static IEnumerable<System.Reflection.PropertyInfo> RecordFields(Type record) => RecordFieldsByName(record).Values;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Dictionary<string, System.Reflection.PropertyInfo>> RecordFieldMaps = new();
+
+    /// <summary>A record's fields by name, without regard to case; looked up once for each record class.</summary>
+    private static Dictionary<string, System.Reflection.PropertyInfo> RecordFieldsByName(Type record) =>
+        RecordFieldMaps.GetOrAdd(record, static r =>
+            r.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+                .Where(p => p.CanWrite && p.SetMethod!.IsPublic && (p.PropertyType == typeof(string) || p.PropertyType == typeof(int)
+                                                                  || p.PropertyType == typeof(float) || p.PropertyType == typeof(bool)
+                                                                  || p.PropertyType.IsEnum))
+                .ToDictionary(p => p.Name, StringComparer.OrdinalIgnoreCase));
 
     private static string? Records(JsonElement json, Type record, out object? value)
     {
         value = null;
-        var fields = RecordFields(record).ToDictionary(p => p.Name, StringComparer.OrdinalIgnoreCase);
+        var fields = RecordFieldsByName(record);
         var result = System.Array.CreateInstance(record, json.GetArrayLength());
         var k = 0;
         foreach (var item in json.EnumerateArray())

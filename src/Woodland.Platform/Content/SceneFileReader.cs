@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
@@ -222,8 +221,9 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
     private static void CheckNames(System.Reflection.PropertyInfo prop, JsonElement value, string where, ContentNames? content, List<string> faults)
     {
         if (content == null) return;
-        var (known, what) = prop.IsDefined(typeof(SceneArtAttribute), false) ? (content.Art, "picture in the art folder")
-            : prop.IsDefined(typeof(SceneSoundAttribute), false) ? (content.Sounds, "sound recipe in the sounds folder") : (null, "");
+        var facts = FieldFacts.Of(prop);
+        var (known, what) = facts.NamesArt ? (content.Art, "picture in the art folder")
+            : facts.NamesSound ? (content.Sounds, "sound recipe in the sounds folder") : (null, "");
         if (known == null) return;
         var items = value.ValueKind == JsonValueKind.Array ? value.EnumerateArray().ToArray() : [value];
         foreach (var item in items)
@@ -246,9 +246,10 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
             {
                 if (Text(p.Name) is not { Length: > 0 } text) continue;
                 var key = FieldNames.KeyOf(p.Name);
-                if (p.IsDefined(typeof(SceneObjectNameAttribute), false) && !byName.ContainsKey(text))
+                var facts = FieldFacts.Of(p);
+                if (facts.NamesObject && !byName.ContainsKey(text))
                     faults.Add($"{at}: {key}: no object named '{text}'");
-                if (p.GetCustomAttribute<SceneOperationOfAttribute>() is { } of && Text(of.ObjectField) is { } holder
+                if (facts.OperationOf is { } of && Text(of) is { } holder
                     && byName.TryGetValue(holder, out var target) && !target.Parts.Any(tp => Operations.Has(tp.Type, text)))
                     faults.Add($"{at}: {key}: '{holder}' has no operation '{text}'");
             }
@@ -277,7 +278,7 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
                 {
                     var prop = registry.Field(part.Type, field)!;
                     CheckNames(prop, value, $"{file}: {o.Label}: {part.Section}: {AsWritten(part.Section, field)}", content, faults);
-                    if ((prop.PropertyType == typeof(GameObject) || prop.IsDefined(typeof(SceneObjectNameAttribute), false))
+                    if ((prop.PropertyType == typeof(GameObject) || FieldFacts.Of(prop).NamesObject)
                         && value.GetString() is { Length: > 0 } target && !names.Contains(target))
                         faults.Add($"{file}: {o.Label}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{target}'");
                     if (prop.PropertyType == typeof(GameObject[]))
@@ -288,7 +289,7 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
                         CheckRecords($"{file}: {o.Label}: {part.Section}: {AsWritten(part.Section, field)}", prop.PropertyType.GetElementType()!, value, byName, faults);
                 }
             foreach (var part in o.Parts)
-                foreach (var (operation, objectField) in OperationFields(part.Type))
+                foreach (var (operation, objectField) in FieldFacts.OperationFields(part.Type))
                 {
                     if (!part.Fields.TryGetValue(operation, out var op)) continue;
                     var targetName = part.Fields.TryGetValue(objectField, out var t) && t.GetString() is { Length: > 0 } tn ? tn : o.Name;
@@ -303,11 +304,4 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
                 }
         }
     }
-
-    /// <summary>A part's fields that name an operation, each with the field naming the object that carries it.</summary>
-    private static IEnumerable<(string Operation, string ObjectField)> OperationFields(Type type) =>
-        type.GetProperties(BindingFlags.Public | BindingFlags.Instance)
-            .Select(p => (p.Name, p.GetCustomAttribute<SceneOperationOfAttribute>()?.ObjectField))
-            .Where(f => f.ObjectField != null)
-            .Select(f => (f.Name, f.ObjectField!));
 }

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using Woodland.Platform.Scenes;
 
 namespace Woodland.Platform.Content;
 
@@ -16,10 +15,14 @@ public static class SceneLimits
     public const int MaxTextLength = 1000;
     public const int MaxListItems = 1000;
 
-    public static (double Min, double Max) RangeOf(PropertyInfo? field) =>
-        field?.GetCustomAttribute<SceneRangeAttribute>() is { } r ? (r.Min, r.Max) : (-MaxNumber, MaxNumber);
+    public static (double Min, double Max) RangeOf(PropertyInfo? field)
+    {
+        if (field == null) return (-MaxNumber, MaxNumber);
+        var facts = FieldFacts.Of(field);
+        return (facts.Min, facts.Max);
+    }
 
-    public static int TextLengthOf(PropertyInfo? field) => field?.GetCustomAttribute<SceneTextLengthAttribute>()?.Max ?? MaxTextLength;
+    public static int TextLengthOf(PropertyInfo? field) => field == null ? MaxTextLength : FieldFacts.Of(field).MaxLength;
 
     /// <summary>Null when a converted value is within its field's bounds; else what is wrong with it.</summary>
     public static string? Problem(PropertyInfo? field, object? value)
