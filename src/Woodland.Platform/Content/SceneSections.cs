@@ -14,18 +14,28 @@ public static class SceneSections
 {
     public static IReadOnlyList<SceneSection> All { get; } = Find(typeof(Component).Assembly);
 
-    public static IReadOnlyList<SceneSection> Find(Assembly assembly) =>
-        assembly.GetExportedTypes()
-            .Select(t => (Type: t, Section: t.GetCustomAttribute<SceneSectionAttribute>()))
-            .Where(s => s.Section != null)
-            .OrderBy(s => s.Section!.Order)
-            .Select(s => new SceneSection(s.Section!.Name, s.Type, Aliases(s.Type)))
-            .ToArray();
+    // Plain loops: queries over tuples of these would be compiled at start, not ahead of time.
+    public static IReadOnlyList<SceneSection> Find(Assembly assembly)
+    {
+        var found = new List<SceneSection>();
+        var orders = new List<int>();
+        foreach (var type in assembly.GetExportedTypes())
+        {
+            if (type.GetCustomAttribute<SceneSectionAttribute>() is not { } section) continue;
+            // By attaching order; sections of one order keep the order of their types.
+            var at = orders.Count;
+            while (at > 0 && orders[at - 1] > section.Order) at--;
+            orders.Insert(at, section.Order);
+            found.Insert(at, new SceneSection(section.Name, type, Aliases(type)));
+        }
+        return found.ToArray();
+    }
 
-    private static (string Alias, string Field)[] Aliases(Type type) =>
-        type.GetProperties(BindingFlags.Public | BindingFlags.Instance)
-            .Select(p => (p.GetCustomAttribute<SceneAliasAttribute>()?.Alias, p.Name))
-            .Where(a => a.Alias != null)
-            .Select(a => (a.Alias!, a.Name))
-            .ToArray();
+    private static (string Alias, string Field)[] Aliases(Type type)
+    {
+        var aliases = new List<(string Alias, string Field)>();
+        foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            if (p.GetCustomAttribute<SceneAliasAttribute>() is { } alias) aliases.Add((alias.Alias, p.Name));
+        return aliases.ToArray();
+    }
 }
