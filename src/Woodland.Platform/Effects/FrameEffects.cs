@@ -11,7 +11,8 @@ public interface IAdvancedByFrame
 /// <summary>Advances the animators and particle systems of the open scene once a frame.</summary>
 public sealed class FrameEffects(Run run) : ISubsystem
 {
-    // Those attached and not yet removed: while there are none, the walk over every component is skipped.
+    // Those attached and not yet removed, put in scene order each frame: most objects have none, so the frame
+    // looks at these rather than at every component of the scene.
     private readonly List<Component> _attached = new();
 
     void ISubsystem.ComponentAttached(Component component)
@@ -21,15 +22,34 @@ public sealed class FrameEffects(Run run) : ISubsystem
 
     void ISubsystem.AfterHandlers(float dt)
     {
-        _attached.RemoveAll(static c => c.IsRemoved);
-        if (_attached.Count == 0) return;
-        // In scene order, as the objects are drawn, not in the order the components were attached.
-        var objects = run.Scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        DropRemovedAndSort();
+        // In scene order, as the objects are drawn, not in the order the components were attached: particles
+        // draw from the run's one random source.
+        var scene = run.Scene;
+        for (var i = 0; i < _attached.Count; i++)
         {
-            var components = objects[i].Components;
-            for (var j = 0; j < components.Count; j++)
-                if (components[j] is IAdvancedByFrame advanced and Component { IsRemoved: false }) advanced.Advance(dt);
+            var c = _attached[i];
+            if (!c.IsRemoved && c.GameObject.Scene == scene) ((IAdvancedByFrame)c).Advance(dt);
         }
+    }
+
+    /// <summary>
+    /// Forgets removed components and orders the rest by their object's place in the scene, keeping the order they
+    /// were attached in within an object (its components' own order). Almost always in order already.
+    /// </summary>
+    private void DropRemovedAndSort()
+    {
+        var kept = 0;
+        for (var i = 0; i < _attached.Count; i++)
+        {
+            var c = _attached[i];
+            if (c.IsRemoved) continue;
+            var order = c.GameObject.SceneOrder;
+            var j = kept - 1;
+            for (; j >= 0 && _attached[j].GameObject.SceneOrder > order; j--) _attached[j + 1] = _attached[j];
+            _attached[j + 1] = c;
+            kept++;
+        }
+        _attached.RemoveRange(kept, _attached.Count - kept);
     }
 }
