@@ -6,6 +6,7 @@ namespace Woodland.Desktop.Window;
 internal sealed partial class WoodlandGame
 {
     private readonly FramePacer _pacer = new();
+    private bool _pacedOnce;
 
     /// <summary>The monitor may have changed (the window moved, resized or went fullscreen): its refresh rate is read again.</summary>
     private void ReadRefreshRate()
@@ -24,6 +25,13 @@ internal sealed partial class WoodlandGame
     /// </summary>
     private bool PaceFrame()
     {
+        // MonoGame runs one update before the window shows and draws nothing after it: the first frame is not
+        // held back a period for it.
+        if (!_pacedOnce)
+        {
+            _pacedOnce = true;
+            return true;
+        }
         var draw = _pacer.WaitForFrame(idle: !IsActive && !_automation);
         if (!draw) SuppressDraw();
         return draw;
