@@ -25,10 +25,13 @@ internal sealed record FieldFacts(double Min, double Max, int MaxLength, bool Na
 
     /// <summary>A type's fields that name an operation, each with the field naming the object that carries it.</summary>
     public static (string Operation, string ObjectField)[] OperationFields(Type type) => OperationsByType.GetOrAdd(type, static t =>
-        t.GetProperties(BindingFlags.Public | BindingFlags.Instance)
-            .Where(p => Of(p).OperationOf != null)
-            .Select(p => (p.Name, Of(p).OperationOf!))
-            .ToArray());
+    {
+        // A plain loop: a query yielding pairs would be compiled at start, not ahead of time.
+        var found = new List<(string Operation, string ObjectField)>();
+        foreach (var p in t.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            if (Of(p).OperationOf is { } objectField) found.Add((p.Name, objectField));
+        return found.ToArray();
+    });
 
     /// <summary>A class marked <see cref="SceneRecordAttribute"/> with a parameterless constructor.</summary>
     public static bool IsRecord(Type type) => Records.GetOrAdd(type, static t =>

@@ -52,8 +52,14 @@ public sealed class SceneLibrary : ISceneSource
             var fileFaults = new List<string>();
             read[i] = (reader.Read(paths[i], fileFaults), fileFaults);
         });
-        var docs = read.Select(r => r.Doc).ToList();
-        var faults = read.SelectMany(r => r.Faults).ToList();
+        // Plain loops: queries over the pairs would be compiled at start, not ahead of time.
+        var docs = new List<SceneDocument>(read.Length);
+        var faults = new List<string>();
+        foreach (var (doc, fileFaults) in read)
+        {
+            docs.Add(doc);
+            faults.AddRange(fileFaults);
+        }
         var list = ReadList(Path.Combine(folder, ListFile), docs.Select(d => d.Name).ToHashSet(), faults);
         if (faults.Count > 0) throw new ContentException(faults);
         return new SceneLibrary(folder, registry, list, docs);
@@ -142,8 +148,16 @@ public sealed class SceneLibrary : ISceneSource
                     prop.SetValue(component, value);
                 }
                 obj.Add(component);
-                if (component is IBuiltFromFile completes) built.Add((completes, part.Fields.Keys.ToArray()));
+                if (component is IBuiltFromFile completes) built.Add((completes, FieldNamesOf(part)));
             }
         foreach (var (completes, fields) in built) completes.Built(fields);
+    }
+
+    private static string[] FieldNamesOf(ComponentSection part)
+    {
+        var names = new string[part.Fields.Count];
+        var k = 0;
+        foreach (var name in part.Fields.Keys) names[k++] = name;
+        return names;
     }
 }
