@@ -20,7 +20,8 @@ public enum OpOutcome
 /// </summary>
 public sealed class Operations
 {
-    private static readonly ConcurrentDictionary<(Type, string), OperationCall?> Cache = new();
+    // By type, then by name: a key of the pair would need an equality comparer made, and compiled, at run time.
+    private static readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, OperationCall?>> Cache = new();
     private readonly Run _run;
 
     internal Operations(Run run) => _run = run;
@@ -65,17 +66,18 @@ public sealed class Operations
     };
 
     private static OperationCall? Resolve(Type type, string name) =>
-        Cache.GetOrAdd((type, name), static key =>
-        {
-            foreach (var m in key.Item1.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        Cache.GetOrAdd(type, static _ => new ConcurrentDictionary<string, OperationCall?>(StringComparer.Ordinal))
+            .GetOrAdd(name, static (name, type) =>
             {
-                if (m.Name != key.Item2 || m.IsSpecialName || m.ReturnType != typeof(void)) continue;
-                var ps = m.GetParameters();
-                if (ps.Length == 0 || ps.Length == 1 && (ps[0].ParameterType == typeof(GameObject) || ps[0].ParameterType == typeof(string)))
-                    return OperationCall.For(m, ps.Length == 0 ? null : ps[0].ParameterType);
-            }
-            return null;
-        });
+                foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+                {
+                    if (m.Name != name || m.IsSpecialName || m.ReturnType != typeof(void)) continue;
+                    var ps = m.GetParameters();
+                    if (ps.Length == 0 || ps.Length == 1 && (ps[0].ParameterType == typeof(GameObject) || ps[0].ParameterType == typeof(string)))
+                        return OperationCall.For(m, ps.Length == 0 ? null : ps[0].ParameterType);
+                }
+                return null;
+            }, type);
 }
 
 /// <summary>

@@ -20,7 +20,7 @@ public sealed class TweenEngine : ISubsystem
 
     private readonly Action<GameObject, string> _complete;
     private readonly Random _random;
-    private readonly Dictionary<(GameObject, TweenKind), int> _slotOf = new();
+    private readonly Dictionary<(GameObject, TweenKind), int> _slotOf = new(SlotKey.Comparer);
     private readonly List<(GameObject Target, string Operation)> _completions = new();
     private Tween[] _slots = new Tween[InitialCapacity];
     private int _slotsUsed;
@@ -173,6 +173,21 @@ public sealed class TweenEngine : ISubsystem
     {
         _slots[slot] = default; // drops the references to the objects
         _free[_freeCount++] = slot;
+    }
+
+    /// <summary>
+    /// An object and a tween kind, compared by the object's identity: the default comparer of the pair would hash
+    /// through the object's virtual hash and be made, and compiled, at run time.
+    /// </summary>
+    private sealed class SlotKey : IEqualityComparer<(GameObject Target, TweenKind Kind)>
+    {
+        public static readonly SlotKey Comparer = new();
+
+        public bool Equals((GameObject Target, TweenKind Kind) x, (GameObject Target, TweenKind Kind) y) =>
+            ReferenceEquals(x.Target, y.Target) && x.Kind == y.Kind;
+
+        public int GetHashCode((GameObject Target, TweenKind Kind) key) =>
+            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Target) * 8 + (int)key.Kind;
     }
 
     private static void Validate(in TweenSpec request)
