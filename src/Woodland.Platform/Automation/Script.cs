@@ -10,11 +10,26 @@ namespace Woodland.Platform.Automation;
 public sealed class Script
 {
     /// <summary>Every command's verbs, found on the commands themselves (see <see cref="Command"/>), in their listed order.</summary>
-    private static readonly Verb[] Verbs = typeof(Command).Assembly.GetTypes()
-        .Where(t => t.IsSubclassOf(typeof(Command)))
-        .SelectMany(t => t.GetField(nameof(Wait.Verbs), BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null) as Verb[] ?? [])
-        .OrderBy(v => v.Listed)
-        .ToArray();
+    private static readonly Verb[] Verbs = FindVerbs();
+
+    /// <summary>
+    /// The public command records only: looking through every type of the library would load each one, closures
+    /// and state machines included, before the first step.
+    /// </summary>
+    private static Verb[] FindVerbs()
+    {
+        var verbs = new List<Verb>();
+        foreach (var t in typeof(Command).Assembly.GetExportedTypes())
+            if (t.IsSubclassOf(typeof(Command)) && t.GetField(nameof(Wait.Verbs), BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null) is Verb[] own)
+                foreach (var verb in own)
+                {
+                    // In listed order, verbs of one place keeping the order they were found in.
+                    var at = verbs.Count;
+                    while (at > 0 && verbs[at - 1].Listed > verb.Listed) at--;
+                    verbs.Insert(at, verb);
+                }
+        return verbs.ToArray();
+    }
 
     public const int MaxBytes = 1024 * 1024;
 

@@ -85,6 +85,15 @@ public class ScriptTests
     }
 
     [Fact]
+    public void Every_command_record_is_public_so_the_script_finds_its_verbs()
+    {
+        var hidden = typeof(Command).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(Command)) && !t.IsAbstract && !t.IsPublic)
+            .Select(t => t.Name);
+        Assert.Empty(hidden);
+    }
+
+    [Fact]
     public void The_shipped_autoplay_routes_parse()
     {
         var folder = AutoplayFolder();
