@@ -80,7 +80,7 @@ internal sealed class SweepAndPrune
             _order[j + 1] = box;
         }
 
-        Array.Copy(_order, _lastOrder, count);
+        _order.AsSpan(0, count).CopyTo(_lastOrder);
         var next = count;
         for (var box = 0; box < total; box++)
             if (float.IsNaN(min[box].X)) _lastOrder[next++] = box;
