@@ -22,17 +22,19 @@ public sealed class Trace
         foreach (var s in _sinks) s(e);
     }
 
-    public void Scene(string name) => Emit("scene", ("name", name));
+    // Each asks first whether anyone listens: the fields would be gathered into an array on every call otherwise.
+    public void Scene(string name) { if (Listening) Emit("scene", ("name", name)); }
     public void Op(string target, string name, string caller, string? argument = null)
     {
+        if (!Listening) return;
         if (argument == null) Emit("op", ("target", target), ("name", name), ("caller", caller));
         else Emit("op", ("target", target), ("name", name), ("caller", caller), ("argument", argument));
     }
     public void Sound(string obj, string sound) { if (Listening) Emit("sound", ("object", obj), ("sound", sound)); }
     public void Particles(string obj) { if (Listening) Emit("particles", ("object", obj)); }
-    public void Ad(string entry, string? detail = null) => Emit("ad", ("entry", entry), ("detail", detail));
-    public void Link(string url) => Emit("link", ("url", url));
-    public void Missing(string handler, string name) => Emit("missing", ("handler", handler), ("name", name));
-    public void Log(string level, string message) => Emit("log", ("level", level), ("message", message));
-    public void Quit() => Emit("quit");
+    public void Ad(string entry, string? detail = null) { if (Listening) Emit("ad", ("entry", entry), ("detail", detail)); }
+    public void Link(string url) { if (Listening) Emit("link", ("url", url)); }
+    public void Missing(string handler, string name) { if (Listening) Emit("missing", ("handler", handler), ("name", name)); }
+    public void Log(string level, string message) { if (Listening) Emit("log", ("level", level), ("message", message)); }
+    public void Quit() { if (Listening) Emit("quit"); }
 }
