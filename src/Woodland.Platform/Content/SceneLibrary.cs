@@ -155,9 +155,10 @@ public sealed class SceneLibrary : ISceneSource
 
     private static string[] FieldNamesOf(ComponentSection part)
     {
+        // Through the pairs, as the fields are set: the keys' own enumerator over these values is compiled at start.
         var names = new string[part.Fields.Count];
         var k = 0;
-        foreach (var name in part.Fields.Keys) names[k++] = name;
+        foreach (var field in part.Fields) names[k++] = field.Key;
         return names;
     }
 }
