@@ -81,7 +81,7 @@ public sealed class Session : IDisposable
             Art = art,
             Subsystems = StandardSubsystems.Of(audio, play: play),
             Store = store,
-            Reachability = new SystemReachability(),
+            Reachability = new SystemReachability().ScanAhead(),
             Links = links,
             Logger = log,
             Seed = options.Seed,

@@ -17,11 +17,32 @@ public sealed class SystemReachability : IReachability
     private static int _listening;
     private int _scannedAt = -1;
     private bool _reachable;
+    private Task<(int Changes, bool Reachable)>? _ahead;
+
+    /// <summary>
+    /// Makes the first look on the thread pool, so the first loading screen, which asks, finds it done rather than
+    /// waiting on the interfaces and the change listener's start.
+    /// </summary>
+    public SystemReachability ScanAhead()
+    {
+        _ahead = Task.Run(static () =>
+        {
+            Listen();
+            var changes = Volatile.Read(ref _changes);
+            return (changes, Scan());
+        });
+        return this;
+    }
 
     public bool IsReachable
     {
         get
         {
+            if (_ahead != null)
+            {
+                (_scannedAt, _reachable) = _ahead.GetAwaiter().GetResult();
+                _ahead = null;
+            }
             Listen();
             var changes = Volatile.Read(ref _changes);
             if (changes == _scannedAt) return _reachable;
