@@ -68,15 +68,20 @@ bare_published=("$work/bare-r2r/bare-window" "$frames")
 before=(dotnet "$base/src/Woodland.Desktop/bin/Release/net10.0/woodland.dll" --quit-after-frames "$frames" --prefs "$work/prefs.json")
 before_published=("$work/before-r2r/woodland" --quit-after-frames "$frames" --prefs "$work/prefs.json")
 
-# Appends "wall cpu rss_kib" of one run to the label's file.
+# Appends "wall cpu rss_kib" of one run to the label's file. Bash times it to the millisecond (GNU time rounds to
+# hundredths, steps of 5% of a start-up); GNU time gives its peak memory.
 measure() {
   local label="$1"; shift
-  /usr/bin/time -f "%e %U %S %M" -o "$work/t" "$@" >/dev/null 2>"$work/err" || { cat "$work/err" >&2; exit 1; }
-  awk '{ printf "%.3f %.3f %d\n", $1, $2 + $3, $4 }' "$work/t" >>"$work/$label"
+  local TIMEFORMAT='%3R %3U %3S'
+  { time /usr/bin/time -f "%M" -o "$work/rss" "$@" >/dev/null 2>"$work/err"; } 2>"$work/t" || { cat "$work/err" >&2; exit 1; }
+  awk -v rss="$(cat "$work/rss")" '{ printf "%.3f %.3f %d\n", $1, $2 + $3, rss }' "$work/t" >>"$work/$label"
 }
+# The load average (1, 5 and 15 minutes): other work on the machine is why the runs are paired.
+load() { cut -d ' ' -f 1-3 /proc/loadavg; }
 
 # The first start fills the disk cache; it is measured once on its own and left out of the medians.
 measure cold "${game[@]}"
+load_before="$(load)"
 for _ in $(seq "$pairs"); do
   measure bare "${bare[@]}"
   measure game "${game[@]}"
@@ -96,7 +101,8 @@ done
 median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 col() { awk -v c="$2" '{ print $c }' "$work/$1" | median; }
 
-printf '\n%d pairs, medians, to the %s drawn frame of the splash, 1280x720\n' "$pairs" "$frames"
+printf '\n%d pairs, medians, to the %s drawn frame of the splash, 1280x720; load average %s before, %s after\n' \
+  "$pairs" "$frames" "$load_before" "$(load)"
 header="| figure | game | bare window | ratio |"
 [ -n "$base" ] && header="| figure | game | before | bare window | ratio | before ratio |"
 echo "$header"
