@@ -7,7 +7,8 @@ namespace Woodland.Desktop.Audio;
 
 /// <summary>
 /// Plays the sound bank on the device MonoGame opens: one SoundEffect per sound, made when it is first played
-/// (or by <see cref="PrepareAllInBackground"/>), and an instance per playing source. The device is opened by the first sound played, not at start-up. <see cref="Muted"/> and <see cref="Pause"/> let the window quiet the game while it is in the background.
+/// (or by <see cref="PrepareAllInBackground"/>), and an instance per playing source. The device is opened by <see cref="OpenDevice"/>
+/// or else by the first sound played. <see cref="Muted"/> and <see cref="Pause"/> let the window quiet the game while it is in the background.
 /// </summary>
 public sealed class MonoGameAudio : IAudioOutput, IDisposable
 {
@@ -165,6 +166,22 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
             lock (_making) _samples = null;
         });
 
+    /// <summary>
+    /// Opens the sound device ahead of the first sound, on a worker while the scenes are read: opening it takes longer
+    /// than making any one sound, and the opening scene plays its sounds as it starts.
+    /// </summary>
+    public void OpenDevice()
+    {
+        lock (_making)
+        {
+            if (_disposed || _noDevice) return;
+            // The first effect made opens the device: one silent sample.
+            Made(new byte[2], 2, SilenceRate)?.Dispose();
+        }
+    }
+
+    private const int SilenceRate = 22050;
+
     private SoundEffect? Effect(string id)
     {
         lock (_making) return _disposed ? null : MakeEffect(id);
@@ -175,9 +192,17 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         if (_effects.TryGetValue(id, out var effect)) return effect;
         // The device keeps the samples from here on.
         var length = Bank!.CopySamples(id, ref _samples, out var sampleRate);
+        effect = Made(_samples!, length, sampleRate);
+        if (effect != null) _effects[id] = effect;
+        return effect;
+    }
+
+    /// <summary>An effect of 16-bit mono samples (<paramref name="length"/> bytes), or null when there is no device to play on.</summary>
+    private SoundEffect? Made(byte[] samples, int length, int sampleRate)
+    {
         try
         {
-            effect = new SoundEffect(_samples!, 0, length, sampleRate, AudioChannels.Mono, 0, length / 2);
+            return new SoundEffect(samples, 0, length, sampleRate, AudioChannels.Mono, 0, length / 2);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -186,8 +211,6 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
             _log.LogWarning("No sound device ({Reason}); the game runs silently.", FirstLine(e.GetBaseException().Message));
             return null;
         }
-        _effects[id] = effect;
-        return effect;
     }
 
     private float VolumeOf(AudioSource source) => _muted ? 0 : Math.Clamp(source.Volume, 0, 1) * (source.Loop ? _music : _effectsVolume);

@@ -49,6 +49,8 @@ internal sealed class WindowStart : IDisposable
         try
         {
             audio = new MonoGameAudio(bank, loggers.CreateLogger("audio"));
+            // The device opens beside the scenes: the opening scene plays its sounds as it starts.
+            _ = Task.Run(audio.OpenDevice);
             Session session;
             try { session = Session.Create(options, audio, new DesktopLinkOpener(loggers.CreateLogger("links")), loggers, observe); }
             catch
