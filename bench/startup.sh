@@ -178,19 +178,11 @@ if [ "$r2r" != 0 ] && [ "$headless" != 0 ]; then
   simulated="$(tail -n 1 "$work/headless.jsonl" | grep -o '"t": *[0-9.]*' | grep -o '[0-9.]*$')"
   # Beside each chain, the start alone: to the first step and out, which the chain's figure includes.
   start_args=(--headless --quit-after-frames 1 --seed 1)
-  # As measure, with the wall time to the millisecond: a chain takes a tenth of a second or two.
-  measure_ms() {
-    local label="$1" start end; shift
-    start=$(date +%s%N)
-    /usr/bin/time -f "%e %U %S %M" -o "$work/t" "$@" >/dev/null 2>"$work/err" || { cat "$work/err" >&2; exit 1; }
-    end=$(date +%s%N)
-    awk -v w="$(( (end - start) / 1000 ))" '{ printf "%.4f %.3f %d\n", w / 1e6, $2 + $3, $4 }' "$work/t" >>"$work/$label"
-  }
   for i in $(seq "$pairs"); do
-    measure_ms headless-game "${published[0]}" "${chain_args[@]}" --prefs "$work/headless-prefs-$i.json"
-    [ -n "$base" ] && measure_ms headless-before "${before_published[0]}" "${chain_args[@]}" --prefs "$work/headless-before-prefs-$i.json"
-    measure_ms headless-start-game "${published[0]}" "${start_args[@]}" --prefs "$work/headless-prefs-$i.json"
-    [ -n "$base" ] && measure_ms headless-start-before "${before_published[0]}" "${start_args[@]}" --prefs "$work/headless-before-prefs-$i.json"
+    measure headless-game "${published[0]}" "${chain_args[@]}" --prefs "$work/headless-prefs-$i.json"
+    [ -n "$base" ] && measure headless-before "${before_published[0]}" "${chain_args[@]}" --prefs "$work/headless-before-prefs-$i.json"
+    measure headless-start-game "${published[0]}" "${start_args[@]}" --prefs "$work/headless-prefs-$i.json"
+    [ -n "$base" ] && measure headless-start-before "${before_published[0]}" "${start_args[@]}" --prefs "$work/headless-before-prefs-$i.json"
   done
   printf '
 headless chain as released (%.0f simulated s), start-up included, %d runs, medians
@@ -201,7 +193,7 @@ headless chain as released (%.0f simulated s), start-up included, %d runs, media
       -v sw="$(col "${label/headless-/headless-start-}" 1)" \
       'BEGIN { printf "%s: %.3f s wall, %.0fx real time, %.3f s CPU, %.0f MiB; the start alone %.3f s wall\n", t, w, s / w, c, m / 1024, sw }'
   done
-  echo "load average: $(cut -d ' ' -f 1-3 /proc/loadavg)"
+  echo "load average: $(load)"
 fi
 
 if [ "$chain" != 0 ]; then
