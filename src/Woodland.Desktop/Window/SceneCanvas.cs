@@ -10,10 +10,10 @@ using Xna = Microsoft.Xna.Framework;
 namespace Woodland.Desktop.Window;
 
 /// <summary>
-/// What every part's drawing shares in a frame: the batch, the pictures, the fonts, the camera and how
+/// What every part's drawing shares in a frame: the scene's layer, the pictures, the fonts, the camera and how
 /// many window pixels a world unit and a view pixel are, and the ways of putting a picture or a text there.
 /// </summary>
-internal sealed class SceneCanvas(SvgArtCatalog art, SvgTextures textures, RawImageTextures rawImages, Fonts fonts, SpriteStates states)
+internal sealed class SceneCanvas(SvgArtCatalog art, SvgTextures textures, RawImageTextures rawImages, Fonts fonts)
 {
     public const float DegToRad = MathF.PI / 180f;
 
@@ -24,19 +24,18 @@ internal sealed class SceneCanvas(SvgArtCatalog art, SvgTextures textures, RawIm
     public SvgTextures Textures { get; } = textures;
     public RawImageTextures RawImages { get; } = rawImages;
     public Fonts Fonts { get; } = fonts;
-    public SpriteStates States { get; } = states;
 
     // Set for each frame by the renderer.
-    public SpriteBatch Batch { get; private set; } = null!;
+    public SceneLayer Layer { get; private set; } = null!;
     public SceneCamera Camera { get; private set; } = null!;
     public float UnitPx { get; private set; }
     public float ViewScale { get; private set; }
     /// <summary>The player asks for reduced motion.</summary>
     public bool Calm { get; private set; }
 
-    public void Begin(SpriteBatch batch, SceneCamera camera, float viewScale, bool calm)
+    public void Begin(SceneLayer layer, SceneCamera camera, float viewScale, bool calm)
     {
-        Batch = batch;
+        Layer = layer;
         Camera = camera;
         ViewScale = viewScale;
         UnitPx = camera.PixelsPerUnit * viewScale;
@@ -68,8 +67,8 @@ internal sealed class SceneCanvas(SvgArtCatalog art, SvgTextures textures, RawIm
     public void DrawCentred(Texture2D texture, Xna.Vector2 at, Xna.Rectangle? source, Xna.Color colour, float angle,
         Xna.Vector2 scale, SpriteEffects effects = SpriteEffects.None, bool opaque = false)
     {
-        States.Use(Batch, SpriteStates.IsTexelExact(angle, scale, texture.Width, texture.Height), opaque);
-        Batch.Draw(texture, at, source, colour, angle, new Xna.Vector2(texture.Width / 2f, texture.Height / 2f), scale, effects, 0f);
+        Layer.Add(new SpriteCommand(texture, at, source, colour, angle, new Xna.Vector2(texture.Width / 2f, texture.Height / 2f), scale, effects,
+            SpriteStates.IsTexelExact(angle, scale, texture.Width, texture.Height), opaque));
     }
 
     /// <summary>The outline is the text drawn around itself in eight directions, so its colour is exact.</summary>
@@ -77,10 +76,10 @@ internal sealed class SceneCanvas(SvgArtCatalog art, SvgTextures textures, RawIm
         Xna.Color? outline, float angle, Xna.Vector2 origin, float thickness)
     {
         // Glyphs are made at the size they are drawn.
-        States.Use(Batch, angle == 0f);
+        Layer.UseForText(angle == 0f);
         if (outline is { } oc)
             foreach (var (dx, dy) in OutlineDirections)
-                font.DrawText(Batch, text, at + new Xna.Vector2(dx * thickness, dy * thickness), oc, angle, origin);
-        font.DrawText(Batch, text, at, colour, angle, origin);
+                font.DrawText(Layer, text, at + new Xna.Vector2(dx * thickness, dy * thickness), oc, angle, origin);
+        font.DrawText(Layer, text, at, colour, angle, origin);
     }
 }

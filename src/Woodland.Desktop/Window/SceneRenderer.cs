@@ -10,28 +10,43 @@ namespace Woodland.Desktop.Window;
 
 /// <summary>
 /// Draws the open scene in draw order through its camera, in pixels of the letterboxed view, each part by
-/// its feature's drawing (see <see cref="IPartDrawing"/>). The caller has set the viewport to the view and
-/// begun the batch.
+/// its feature's drawing (see <see cref="IPartDrawing"/>), into the scene's layer (see <see cref="SceneLayer"/>).
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly List<Drawable> _drawables = new();
     private readonly Dictionary<Type, IPartDrawing> _drawings = IPartDrawing.All().ToDictionary(d => d.Part);
     private readonly SceneCanvas _canvas;
+    private readonly SceneLayer _layer;
     private readonly SvgTextures _textures;
     private readonly RawImageTextures _rawImages;
     private readonly HashSet<string> _sceneArt = new(StringComparer.Ordinal);
     private int _sceneStarts = -1;
     private string? _preparedFor;
 
-    public SceneRenderer(SvgArtCatalog art, SvgTextures textures, RawImageTextures rawImages, Fonts fonts, SpriteStates states)
+    public SceneRenderer(SvgArtCatalog art, SvgTextures textures, RawImageTextures rawImages, Fonts fonts, SceneLayer layer)
     {
         _textures = textures;
         _rawImages = rawImages;
-        _canvas = new SceneCanvas(art, textures, rawImages, fonts, states);
+        _layer = layer;
+        _canvas = new SceneCanvas(art, textures, rawImages, fonts);
     }
 
-    public void Draw(SpriteBatch batch, Run run, Letterbox box)
+    /// <summary>The scene as last drawn, the view's size; null before the first frame.</summary>
+    public Texture2D? Picture => _layer.Picture;
+
+    /// <summary>
+    /// Draws what changed in the scene since the last frame into its picture, over <paramref name="background"/>.
+    /// Leaves the device's render target unset and the batch ended.
+    /// </summary>
+    public void Draw(SpriteBatch batch, Run run, Letterbox box, Xna.Color background)
+    {
+        _layer.Begin();
+        ListSprites(run, box);
+        _layer.Render(batch, box.Width, box.Height, background);
+    }
+
+    private void ListSprites(Run run, Letterbox box)
     {
         if (run.SceneStarts != _sceneStarts)
         {
@@ -47,14 +62,12 @@ internal sealed class SceneRenderer : IDisposable
         }
         var camera = run.Scene.MainCamera;
         if (camera == null) return;
-        _canvas.Begin(batch, camera, box.Scale, run.CalmMotion);
+        _canvas.Begin(_layer, camera, box.Scale, run.CalmMotion);
         _textures.SetScale(_canvas.UnitPx / SvgArtCatalog.PixelsPerUnit);
 
         DrawOrder.Build(run.Scene, _drawables, Pressing.Carried(run.Frame.Pressed));
         foreach (var d in _drawables)
             if (_drawings.TryGetValue(d.Item.GetType(), out var drawing)) drawing.Draw(_canvas, d.Item);
-        // What is drawn over the scene is not known to be texel-exact.
-        _canvas.States.Use(batch, texelExact: false);
         PrepareUpcoming(run);
     }
 
@@ -89,6 +102,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _layer.Dispose();
         _textures.Dispose();
         _rawImages.Dispose();
     }

@@ -17,11 +17,22 @@ internal sealed class SpriteStates
     /// <summary>Off by at most a pixel over the whole side, point sampling repeats or skips at most one row.</summary>
     private const float ExactWithinPx = 1f;
 
+    /// <summary>Drawing kept within the device's scissor rectangle.</summary>
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
     private SamplerState _sampler = SamplerState.LinearClamp;
     private BlendState _blend = BlendState.AlphaBlend;
+    private RasterizerState _rasterizer = RasterizerState.CullNone;
 
-    /// <summary>Begins the frame's batch filtered and blended, the states anything not known otherwise needs.</summary>
-    public void Begin(SpriteBatch batch) => Begin(batch, SamplerState.LinearClamp, BlendState.AlphaBlend);
+    /// <summary>
+    /// Begins the frame's batch filtered and blended, the states anything not known otherwise needs;
+    /// <paramref name="scissored"/> keeps it, until the next begin, within the device's scissor rectangle.
+    /// </summary>
+    public void Begin(SpriteBatch batch, bool scissored = false)
+    {
+        _rasterizer = scissored ? Scissored : RasterizerState.CullNone;
+        Begin(batch, SamplerState.LinearClamp, BlendState.AlphaBlend);
+    }
 
     /// <summary>Switches the begun batch to the states the next sprite needs; a switch ends the batch so far.</summary>
     public void Use(SpriteBatch batch, bool texelExact, bool opaque = false)
@@ -63,7 +74,7 @@ internal sealed class SpriteStates
 
     private void Begin(SpriteBatch batch, SamplerState sampler, BlendState blend)
     {
-        batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, _rasterizer);
         _sampler = sampler;
         _blend = blend;
     }

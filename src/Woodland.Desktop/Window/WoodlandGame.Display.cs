@@ -16,7 +16,7 @@ internal sealed partial class WoodlandGame
     private GraphicsDeviceManager CreateGraphics(WindowSettings settings)
     {
         var size = settings.Fullscreen ? GraphicsAdapter.DefaultAdapter.CurrentDisplayMode : null;
-        return new GraphicsDeviceManager(this)
+        var graphics = new GraphicsDeviceManager(this)
         {
             // Borderless: no video mode switch, so toggling is quick and the desktop stays as it was.
             HardwareModeSwitch = false,
@@ -28,6 +28,9 @@ internal sealed partial class WoodlandGame
             // Sprites are drawn in order, never depth-tested: a depth buffer would only be cleared every frame.
             PreferredDepthStencilFormat = DepthFormat.None,
         };
+        // Each frame covers the whole window, so switching back to it after the scene's picture need not clear it.
+        graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        return graphics;
     }
 
     private Letterbox CurrentLetterbox()

@@ -153,7 +153,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         var adTextures = new SvgTextures(GraphicsDevice, art, _log, _cache, keepsBuffers: false);
         var fingerTextures = new SvgTextures(GraphicsDevice, art, _log, _cache, keepsBuffers: false);
         var accessTextures = new SvgTextures(GraphicsDevice, art, _log, _cache, keepsBuffers: false);
-        _renderer = new SceneRenderer(art, sceneTextures, new RawImageTextures(GraphicsDevice, _log), _fonts, _states);
+        _renderer = new SceneRenderer(art, sceneTextures, new RawImageTextures(GraphicsDevice, _log), _fonts, new SceneLayer(GraphicsDevice, _states));
         _overlay = new DebugOverlay(GraphicsDevice, _fonts);
         _ads = new AdOverlayRenderer(GraphicsDevice, adTextures, _fonts);
         _finger = new FingerCursor(fingerTextures, art);
@@ -295,8 +295,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private void DrawWithScreenshots(Letterbox box, int width, int height)
     {
         using var target = new RenderTarget2D(GraphicsDevice, width, height);
-        GraphicsDevice.SetRenderTarget(target);
-        DrawFrame(box, width, height);
+        DrawFrame(box, width, height, target);
         GraphicsDevice.SetRenderTarget(null);
         while (_session.ScreenshotRequests.TryDequeue(out var request))
         {
@@ -310,16 +309,37 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         _batch.End();
     }
 
-    private void DrawFrame(Letterbox box, int width, int height)
+    /// <summary>
+    /// The scene's kept picture brought up to date, then put into <paramref name="into"/> (the window when null)
+    /// texel for texel, with what is drawn over it each frame.
+    /// </summary>
+    private void DrawFrame(Letterbox box, int width, int height, RenderTarget2D? into = null)
     {
+        var run = _session.Run;
+        try
+        {
+            _renderer.Draw(_batch, run, box, BarColour);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The picture keeps what was last drawn in full.
+            DrawFailed(e);
+        }
+        GraphicsDevice.SetRenderTarget(into);
         GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
-        GraphicsDevice.Clear(BarColour);
+        // The scene's picture covers the view; only bars around it need clearing.
+        if (box.Width != width || box.Height != height) GraphicsDevice.Clear(BarColour);
         GraphicsDevice.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
         _states.Begin(_batch);
         try
         {
-            var run = _session.Run;
-            _renderer.Draw(_batch, run, box);
+            if (_renderer.Picture is { } scene)
+            {
+                _states.Use(_batch, texelExact: true, opaque: true);
+                _batch.Draw(scene, Microsoft.Xna.Framework.Vector2.Zero, Color.White);
+                // What is drawn over the scene is not known to be texel-exact.
+                _states.Use(_batch, texelExact: false);
+            }
             _ads.Draw(_batch, run.Ads.Surface, box);
             _access.Draw(_batch, run, box);
             _access.DrawAim(_batch, run, box);
@@ -331,13 +351,18 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // Whatever went wrong drawing, the game goes on; each distinct fault is logged once.
-            if (_drawFaults.Add(e.Message)) _log.LogError(e, "Drawing {Scene} failed: {Message}", _session.Run.SceneName, e.Message);
+            DrawFailed(e);
         }
         finally
         {
             _batch.End();
             GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
         }
+    }
+
+    /// <summary>Whatever went wrong drawing, the game goes on; each distinct fault is logged once.</summary>
+    private void DrawFailed(Exception e)
+    {
+        if (_drawFaults.Add(e.Message)) _log.LogError(e, "Drawing {Scene} failed: {Message}", _session.Run.SceneName, e.Message);
     }
 }

@@ -1,0 +1,96 @@
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework.Graphics;
+using Xna = Microsoft.Xna.Framework;
+
+namespace Woodland.Desktop.Window;
+
+/// <summary>
+/// The scene's picture, kept from frame to frame in a texture of the view's size. A frame's sprites are
+/// listed rather than drawn; only where the list differs from the last one is drawn again, under a scissor,
+/// so a still scene costs no filling at all and a moving one only what moved. With software GL, filling
+/// the window is nearly all a frame's work.
+/// </summary>
+internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : IFontStashRenderer, IDisposable
+{
+    private List<SpriteCommand> _drawn = new(), _listed = new();
+    private readonly DirtyRegion _region = new();
+    private RenderTarget2D? _picture;
+    private bool _textExact;
+    private readonly Texture2D _blank = Blank(device);
+
+    public GraphicsDevice GraphicsDevice { get; } = device;
+
+    /// <summary>The scene as last drawn; null before the first frame.</summary>
+    public Texture2D? Picture => _picture;
+
+    /// <summary>What the last frame drew again, for the debug overlay.</summary>
+    public IReadOnlyList<Xna.Rectangle> Redrawn => _region.Rects;
+
+    /// <summary>Starts listing a frame's sprites.</summary>
+    public void Begin() => _listed.Clear();
+
+    public void Add(in SpriteCommand command) => _listed.Add(command);
+
+    /// <summary>Text that follows is sampled point-wise when <paramref name="texelExact"/>: its glyphs are made at the size drawn.</summary>
+    public void UseForText(bool texelExact) => _textExact = texelExact;
+
+    /// <summary>A glyph of a text drawn through this layer.</summary>
+    void IFontStashRenderer.Draw(Texture2D texture, Xna.Vector2 pos, Xna.Rectangle? src, Xna.Color color, float rotation, Xna.Vector2 scale, float depth) =>
+        _listed.Add(new SpriteCommand(texture, pos, src, color, rotation, Xna.Vector2.Zero, scale, SpriteEffects.None, _textExact, false));
+
+    /// <summary>
+    /// Draws into the kept picture what changed since the last frame (all of it when the picture is new or
+    /// its size changed), behind <paramref name="clear"/>; the device's render target is left unset. False when
+    /// nothing changed.
+    /// </summary>
+    public bool Render(SpriteBatch batch, int width, int height, Xna.Color clear)
+    {
+        var bounds = new Xna.Rectangle(0, 0, width, height);
+        _region.Reset(bounds);
+        if (_picture == null || _picture.Width != width || _picture.Height != height)
+        {
+            _picture?.Dispose();
+            _picture = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _region.AddAll();
+        }
+        else _region.AddChanges(_drawn, _listed, c => c.Place());
+        (_drawn, _listed) = (_listed, _drawn);
+        if (_region.IsEmpty) return false;
+
+        GraphicsDevice.SetRenderTarget(_picture);
+        foreach (var rect in _region.Rects) Redraw(batch, rect, bounds, clear);
+        GraphicsDevice.SetRenderTarget(null);
+        return true;
+    }
+
+    /// <summary>Everything that touches <paramref name="rect"/>, in order, over the background colour, kept to that rectangle.</summary>
+    private void Redraw(SpriteBatch batch, Xna.Rectangle rect, Xna.Rectangle bounds, Xna.Color clear)
+    {
+        GraphicsDevice.Viewport = new Viewport(bounds);
+        GraphicsDevice.ScissorRectangle = rect;
+        states.Begin(batch, scissored: true);
+        // A clear would not keep to the scissor: the rectangle is painted over instead.
+        states.Use(batch, texelExact: true, opaque: true);
+        batch.Draw(_blank, rect, clear);
+        foreach (var command in _drawn)
+        {
+            if (!command.Place().Intersects(rect)) continue;
+            states.Use(batch, command.TexelExact, command.Opaque);
+            command.Draw(batch);
+        }
+        batch.End();
+    }
+
+    private static Texture2D Blank(GraphicsDevice device)
+    {
+        var texture = new Texture2D(device, 1, 1);
+        texture.SetData([Xna.Color.White]);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        _picture?.Dispose();
+        _blank.Dispose();
+    }
+}
