@@ -1,0 +1,32 @@
+using Microsoft.Xna.Framework;
+using Woodland.Desktop.Window;
+
+namespace Woodland.Desktop.Tests.Window;
+
+public class SpriteCommandTests
+{
+    [Theory]
+    // An upright sprite centred on its place: its box, a pixel wider all round.
+    [InlineData(100f, 50f, 20f, 10f, 1f, 1f, 0f, 89, 44, 22, 12)]
+    // Scaled by half, about its centre.
+    [InlineData(100f, 50f, 20f, 10f, 0.5f, 0.5f, 0f, 94, 46, 12, 8)]
+    // A quarter turn: as tall as it was wide.
+    [InlineData(100f, 50f, 20f, 10f, 1f, 1f, MathF.PI / 2, 94, 39, 12, 22)]
+    // An eighth of a turn: the turned corners stick out past both sides.
+    [InlineData(0f, 0f, 20f, 20f, 1f, 1f, MathF.PI / 4, -16, -16, 32, 32)]
+    public void A_sprite_is_placed_over_every_pixel_it_can_touch(float x, float y, float w, float h, float sx, float sy, float angle,
+        int left, int top, int width, int height) =>
+        Assert.Equal(new Rectangle(left, top, width, height),
+            SpriteCommand.PlaceOf(new Vector2(x, y), new Vector2(w / 2, h / 2), new Vector2(w, h), new Vector2(sx, sy), angle));
+
+    [Fact]
+    public void A_glyph_drawn_from_its_corner_is_placed_from_there()
+    {
+        // Text is drawn glyph by glyph from each glyph's top left corner.
+        Assert.Equal(new Rectangle(9, 19, 10, 14), SpriteCommand.PlaceOf(new Vector2(10, 20), Vector2.Zero, new Vector2(8, 12), Vector2.One, 0f));
+    }
+
+    [Fact]
+    public void A_place_that_is_not_a_number_touches_nothing() =>
+        Assert.Equal(Rectangle.Empty, SpriteCommand.PlaceOf(new Vector2(float.NaN, 0), Vector2.Zero, new Vector2(8, 12), Vector2.One, 0f));
+}
