@@ -16,15 +16,17 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
     private readonly DirtyRegion _region = new();
     private RenderTarget2D? _picture;
     private bool _textExact;
+    /// <summary>The picture is to be drawn whole: it is new, was lost with the device, or a frame failed part-way.</summary>
+    private bool _stale = true;
     private readonly Texture2D _blank = Blank(device);
 
     public GraphicsDevice GraphicsDevice { get; } = device;
 
+    /// <summary>A reset device may not have kept what was drawn.</summary>
+    public void Reset() => _stale = true;
+
     /// <summary>The scene as last drawn; null before the first frame.</summary>
     public Texture2D? Picture => _picture;
-
-    /// <summary>What the last frame drew again, for the debug overlay.</summary>
-    public IReadOnlyList<Xna.Rectangle> Redrawn => _region.Rects;
 
     /// <summary>Starts listing a frame's sprites.</summary>
     public void Begin() => _listed.Clear();
@@ -51,15 +53,25 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
         {
             _picture?.Dispose();
             _picture = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            _region.AddAll();
+            _stale = true;
         }
+        if (_stale) _region.AddAll();
         else _region.AddChanges(_drawn, _listed, c => c.Place());
         (_drawn, _listed) = (_listed, _drawn);
         if (_region.IsEmpty) return false;
 
+        // Until every rectangle is drawn, the picture does not hold what the list says.
+        _stale = true;
         GraphicsDevice.SetRenderTarget(_picture);
-        foreach (var rect in _region.Rects) Redraw(batch, rect, bounds, clear);
-        GraphicsDevice.SetRenderTarget(null);
+        try
+        {
+            foreach (var rect in _region.Rects) Redraw(batch, rect, bounds, clear);
+            _stale = false;
+        }
+        finally
+        {
+            GraphicsDevice.SetRenderTarget(null);
+        }
         return true;
     }
 
@@ -72,13 +84,19 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
         // A clear would not keep to the scissor: the rectangle is painted over instead.
         states.Use(batch, texelExact: true, opaque: true);
         batch.Draw(_blank, rect, clear);
-        foreach (var command in _drawn)
+        try
         {
-            if (!command.Place().Intersects(rect)) continue;
-            states.Use(batch, command.TexelExact, command.Opaque);
-            command.Draw(batch);
+            foreach (var command in _drawn)
+            {
+                if (!command.Place().Intersects(rect)) continue;
+                states.Use(batch, command.TexelExact, command.Opaque);
+                command.Draw(batch);
+            }
         }
-        batch.End();
+        finally
+        {
+            batch.End();
+        }
     }
 
     private static Texture2D Blank(GraphicsDevice device)

@@ -153,7 +153,9 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         var adTextures = new SvgTextures(GraphicsDevice, art, _log, _cache, keepsBuffers: false);
         var fingerTextures = new SvgTextures(GraphicsDevice, art, _log, _cache, keepsBuffers: false);
         var accessTextures = new SvgTextures(GraphicsDevice, art, _log, _cache, keepsBuffers: false);
-        _renderer = new SceneRenderer(art, sceneTextures, new RawImageTextures(GraphicsDevice, _log), _fonts, new SceneLayer(GraphicsDevice, _states));
+        var layer = new SceneLayer(GraphicsDevice, _states);
+        GraphicsDevice.DeviceReset += (_, _) => layer.Reset();
+        _renderer = new SceneRenderer(art, sceneTextures, new RawImageTextures(GraphicsDevice, _log), _fonts, layer);
         _overlay = new DebugOverlay(GraphicsDevice, _fonts);
         _ads = new AdOverlayRenderer(GraphicsDevice, adTextures, _fonts);
         _finger = new FingerCursor(fingerTextures, art);
