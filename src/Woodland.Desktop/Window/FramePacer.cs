@@ -51,13 +51,16 @@ internal sealed class FramePacer
         return true;
     }
 
-    /// <summary>Sleeps the whole milliseconds and spins the last fraction, which the system's sleep cannot hit.</summary>
+    /// <summary>
+    /// The system's sleep is good to about a millisecond, which is all a frame that does not wait for vsync
+    /// needs: spinning on the processor for the fraction cost more than some frames' drawing.
+    /// </summary>
     private static void Sleep(TimeSpan wait)
     {
-        if (wait <= TimeSpan.Zero) return;
-        var deadline = Stopwatch.GetTimestamp() + (long)(wait.TotalSeconds * Stopwatch.Frequency);
-        if (wait.TotalMilliseconds >= 1) Thread.Sleep((int)wait.TotalMilliseconds);
-        var spin = new SpinWait();
-        while (Stopwatch.GetTimestamp() < deadline) spin.SpinOnce(sleep1Threshold: -1);
+        var ms = SleepMilliseconds(wait);
+        if (ms > 0) Thread.Sleep(ms);
     }
+
+    /// <summary>The wait to the nearest millisecond, so frames are as often early as late and keep to the rate on the whole.</summary>
+    public static int SleepMilliseconds(TimeSpan wait) => wait <= TimeSpan.Zero ? 0 : (int)Math.Round(wait.TotalMilliseconds, MidpointRounding.AwayFromZero);
 }
