@@ -18,6 +18,8 @@ internal sealed class DirtyRegion
     public Rectangle Bounds => _bounds;
     public IReadOnlyList<Rectangle> Rects => _rects;
     public bool IsEmpty => _rects.Count == 0;
+    /// <summary>The pixels to draw again (the rectangles never overlap).</summary>
+    public long Area => _rects.Sum(AreaOf);
 
     /// <summary>Starts anew over a picture of <paramref name="bounds"/>, nothing to draw.</summary>
     public void Reset(Rectangle bounds)
@@ -72,7 +74,7 @@ internal sealed class DirtyRegion
         for (var i = 0; i < _rects.Count; i++)
             for (var j = i + 1; j < _rects.Count; j++)
             {
-                var added = Area(Rectangle.Union(_rects[i], _rects[j])) - Area(_rects[i]) - Area(_rects[j]);
+                var added = AreaOf(Rectangle.Union(_rects[i], _rects[j])) - AreaOf(_rects[i]) - AreaOf(_rects[j]);
                 if (added < least) (a, b, least) = (i, j, added);
             }
         var joined = Rectangle.Union(_rects[a], _rects[b]);
@@ -82,5 +84,5 @@ internal sealed class DirtyRegion
         Add(joined);
     }
 
-    private static long Area(Rectangle r) => (long)r.Width * r.Height;
+    private static long AreaOf(Rectangle r) => (long)r.Width * r.Height;
 }

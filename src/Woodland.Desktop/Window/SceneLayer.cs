@@ -7,8 +7,10 @@ namespace Woodland.Desktop.Window;
 /// <summary>
 /// The scene's picture, kept from frame to frame in a texture of the view's size. A frame's sprites are
 /// listed rather than drawn; only where the list differs from the last one is drawn again, under a scissor,
-/// so a still scene costs no filling at all and a moving one only what moved. With software GL, filling
-/// the window is nearly all a frame's work.
+/// so a still scene costs one copy of the picture and a moving one that and what moved. With software GL,
+/// filling the window is nearly all a frame's work. When most of the view changes (the camera moves), the
+/// sprites are drawn straight into the window as they were before any picture was kept: the copy would only
+/// add to that.
 /// </summary>
 internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : IFontStashRenderer, IDisposable
 {
@@ -19,14 +21,21 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
     /// <summary>The picture is to be drawn whole: it is new, was lost with the device, or a frame failed part-way.</summary>
     private bool _stale = true;
     private readonly Texture2D _blank = Blank(device);
+    private bool _direct = true;
+
+    /// <summary>
+    /// Past this share of the view changed, drawing the scene again straight into the window costs less than
+    /// drawing that much again into the picture and copying it (measured with software GL).
+    /// </summary>
+    public const float MostRedrawnShare = 0.5f;
 
     public GraphicsDevice GraphicsDevice { get; } = device;
 
     /// <summary>A reset device may not have kept what was drawn.</summary>
     public void Reset() => _stale = true;
 
-    /// <summary>The scene as last drawn; null before the first frame.</summary>
-    public Texture2D? Picture => _picture;
+    /// <summary>True when this frame's scene covers the view with opaque pixels, so nothing under it needs clearing.</summary>
+    public bool CoversView => !_direct;
 
     /// <summary>Starts listing a frame's sprites.</summary>
     public void Begin() => _listed.Clear();
@@ -41,24 +50,31 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
         _listed.Add(new SpriteCommand(texture, pos, src, color, rotation, Xna.Vector2.Zero, scale, SpriteEffects.None, _textExact, false));
 
     /// <summary>
-    /// Draws into the kept picture what changed since the last frame (all of it when the picture is new or
-    /// its size changed), behind <paramref name="clear"/>; the device's render target is left unset. False when
-    /// nothing changed.
+    /// Brings the kept picture up to date with the sprites listed (all of it when it is new, its size changed or
+    /// it was lost), over <paramref name="clear"/>, unless this frame is to be drawn straight into the window;
+    /// the device's render target is left unset.
     /// </summary>
-    public bool Render(SpriteBatch batch, int width, int height, Xna.Color clear)
+    public void Render(SpriteBatch batch, int width, int height, Xna.Color clear)
     {
         var bounds = new Xna.Rectangle(0, 0, width, height);
-        _region.Reset(bounds);
         if (_picture == null || _picture.Width != width || _picture.Height != height)
         {
             _picture?.Dispose();
             _picture = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             _stale = true;
         }
-        if (_stale) _region.AddAll();
-        else _region.AddChanges(_drawn, _listed, c => c.Place());
+        _region.Reset(bounds);
+        _region.AddChanges(_drawn, _listed, c => c.Place());
         (_drawn, _listed) = (_listed, _drawn);
-        if (_region.IsEmpty) return false;
+        _direct = _region.Area > MostRedrawnShare * width * height;
+        if (_direct)
+        {
+            // The picture falls behind while the window is drawn straight.
+            _stale = true;
+            return;
+        }
+        if (_stale) _region.AddAll();
+        if (_region.IsEmpty) return;
 
         // Until every rectangle is drawn, the picture does not hold what the list says.
         _stale = true;
@@ -72,7 +88,27 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
         {
             GraphicsDevice.SetRenderTarget(null);
         }
-        return true;
+    }
+
+    /// <summary>
+    /// Puts the scene at the top left of the viewport in the begun batch: the kept picture texel for texel,
+    /// or this frame's sprites themselves when they were not drawn into it.
+    /// </summary>
+    public void Show(SpriteBatch batch)
+    {
+        if (_direct)
+            foreach (var command in _drawn)
+            {
+                states.Use(batch, command.TexelExact, command.Opaque);
+                command.Draw(batch);
+            }
+        else if (_picture != null)
+        {
+            states.Use(batch, texelExact: true, opaque: true);
+            batch.Draw(_picture, Xna.Vector2.Zero, Xna.Color.White);
+        }
+        // What is drawn over the scene is not known to be texel-exact.
+        states.Use(batch, texelExact: false);
     }
 
     /// <summary>Everything that touches <paramref name="rect"/>, in order, over the background colour, kept to that rectangle.</summary>

@@ -32,12 +32,13 @@ internal sealed class SceneRenderer : IDisposable
         _canvas = new SceneCanvas(art, textures, rawImages, fonts);
     }
 
-    /// <summary>The scene as last drawn, the view's size; null before the first frame.</summary>
-    public Texture2D? Picture => _layer.Picture;
+    /// <summary>True when the scene shown covers the view with opaque pixels, so nothing under it needs clearing.</summary>
+    public bool CoversView => _layer.CoversView;
 
     /// <summary>
-    /// Draws what changed in the scene since the last frame into its picture, over <paramref name="background"/>.
-    /// Leaves the device's render target unset and the batch ended.
+    /// Lists the scene's sprites and draws what changed since the last frame into its kept picture, over
+    /// <paramref name="background"/> (see <see cref="SceneLayer"/>). Leaves the device's render target unset
+    /// and the batch ended; <see cref="Show"/> then puts the scene in the window.
     /// </summary>
     public void Draw(SpriteBatch batch, Run run, Letterbox box, Xna.Color background)
     {
@@ -45,6 +46,9 @@ internal sealed class SceneRenderer : IDisposable
         ListSprites(run, box);
         _layer.Render(batch, box.Width, box.Height, background);
     }
+
+    /// <summary>Puts this frame's scene at the top left of the viewport, the view, in the begun batch.</summary>
+    public void Show(SpriteBatch batch) => _layer.Show(batch);
 
     private void ListSprites(Run run, Letterbox box)
     {

@@ -312,8 +312,8 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>
-    /// The scene's kept picture brought up to date, then put into <paramref name="into"/> (the window when null)
-    /// texel for texel, with what is drawn over it each frame.
+    /// The scene brought up to date, then put into <paramref name="into"/> (the window when null), with what is
+    /// drawn over it each frame.
     /// </summary>
     private void DrawFrame(Letterbox box, int width, int height, RenderTarget2D? into = null)
     {
@@ -329,19 +329,12 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         }
         GraphicsDevice.SetRenderTarget(into);
         GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
-        // The scene's picture covers the view; only bars around it need clearing.
-        if (box.Width != width || box.Height != height) GraphicsDevice.Clear(BarColour);
+        if (!_renderer.CoversView || box.Width != width || box.Height != height) GraphicsDevice.Clear(BarColour);
         GraphicsDevice.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
         _states.Begin(_batch);
         try
         {
-            if (_renderer.Picture is { } scene)
-            {
-                _states.Use(_batch, texelExact: true, opaque: true);
-                _batch.Draw(scene, Microsoft.Xna.Framework.Vector2.Zero, Color.White);
-                // What is drawn over the scene is not known to be texel-exact.
-                _states.Use(_batch, texelExact: false);
-            }
+            _renderer.Show(_batch);
             _ads.Draw(_batch, run.Ads.Surface, box);
             _access.Draw(_batch, run, box);
             _access.DrawAim(_batch, run, box);
