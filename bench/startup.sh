@@ -17,7 +17,8 @@
 # alternately (about six minutes; FRAME_SCENES="A B" holds only those scenes).
 # As released (unless R2R=0), each round also starts the game with an empty cache (a player's very first start)
 # and PACE=0 skips holding the felling level in the window for 10 s beside the bare window's 600 frames (CPU and
-# frames drawn); HEADLESS=0 skips the headless chain (autoplay to the final scene, start-up included).
+# frames drawn; PACE_SCENES="Sceene-2 Sceene-6 MainMenu" holds each of those scenes in turn); HEADLESS=0 skips the
+# headless chain (autoplay to the final scene, start-up included).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 pairs="${1:-7}"
@@ -27,6 +28,7 @@ chain="${CHAIN:-1}"
 r2r="${R2R:-1}"
 frame_times="${FRAME_TIMES:-1}"
 pace="${PACE:-1}"
+pace_scenes="${PACE_SCENES:-Sceene-2}"
 headless="${HEADLESS:-1}"
 
 dotnet build src/Woodland.Desktop -c Release -v quiet -nologo >/dev/null
@@ -150,23 +152,27 @@ if [ "$r2r" != 0 ] && [ "$pace" != 0 ]; then
   # Frames drawn in a run, summed over its scenes' frame statistics.
   drawn() { grep -o '"frames": [0-9]*' "$1" | awk '{ n += $2 } END { print n }'; }
   paced() {
-    local label=$1; shift
-    measure "$label" "$@" --scene Sceene-2 --autoplay --max-seconds 10 --prefs "$work/pace-prefs.json" --frame-stats "$work/pace.json"
+    local label=$1 scene=$2; shift 2
+    measure "$label" "$@" --scene "$scene" --autoplay --max-seconds 10 --prefs "$work/pace-prefs.json" --frame-stats "$work/pace.json"
     drawn "$work/pace.json" >>"$work/$label-frames"
   }
   for _ in $(seq "$pairs"); do
     measure pace-bare "${bare_published[0]}" 600
     measure pace-bare-picture "${bare_published[0]}" 600 --picture
-    paced pace-game "${published[0]}"
-    [ -n "$base" ] && paced pace-before "${before_published[0]}"
+    for scene in $pace_scenes; do
+      paced "pace-game-$scene" "$scene" "${published[0]}"
+      [ -n "$base" ] && paced "pace-before-$scene" "$scene" "${before_published[0]}"
+    done
   done
-  printf '
-10 s of Sceene-2 in the window as released, %d pairs, medians
-' "$pairs"
-  for label in pace-game pace-before; do
-    [ -f "$work/$label" ] || continue
-    awk -v t="$label" -v c="$(col "$label" 2)" -v b="$(col pace-bare 2)" -v f="$(median <"$work/$label-frames")" \
-      'BEGIN { printf "%s: %.2f s CPU against the bare window'"'"'s %.2f s (%.2fx), %d frames drawn against 600\n", t, c, b, c / b, f }'
+  for scene in $pace_scenes; do
+    printf '
+10 s of %s in the window as released, %d pairs, medians (load average %s)
+' "$scene" "$pairs" "$(cut -d ' ' -f 1-3 /proc/loadavg)"
+    for label in pace-game pace-before; do
+      [ -f "$work/$label-$scene" ] || continue
+      awk -v t="$label" -v c="$(col "$label-$scene" 2)" -v b="$(col pace-bare 2)" -v f="$(median <"$work/$label-$scene-frames")" \
+        'BEGIN { printf "%s: %.2f s CPU against the bare window'"'"'s %.2f s (%.2fx), %d frames drawn against 600\n", t, c, b, c / b, f }'
+    done
   done
   awk -v c="$(col pace-bare-picture 2)" 'BEGIN { printf "(the bare window drawing one full-window picture a frame: %.2f s CPU)\n", c }'
 fi
