@@ -29,4 +29,13 @@ public class FramePacerTests
     [Fact]
     public void The_first_frame_waits_for_nothing() =>
         Assert.Equal(TimeSpan.Zero, FramePacer.WaitBefore(0, Stopwatch.GetTimestamp(), FramePacer.PeriodFor(60)));
+
+    [Theory]
+    [InlineData(12.667, 13)]  // as often a little late as a little early, so the rate holds on the whole
+    [InlineData(12.4, 12)]
+    [InlineData(0.4, 0)]      // less than half a millisecond is not worth a sleep
+    [InlineData(0, 0)]
+    [InlineData(-2, 0)]
+    public void The_wait_is_slept_to_the_nearest_millisecond(double waitMs, int sleptMs) =>
+        Assert.Equal(sleptMs, FramePacer.SleepMilliseconds(TimeSpan.FromMilliseconds(waitMs)));
 }
