@@ -167,7 +167,7 @@ if [ "$r2r" != 0 ] && [ "$pace" != 0 ]; then
   for scene in $pace_scenes; do
     printf '
 10 s of %s in the window as released, %d pairs, medians (load average %s)
-' "$scene" "$pairs" "$(cut -d ' ' -f 1-3 /proc/loadavg)"
+' "$scene" "$pairs" "$(load)"
     for label in pace-game pace-before; do
       [ -f "$work/$label-$scene" ] || continue
       awk -v t="$label" -v c="$(col "$label-$scene" 2)" -v b="$(col pace-bare 2)" -v f="$(median <"$work/$label-$scene-frames")" \
