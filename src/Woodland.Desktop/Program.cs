@@ -113,10 +113,12 @@ public static class Program
         }
         // A window run is a player's: it keeps a log file and tells its faults in a box.
         using var faults = Window.PlayerFaults.Open(options);
-        using var loggers = new StderrLoggers(ConsoleMinimum(options), faults.Log);
+        using var loggers = new StderrLoggers(ConsoleMinimum(options), faults.Lines);
         var log = loggers.CreateLogger("woodland");
-        log.LogInformation("Woodland Workshop {Version} on {System}, content {Content}", Version, CrashReport.System, options.ContentRoot);
+        // Said beside the window's start: the first line formatted and the system described are a few milliseconds.
+        var said = Task.Run(() => log.LogInformation("Woodland Workshop {Version} on {System}, content {Content}", Version, CrashReport.System, options.ContentRoot));
         var code = Guarded(() => Window.WindowHost.Play(options, loggers, faults.Recent.Record), faults);
+        said.Wait();
         log.LogInformation("Exit code {Code}", code);
         return code;
     }

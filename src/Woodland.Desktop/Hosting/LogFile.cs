@@ -73,12 +73,15 @@ public sealed class LogFile : IDisposable
     /// One line with its time (UTC), written through at once: a run that ends in a crash has its last lines
     /// on disk. A write that fails stops the log, not the game.
     /// </summary>
-    public void Write(string line)
+    public void Write(string line) => Write(line, _clock.GetUtcNow());
+
+    /// <summary>A line written at <paramref name="at"/>, which may be before now (it waited for the file to open).</summary>
+    public void Write(string line, DateTimeOffset at)
     {
         lock (_gate)
         {
             if (_out == null) return;
-            try { _out.WriteLine($"{_clock.GetUtcNow().UtcDateTime:HH:mm:ss.fff} {line}"); }
+            try { _out.WriteLine($"{at.UtcDateTime:HH:mm:ss.fff} {line}"); }
             catch (IOException)
             {
                 // A full disk: what could not be written is on the console still.

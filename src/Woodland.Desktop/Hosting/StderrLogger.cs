@@ -7,7 +7,7 @@ namespace Woodland.Desktop.Hosting;
 /// line and above in the run's log file when it has one. Every category logs alike, so one logger serves
 /// them all, without the general logging host to build first.
 /// </summary>
-public sealed class StderrLoggers(LogLevel minimum, LogFile? file = null) : ILoggerFactory
+public sealed class StderrLoggers(LogLevel minimum, RunLog? file = null) : ILoggerFactory
 {
     private static readonly object Gate = new();
     private readonly StderrLogger _logger = new(minimum, file);
@@ -18,7 +18,7 @@ public sealed class StderrLoggers(LogLevel minimum, LogFile? file = null) : ILog
 
     public void Dispose() { }
 
-    private sealed class StderrLogger(LogLevel minimum, LogFile? file) : ILogger
+    private sealed class StderrLogger(LogLevel minimum, RunLog? file) : ILogger
     {
         private static readonly LogLevel FileMinimum = LogLevel.Information;
 

@@ -13,24 +13,31 @@ internal sealed class PlayerFaults : IDisposable
     private readonly TimeProvider _clock;
     private int _crashed;
 
-    private PlayerFaults(LogFile? log, bool showsBox, TimeProvider clock)
+    private PlayerFaults(RunLog lines, bool showsBox, TimeProvider clock)
     {
-        Log = log;
+        Lines = lines;
         _showsBox = showsBox;
         _clock = clock;
         AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
     }
 
-    public LogFile? Log { get; }
+    /// <summary>Where the run's loggers write; the file opens beside the window's start.</summary>
+    public RunLog Lines { get; }
+    /// <summary>The log file once open (waited for); null when it could not be.</summary>
+    public LogFile? Log => Lines.File;
     public RecentTrace Recent { get; } = new();
 
     public static PlayerFaults Open(HostOptions options) => Open(options, LogFolder.Default(), TimeProvider.System);
 
     public static PlayerFaults Open(HostOptions options, string logFolder, TimeProvider clock)
     {
-        var log = LogFile.Open(logFolder, clock, Environment.ProcessId, out var problem);
-        if (problem != null) Console.Error.WriteLine($"woodland: {ConsoleLevel.Shown(problem)}");
-        return new PlayerFaults(log, !options.Automated, clock);
+        var lines = new RunLog(() =>
+        {
+            var log = LogFile.Open(logFolder, clock, Environment.ProcessId, out var problem);
+            if (problem != null) Console.Error.WriteLine($"woodland: {ConsoleLevel.Shown(problem)}");
+            return log;
+        }, clock);
+        return new PlayerFaults(lines, !options.Automated, clock);
     }
 
     /// <summary>The game could not start: the line goes to the console and the log, the sentence to the box.</summary>
@@ -62,6 +69,6 @@ internal sealed class PlayerFaults : IDisposable
     public void Dispose()
     {
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
-        Log?.Dispose();
+        Lines.Dispose();
     }
 }

@@ -87,6 +87,42 @@ public sealed class PlayerLogTests : IDisposable
     }
 
     [Fact]
+    public void Lines_written_while_the_log_opens_go_in_first_in_order_with_their_own_times()
+    {
+        var clock = new SetClock(new DateTimeOffset(2027, 1, 2, 15, 0, 0, TimeSpan.Zero));
+        using var opening = new ManualResetEventSlim();
+        string path;
+        using (var log = new RunLog(() =>
+        {
+            opening.Wait();
+            return LogFile.Open(_dir, clock, processId: 3, out _);
+        }, clock))
+        {
+            foreach (var second in new[] { 1, 2, 3 })
+            {
+                clock.Now = clock.Now.AddSeconds(1);
+                log.Write($"early {second}");
+            }
+            clock.Now = clock.Now.AddSeconds(10);
+            opening.Set();
+            path = log.File!.Path;
+            log.Write("after");
+        }
+        Assert.Equal(["15:00:01.000 early 1", "15:00:02.000 early 2", "15:00:03.000 early 3", "15:00:13.000 after"], File.ReadAllLines(path));
+    }
+
+    [Fact]
+    public void A_log_that_cannot_open_takes_its_lines_without_fault()
+    {
+        var blocked = Path.Combine(_dir, "file");
+        File.WriteAllText(blocked, "");
+        using var log = new RunLog(() => LogFile.Open(Path.Combine(blocked, "logs"), TimeProvider.System, 1, out _), TimeProvider.System);
+        log.Write("before or after the opening failed");
+        Assert.Null(log.File);
+        log.Write("after");
+    }
+
+    [Fact]
     public void A_crash_report_beside_the_log_holds_the_version_system_fault_and_the_last_events()
     {
         var clock = new SetClock(new DateTimeOffset(2027, 1, 2, 15, 0, 0, TimeSpan.Zero));
