@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Woodland.Desktop.Audio;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Automation;
 using Woodland.Platform.Content;
@@ -43,9 +44,11 @@ public static class WindowHost
                 throw new GameFaultException(e);
             }
             if (unavailable != null || game == null) return CannotOpen(unavailable, game, starting);
-            game.Dispose();
+            LeaveToProcessEnd(game);
             var start = starting.Result;
             start.Audio.Dispose();
+            // Its close finishes what the device was writing: a recording made with OpenAL Soft's wave output is whole.
+            SoundDevice.Close();
 
             // Closing the window ends the run as done.
             var session = start.Session;
@@ -66,9 +69,8 @@ public static class WindowHost
     /// </summary>
     private static int CannotOpen(Exception? fault, WoodlandGame? game, Task<WindowStart> starting)
     {
-        // The window only leaves the screen: SDL is not shut down, since under a software GL driver its
-        // teardown so soon after the window opened now and then never returns, and the process ends next.
-        if (game?.Window is { } window) SdlLibrary.HideWindow(window.Handle);
+        // Under a software GL driver, SDL's teardown so soon after the window opened now and then never returns.
+        LeaveToProcessEnd(game);
         try { starting.Wait(); }
         catch (AggregateException e) when (e.InnerException is ContentException or ScriptException or ArgumentException)
         {
@@ -77,6 +79,20 @@ public static class WindowHost
         catch (AggregateException) { }
         if (fault is WindowUnavailableException unavailable) throw unavailable;
         throw new WindowUnavailableException(Reason(fault), fault);
+    }
+
+    /// <summary>Kept from the collector, whose finalizers would tear the window down on another thread.</summary>
+    private static WoodlandGame? _leftOpen;
+
+    /// <summary>
+    /// The process ends next and the system takes back the window and its GL context with it: the window only
+    /// leaves the screen. MonoGame's teardown (the GL resources one by one, SDL's video and audio quit) held the
+    /// exit for nothing anyone keeps; what must be kept (the window settings, the log, the run's files) is written apart.
+    /// </summary>
+    private static void LeaveToProcessEnd(WoodlandGame? game)
+    {
+        _leftOpen = game;
+        if (game?.Window is { } window) SdlLibrary.HideWindow(window.Handle);
     }
 
     /// <summary>
