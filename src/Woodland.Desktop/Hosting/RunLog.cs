@@ -42,6 +42,12 @@ public sealed class RunLog : IDisposable
             file = open();
             return file;
         }
+        catch (Exception e)
+        {
+            // A log that cannot be kept does not stop the game.
+            Console.Error.WriteLine($"woodland: {ConsoleLevel.Shown($"cannot keep a log ({e.Message})")}");
+            return null;
+        }
         finally
         {
             // Under the gate, so a line written meanwhile waits for these and comes after them.

@@ -111,12 +111,16 @@ public sealed class PlayerLogTests : IDisposable
         Assert.Equal(["15:00:01.000 early 1", "15:00:02.000 early 2", "15:00:03.000 early 3", "15:00:13.000 after"], File.ReadAllLines(path));
     }
 
-    [Fact]
-    public void A_log_that_cannot_open_takes_its_lines_without_fault()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_log_that_cannot_open_takes_its_lines_without_fault(bool openThrows)
     {
         var blocked = Path.Combine(_dir, "file");
         File.WriteAllText(blocked, "");
-        using var log = new RunLog(() => LogFile.Open(Path.Combine(blocked, "logs"), TimeProvider.System, 1, out _), TimeProvider.System);
+        using var log = new RunLog(() => openThrows
+            ? throw new InvalidOperationException("no log today")
+            : LogFile.Open(Path.Combine(blocked, "logs"), TimeProvider.System, 1, out _), TimeProvider.System);
         log.Write("before or after the opening failed");
         Assert.Null(log.File);
         log.Write("after");
