@@ -1,5 +1,5 @@
-using System.Buffers;
 using System.Collections.Concurrent;
+using System.Text;
 using System.Text.Json;
 using Woodland.Platform.Services;
 
@@ -94,7 +94,7 @@ public sealed class ScenePieces
             var obj = piece[i];
             var objName = obj.GetProperty("name").GetString()!;
             if (newName != rootName && obj.TryGetProperty("parent", out var parent) && parent.ValueKind == JsonValueKind.String && parent.GetString() == rootName)
-                obj = Merged(obj, w => w.WriteString("parent", newName));
+                obj = Merged(obj, "parent", n.GetRawText());
             if (i == 0) obj = Merged(obj, entry, skip: [PieceKey, OverridesKey]);
             if (overrides.TryGetValue(objName, out var patch)) obj = Merged(obj, patch);
             placed.Add(obj);
@@ -103,62 +103,58 @@ public sealed class ScenePieces
     }
 
     /// <summary>A JSON merge patch laid over <paramref name="target"/>, leaving out the patch's fields named in <paramref name="skip"/>.</summary>
-    private static JsonElement Merged(JsonElement target, JsonElement patch, string[]? skip = null) =>
-        Written(w => WriteMerged(w, target, patch, skip ?? []));
-
-    private static JsonElement Merged(JsonElement target, Action<Utf8JsonWriter> fields)
+    private static JsonElement Merged(JsonElement target, JsonElement patch, string[]? skip = null)
     {
-        var patch = Written(w =>
-        {
-            w.WriteStartObject();
-            fields(w);
-            w.WriteEndObject();
-        });
-        return Merged(target, patch);
+        var text = new StringBuilder();
+        AppendMerged(text, target, patch, skip ?? []);
+        return Parsed(text.ToString());
     }
 
-    private static void WriteMerged(Utf8JsonWriter w, JsonElement target, JsonElement patch, string[] skip)
+    /// <summary>The object with one field set to a value already in JSON form.</summary>
+    private static JsonElement Merged(JsonElement target, string field, string rawValue) =>
+        Merged(target, Parsed($"{{\"{field}\": {rawValue}}}"));
+
+    // The merge is spliced from the source text of the parsed fields: nothing is encoded again, so no JSON writer
+    // (and its text encoder) is loaded to place a piece.
+    private static void AppendMerged(StringBuilder text, JsonElement target, JsonElement patch, string[] skip)
     {
         if (patch.ValueKind != JsonValueKind.Object)
         {
-            patch.WriteTo(w);
+            text.Append(patch.GetRawText());
             return;
         }
-        w.WriteStartObject();
+        text.Append('{');
+        var first = true;
         if (target.ValueKind == JsonValueKind.Object)
             foreach (var field in target.EnumerateObject())
             {
-                if (skip.Contains(field.Name) || !patch.TryGetProperty(field.Name, out var over)) field.WriteTo(w);
-                else if (over.ValueKind != JsonValueKind.Null)
-                {
-                    w.WritePropertyName(field.Name);
-                    WriteMerged(w, field.Value, over, []);
-                }
+                if (Array.IndexOf(skip, field.Name) >= 0 || !patch.TryGetProperty(field.Name, out var over)) AppendField(text, ref first, field, field.Value, default);
+                else if (over.ValueKind != JsonValueKind.Null) AppendField(text, ref first, field, field.Value, over);
             }
         foreach (var field in patch.EnumerateObject())
         {
-            if (skip.Contains(field.Name) || field.Value.ValueKind == JsonValueKind.Null
+            if (Array.IndexOf(skip, field.Name) >= 0 || field.Value.ValueKind == JsonValueKind.Null
                 || target.ValueKind == JsonValueKind.Object && target.TryGetProperty(field.Name, out _)) continue;
-            w.WritePropertyName(field.Name);
             // Merged over nothing, so that a null inside a new section is left out as well.
-            WriteMerged(w, default, field.Value, []);
+            AppendField(text, ref first, field, default, field.Value);
         }
-        w.WriteEndObject();
+        text.Append('}');
     }
 
-    // Scenes are read side by side, so each thread writes into a buffer of its own, kept for the next object.
-    [ThreadStatic] private static ArrayBufferWriter<byte>? t_buffer;
-    [ThreadStatic] private static Utf8JsonWriter? t_writer;
-
-    private static JsonElement Written(Action<Utf8JsonWriter> write)
+    /// <summary>The field's name as written in its file, then its value: the patch merged over the target, or the target as it is when there is no patch.</summary>
+    private static void AppendField(StringBuilder text, ref bool first, JsonProperty field, JsonElement target, JsonElement patch)
     {
-        var buffer = t_buffer ??= new ArrayBufferWriter<byte>(1024);
-        buffer.ResetWrittenCount();
-        var w = t_writer ??= new Utf8JsonWriter(buffer);
-        w.Reset(buffer);
-        write(w);
-        w.Flush();
-        using var doc = JsonDocument.Parse(buffer.WrittenMemory);
+        if (!first) text.Append(',');
+        first = false;
+        var raw = field.ToString();
+        text.Append(raw, 0, raw.Length - field.Value.GetRawText().Length);
+        if (patch.ValueKind == JsonValueKind.Undefined) text.Append(target.GetRawText());
+        else AppendMerged(text, target, patch, []);
+    }
+
+    private static JsonElement Parsed(string json)
+    {
+        using var doc = JsonDocument.Parse(json, SceneFileReader.JsonOptions);
         return doc.RootElement.Clone();
     }
 

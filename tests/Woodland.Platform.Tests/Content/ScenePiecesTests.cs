@@ -62,6 +62,24 @@ public sealed class ScenePiecesTests : IDisposable
         Assert.Null(scene.Objects[0].Piece);
     }
 
+    [Fact]
+    public void A_placement_written_with_escapes_and_comments_comes_out_as_it_reads()
+    {
+        var faults = new List<string>();
+        // The merge is taken from the file's own text: escapes stay escapes and comments stay out of the way.
+        var scene = Read("""
+            { "piece": "sign", "name": "Caf\u00e9 \"Oak\"", /* renamed */ "sprite": { "\u0061rt": /* new */ "menu", "order": 7, },
+              "overrides": { "Words": { "position": [0, 0.5] } } }
+            """, faults);
+
+        Assert.Empty(faults);
+        var (sign, words) = (scene.Objects[0], scene.Objects[1]);
+        Assert.Equal("Caf\u00e9 \"Oak\"", sign.Name);
+        Assert.Equal(new Dictionary<string, object?> { ["Art"] = "menu", ["SortingOrder"] = "7", ["Color"] = "#ff0000" }, Sprite(sign));
+        Assert.Equal(sign.Name, words.Parent);
+        Assert.Equal([0f, 0.5f, 0f], words.Position);
+    }
+
     public static TheoryData<string, string> BadPlacements => new()
     {
         { """{ "piece": "nope" }""", "Bad.json: piece 'nope': (file): pieces/nope.json does not exist" },
