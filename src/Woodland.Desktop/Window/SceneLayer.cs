@@ -22,6 +22,13 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
     private bool _stale = true;
     private readonly Texture2D _blank = Blank(device);
     private bool _direct = true;
+    private int _smallChanges;
+
+    /// <summary>
+    /// A picture drawn whole costs a frame and a copy more than drawing straight, so it is made only once the
+    /// scene has changed little for this many frames in a row (and not for the start's first frames at all).
+    /// </summary>
+    public const int SmallChangesBeforePicture = 3;
 
     /// <summary>
     /// Past this share of the view changed, drawing the scene again straight into the window costs less than
@@ -57,22 +64,24 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
     public void Render(SpriteBatch batch, int width, int height, Xna.Color clear)
     {
         var bounds = new Xna.Rectangle(0, 0, width, height);
-        if (_picture == null || _picture.Width != width || _picture.Height != height)
+        if (_picture != null && (_picture.Width != width || _picture.Height != height))
         {
-            _picture?.Dispose();
-            _picture = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _picture.Dispose();
+            _picture = null;
             _stale = true;
         }
         _region.Reset(bounds);
         _region.AddChanges(_drawn, _listed, c => c.Place());
         (_drawn, _listed) = (_listed, _drawn);
-        _direct = _region.Area > MostRedrawnShare * width * height;
+        _smallChanges = _region.Area > MostRedrawnShare * width * height ? 0 : _smallChanges + 1;
+        _direct = DrawsStraight(_smallChanges, _stale);
         if (_direct)
         {
             // The picture falls behind while the window is drawn straight.
             _stale = true;
             return;
         }
+        _picture ??= new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         if (_stale) _region.AddAll();
         if (_region.IsEmpty) return;
 
@@ -89,6 +98,13 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
             GraphicsDevice.SetRenderTarget(null);
         }
     }
+
+    /// <summary>
+    /// Whether a frame is drawn straight into the window, after <paramref name="smallChangesInARow"/> frames that
+    /// changed little (none: this one changed much), with the picture behind the scene or not.
+    /// </summary>
+    public static bool DrawsStraight(int smallChangesInARow, bool pictureBehind) =>
+        smallChangesInARow == 0 || (pictureBehind && smallChangesInARow < SmallChangesBeforePicture);
 
     /// <summary>
     /// Puts the scene at the top left of the viewport in the begun batch: the kept picture texel for texel,
