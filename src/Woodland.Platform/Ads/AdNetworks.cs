@@ -48,12 +48,12 @@ public sealed class AdNetworks : ISubsystem, IPointerCover
 
     /// <summary>
     /// Networks for a run with its trace and log: by default set by the "ad..." keys of the run's settings and
-    /// delivering off-main-thread notifications on the thread pool.
+    /// delivering off-main-thread notifications on a thread of their own.
     /// </summary>
     public static AdNetworks For(Run run, AdNetworkSettings? settings = null, IWorkerThread? worker = null)
     {
         IDisposable? owned = null;
-        if (worker == null) owned = (IDisposable)(worker = new ThreadPoolWorker());
+        if (worker == null) owned = (IDisposable)(worker = new NotificationThread());
         settings ??= AdNetworkSettings.From(run.Options.Settings, m => run.Log.LogWarning("{Message}", m));
         return new(settings, run.Options.Seed, worker, (network, detail) => run.Trace.Ad(network, detail),
             e => run.Log.LogError(e, "An ad notification failed: {Message}", e.Message))

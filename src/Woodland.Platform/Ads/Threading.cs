@@ -10,19 +10,69 @@ public interface IWorkerThread
     void WaitIdle();
 }
 
-/// <summary>Delivers each notification on a thread-pool thread.</summary>
-public sealed class ThreadPoolWorker : IWorkerThread, IDisposable
+/// <summary>
+/// Delivers the notifications one after another on a thread of its own, started with the first. Handing each to
+/// the thread pool and waiting for it there cost the main thread more than the notifications themselves.
+/// </summary>
+public sealed class NotificationThread : IWorkerThread, IDisposable
 {
-    // Only the main thread posts and waits, so the list needs no guard.
-    private readonly List<Task> _pending = new();
+    private readonly object _gate = new();
+    private readonly Queue<Action> _queue = new();
+    private readonly List<Exception> _faults = new();
+    private Thread? _thread;
+    private bool _running;
+    private bool _closed;
 
-    public void Post(Action notification) => _pending.Add(Task.Run(notification));
+    public void Post(Action notification)
+    {
+        lock (_gate)
+        {
+            if (_closed) return;
+            _queue.Enqueue(notification);
+            if (_thread == null)
+            {
+                _thread = new Thread(Deliver) { IsBackground = true, Name = "Ad notifications" };
+                _thread.Start();
+            }
+            Monitor.PulseAll(_gate);
+        }
+    }
 
+    /// <summary>Waits until every notification posted so far has been delivered; what they threw comes out together.</summary>
     public void WaitIdle()
     {
-        if (_pending.Count == 0) return;
-        try { Task.WaitAll(_pending); }
-        finally { _pending.Clear(); }
+        lock (_gate)
+        {
+            while (_queue.Count > 0 || _running) Monitor.Wait(_gate);
+            if (_faults.Count == 0) return;
+            var faults = new AggregateException(_faults);
+            _faults.Clear();
+            throw faults;
+        }
+    }
+
+    private void Deliver()
+    {
+        while (true)
+        {
+            Action next;
+            lock (_gate)
+            {
+                while (_queue.Count == 0 && !_closed) Monitor.Wait(_gate);
+                if (_queue.Count == 0) return;
+                next = _queue.Dequeue();
+                _running = true;
+            }
+            Exception? fault = null;
+            try { next(); }
+            catch (Exception e) { fault = e; }
+            lock (_gate)
+            {
+                if (fault != null) _faults.Add(fault);
+                _running = false;
+                Monitor.PulseAll(_gate);
+            }
+        }
     }
 
     /// <summary>Lets what was posted finish, so no notification runs after the run is gone.</summary>
@@ -30,6 +80,11 @@ public sealed class ThreadPoolWorker : IWorkerThread, IDisposable
     {
         try { WaitIdle(); }
         catch (AggregateException) { }
+        lock (_gate)
+        {
+            _closed = true;
+            Monitor.PulseAll(_gate);
+        }
     }
 }
 
