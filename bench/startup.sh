@@ -178,17 +178,25 @@ if [ "$r2r" != 0 ] && [ "$pace" != 0 ]; then
 fi
 
 if [ "$r2r" != 0 ] && [ "$headless" != 0 ]; then
+  # Each chain plays a copy of its build whose promotion addresses point at a closed port (1): the downloads fail
+  # as with no server, whatever listens on the promotions' usual port on this machine.
+  closed_port_copy() {
+    cp -r "$1" "$2"
+    grep -rl '127.0.0.1:47800' "$2/content" | xargs -r sed -i 's/127\.0\.0\.1:47800/127.0.0.1:1/g'
+  }
+  closed_port_copy "$work/r2r" "$work/r2r-chain"
+  [ -n "$base" ] && closed_port_copy "$work/before-r2r" "$work/before-r2r-chain"
   chain_args=(--headless --autoplay --until-scene Sceene-11 --max-seconds 900 --seed 1)
   # The simulated length of the chain, from the last event of a traced run.
-  "${published[0]}" "${chain_args[@]}" --prefs "$work/headless-trace-prefs.json" --trace "$work/headless.jsonl" >/dev/null 2>&1
+  "$work/r2r-chain/woodland" "${chain_args[@]}" --prefs "$work/headless-trace-prefs.json" --trace "$work/headless.jsonl" >/dev/null 2>&1
   simulated="$(tail -n 1 "$work/headless.jsonl" | grep -o '"t": *[0-9.]*' | grep -o '[0-9.]*$')"
   # Beside each chain, the start alone: to the first step and out, which the chain's figure includes.
   start_args=(--headless --quit-after-frames 1 --seed 1)
   for i in $(seq "$pairs"); do
-    measure headless-game "${published[0]}" "${chain_args[@]}" --prefs "$work/headless-prefs-$i.json"
-    [ -n "$base" ] && measure headless-before "${before_published[0]}" "${chain_args[@]}" --prefs "$work/headless-before-prefs-$i.json"
-    measure headless-start-game "${published[0]}" "${start_args[@]}" --prefs "$work/headless-prefs-$i.json"
-    [ -n "$base" ] && measure headless-start-before "${before_published[0]}" "${start_args[@]}" --prefs "$work/headless-before-prefs-$i.json"
+    measure headless-game "$work/r2r-chain/woodland" "${chain_args[@]}" --prefs "$work/headless-prefs-$i.json"
+    [ -n "$base" ] && measure headless-before "$work/before-r2r-chain/woodland" "${chain_args[@]}" --prefs "$work/headless-before-prefs-$i.json"
+    measure headless-start-game "$work/r2r-chain/woodland" "${start_args[@]}" --prefs "$work/headless-prefs-$i.json"
+    [ -n "$base" ] && measure headless-start-before "$work/before-r2r-chain/woodland" "${start_args[@]}" --prefs "$work/headless-before-prefs-$i.json"
   done
   printf '
 headless chain as released (%.0f simulated s), start-up included, %d runs, medians
