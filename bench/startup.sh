@@ -182,7 +182,7 @@ if [ "$r2r" != 0 ] && [ "$headless" != 0 ]; then
   # as with no server, whatever listens on the promotions' usual port on this machine.
   closed_port_copy() {
     cp -r "$1" "$2"
-    grep -rl '127.0.0.1:47800' "$2/content" | xargs -r sed -i 's/127\.0\.0\.1:47800/127.0.0.1:1/g'
+    { grep -rl '127.0.0.1:47800' "$2/content" || true; } | xargs -r sed -i 's/127\.0\.0\.1:47800/127.0.0.1:1/g'
   }
   closed_port_copy "$work/r2r" "$work/r2r-chain"
   [ -n "$base" ] && closed_port_copy "$work/before-r2r" "$work/before-r2r-chain"
