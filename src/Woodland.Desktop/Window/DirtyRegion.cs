@@ -19,7 +19,15 @@ internal sealed class DirtyRegion
     public IReadOnlyList<Rectangle> Rects => _rects;
     public bool IsEmpty => _rects.Count == 0;
     /// <summary>The pixels to draw again (the rectangles never overlap).</summary>
-    public long Area => _rects.Sum(AreaOf);
+    public long Area
+    {
+        get
+        {
+            long area = 0;
+            for (var i = 0; i < _rects.Count; i++) area += AreaOf(_rects[i]);
+            return area;
+        }
+    }
 
     /// <summary>Starts anew over a picture of <paramref name="bounds"/>, nothing to draw.</summary>
     public void Reset(Rectangle bounds)

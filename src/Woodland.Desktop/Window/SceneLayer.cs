@@ -90,7 +90,9 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
         GraphicsDevice.SetRenderTarget(_picture);
         try
         {
-            foreach (var rect in _region.Rects) Redraw(batch, rect, bounds, clear);
+            // Indexed: a foreach over the read-only list would box its enumerator every frame.
+            var rects = _region.Rects;
+            for (var i = 0; i < rects.Count; i++) Redraw(batch, rects[i], bounds, clear);
             _stale = false;
         }
         finally
