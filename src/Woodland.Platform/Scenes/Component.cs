@@ -11,6 +11,8 @@ public abstract class Component
 {
     private GameObject? _gameObject;
 
+    protected Component() => HasUpdate = PerFrameHandlers.Has(GetType());
+
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
     public Transform Transform => GameObject.Transform;
     public Run Run => GameObject.Run;
@@ -20,6 +22,8 @@ public abstract class Component
     public bool Enabled { get; set; } = true;
     public bool IsRemoved { get; internal set; }
     internal bool Started { get; set; }
+    /// <summary>Its class has a per-frame handler of its own: the frame calls no other.</summary>
+    internal bool HasUpdate { get; }
 
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
 

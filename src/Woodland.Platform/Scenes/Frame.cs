@@ -40,12 +40,12 @@ public sealed class Frame
         for (var i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];
-            if (!obj.ActiveInHierarchy) continue;
+            if (obj.WithUpdate == 0 || !obj.ActiveInHierarchy) continue;
             var components = obj.Components;
             for (var j = 0; j < components.Count; j++)
             {
                 var c = components[j];
-                if (!c.Started || c.IsRemoved || !c.Enabled) continue;
+                if (!c.HasUpdate || !c.Started || c.IsRemoved || !c.Enabled) continue;
                 try { c.Update(); }
                 catch (Exception e) { _run.Fault(c, nameof(Component.Update), e); }
             }
