@@ -13,7 +13,8 @@ public abstract class Component
 
     protected Component() => HasUpdate = PerFrameHandlers.Has(GetType());
 
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
+    // The throw in a method of its own keeps this getter small enough to be inlined.
+    public GameObject GameObject => _gameObject ?? NotAttached();
     public Transform Transform => GameObject.Transform;
     public Run Run => GameObject.Run;
     public Scene Scene => GameObject.Scene ?? throw new InvalidOperationException($"'{GameObject.Name}' is not in a scene.");
@@ -26,6 +27,8 @@ public abstract class Component
     internal bool HasUpdate { get; }
 
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
+
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached.");
 
     /// <summary>Runs once, after the scene is built or after the handler that added the component ends.</summary>
     protected internal virtual void Start() { }

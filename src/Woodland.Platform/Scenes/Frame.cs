@@ -36,12 +36,12 @@ public sealed class Frame
 
         DispatchPointer(scene);
 
-        var objects = scene.Objects;
+        var objects = scene.ObjectList;
         for (var i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];
             if (obj.WithUpdate == 0 || !obj.ActiveInHierarchy) continue;
-            var components = obj.Components;
+            var components = obj.ComponentList;
             for (var j = 0; j < components.Count; j++)
             {
                 var c = components[j];

@@ -25,6 +25,8 @@ public sealed class GameObject
     public bool KeepAcrossScenes { get; private set; }
 
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The same list for the step's own loops: indexed through the interface, each item was a dispatched call.</summary>
+    internal List<Component> ComponentList => _components;
     /// <summary>How many of its components, removed ones among them until they go, have a per-frame handler of their own.</summary>
     internal int WithUpdate { get; private set; }
 
