@@ -47,7 +47,8 @@ public sealed class FrameEffects(Run run) : ISubsystem
             var order = c.GameObject.SceneOrder;
             var j = kept - 1;
             for (; j >= 0 && _attached[j].GameObject.SceneOrder > order; j--) _attached[j + 1] = _attached[j];
-            _attached[j + 1] = c;
+            // One already in its place is not written again: each store into a list of references is type-checked.
+            if (j + 1 != i) _attached[j + 1] = c;
             kept++;
         }
         _attached.RemoveRange(kept, _attached.Count - kept);

@@ -77,9 +77,10 @@ public sealed class PhysicsWorld : ISubsystem
         _nextTouching.Clear();
         _began.Clear();
         // In the order of the colliders, as each was tested against every later one before the broad phase.
-        foreach (var pair in _overlaps)
+        // Index loops: enumerating a list of pairs of references goes through the shared generic code's lookups.
+        for (var k = 0; k < _overlaps.Count; k++)
         {
-            var (i, j) = SweepAndPrune.Split(pair);
+            var (i, j) = SweepAndPrune.Split(_overlaps[k]);
             var a = _colliders[i];
             var b = _colliders[j];
             if (a.GameObject == b.GameObject) continue;
@@ -91,8 +92,9 @@ public sealed class PhysicsWorld : ISubsystem
         }
         (_touching, _nextTouching) = (_nextTouching, _touching);
 
-        foreach (var (a, b) in _began)
+        for (var k = 0; k < _began.Count; k++)
         {
+            var (a, b) = _began[k];
             // A handler earlier in this list may have removed one of the two colliders.
             if (a.IsRemoved || b.IsRemoved || !a.Enabled || !b.Enabled) continue;
             // Both sides hear of the contact, even when the first handler takes a collider away.
@@ -157,7 +159,8 @@ public sealed class PhysicsWorld : ISubsystem
             }
             var j = kept - 1;
             for (; j >= 0 && _members[j].SceneOrder > obj.SceneOrder; j--) _members[j + 1] = _members[j];
-            _members[j + 1] = obj;
+            // One already in its place is not written again: each store into a list of references is type-checked.
+            if (j + 1 != i) _members[j + 1] = obj;
             kept++;
         }
         _members.RemoveRange(kept, _members.Count - kept);
