@@ -12,8 +12,17 @@ public static class GameStart
 {
     /// <summary>The scene files of a content folder, checked against its art and sounds. Throws <see cref="ContentException"/> for bad content.</summary>
     public static SceneLibrary LoadScenes(string contentRoot) =>
-        SceneLibrary.Load(Path.Combine(contentRoot, "scenes"), GameCatalog.CreateRegistry(),
-            ContentNames.FromFolders(Path.Combine(contentRoot, "art"), Path.Combine(contentRoot, "sounds")));
+        SceneLibrary.Load(Path.Combine(contentRoot, "scenes"), GameCatalog.CreateRegistry(), NamesIn(contentRoot));
+
+    /// <summary>
+    /// The scene list and the opening scene (<paramref name="opening"/>, else the list's first) read and checked as
+    /// <see cref="LoadScenes"/> does; the other scene files wait for <see cref="SceneLibrary.ReadOthers"/>.
+    /// </summary>
+    public static SceneLibrary OpenScenes(string contentRoot, string? opening) =>
+        SceneLibrary.Open(Path.Combine(contentRoot, "scenes"), GameCatalog.CreateRegistry(), NamesIn(contentRoot), opening);
+
+    private static ContentNames NamesIn(string contentRoot) =>
+        ContentNames.FromFolders(Path.Combine(contentRoot, "art"), Path.Combine(contentRoot, "sounds"));
 
     /// <summary>
     /// A run at its first scene (the list's first when none is named). <paramref name="attach"/> sees the

@@ -192,6 +192,8 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         if (_effects.TryGetValue(id, out var effect)) return effect;
         // The device keeps the samples from here on.
         var length = Bank!.CopySamples(id, ref _samples, out var sampleRate);
+        // A recipe with faults plays nothing: they end the run once the bank is checked.
+        if (length < 0) return null;
         effect = Made(_samples!, length, sampleRate);
         if (effect != null) _effects[id] = effect;
         return effect;

@@ -25,16 +25,19 @@ public sealed class Session : IDisposable
     private Driver? _driver;
     private bool _untilReached;
     private ContentWatcher? _watcher;
+    private Task _readingLater = Task.CompletedTask;
 
-    private Session(HostOptions options, SvgArtCatalog art, TraceWriter? trace)
+    private Session(HostOptions options, SceneLibrary scenes, SvgArtCatalog art, TraceWriter? trace)
     {
         _options = options;
+        Scenes = scenes;
         Art = art;
         _trace = trace;
         if (options.FrameStatsPath != null) Stats = new FrameStats();
     }
 
     public Run Run { get; private set; } = null!;
+    public SceneLibrary Scenes { get; }
     /// <summary>Kept when --frame-stats asked for them; written when the session ends.</summary>
     public FrameStats? Stats { get; }
     public SvgArtCatalog Art { get; }
@@ -54,13 +57,34 @@ public sealed class Session : IDisposable
     /// <summary>
     /// Builds the run. Throws <see cref="ContentException"/> for bad content, <see cref="ScriptException"/>
     /// for a bad script and <see cref="ArgumentException"/> for a bad option. <paramref name="observe"/> sees every event of the run.
+    /// With <paramref name="othersLater"/>, only the opening scene's file is read: the others are read when one of them is
+    /// first needed, or as the host asks (<see cref="ReadLater"/>).
     /// </summary>
-    public static Session Create(HostOptions options, IAudioOutput audio, ILinkOpener links, ILoggerFactory loggers, Action<TraceEvent>? observe = null)
+    public static Session Create(HostOptions options, IAudioOutput audio, ILinkOpener links, ILoggerFactory loggers, Action<TraceEvent>? observe = null,
+        bool othersLater = false)
     {
         var log = loggers.CreateLogger("woodland");
         // The pictures' sizes are read while the scene files are.
         var reading = Task.Run(() => new SvgArtCatalog(Path.Combine(options.ContentRoot, "art"), m => log.LogWarning("{Message}", m)));
-        var scenes = GameStart.LoadScenes(options.ContentRoot);
+        // A watched run rereads scenes as they change, which a later first read would undo.
+        var scenes = othersLater && !options.Watch
+            ? GameStart.OpenScenes(options.ContentRoot, options.Scene)
+            : GameStart.LoadScenes(options.ContentRoot);
+        try
+        {
+            return Create(options, scenes, reading, audio, links, loggers, log, observe);
+        }
+        catch
+        {
+            // A fault in any scene file is told before whatever else is wrong, as when all of them were read first.
+            scenes.WaitForOthers();
+            throw;
+        }
+    }
+
+    private static Session Create(HostOptions options, SceneLibrary scenes, Task<SvgArtCatalog> reading, IAudioOutput audio, ILinkOpener links,
+        ILoggerFactory loggers, ILogger log, Action<TraceEvent>? observe)
+    {
         var art = reading.GetAwaiter().GetResult();
         var store = new JsonIntStore(options.PrefsPath ?? DefaultPrefsPath(), m => log.LogWarning("{Message}", m));
         var first = options.Scene ?? scenes.SceneList[0];
@@ -74,7 +98,7 @@ public sealed class Session : IDisposable
         var play = WithSets(kept, options.Sets);
         var trace = options.TracePath == null ? null : TraceWriter.Open(options.TracePath);
 
-        var session = new Session(options, art, trace);
+        var session = new Session(options, scenes, art, trace);
         var runOptions = new RunOptions
         {
             Scenes = scenes,
@@ -109,6 +133,12 @@ public sealed class Session : IDisposable
         session.Stats?.ResetCollections();
         return session;
     }
+
+    /// <summary>
+    /// Content the host reads and checks while the run plays, such as the scene files besides the opening one: a
+    /// <see cref="ContentException"/> from it ends the run at the next step (<see cref="Tick"/> throws it), as one found at the start does.
+    /// </summary>
+    public void ReadLater(Task reading) => _readingLater = reading;
 
     /// <summary>The kept settings with this run's <c>--set</c> ones over them.</summary>
     private static PlaySettings WithSets(PlaySettings play, IReadOnlyList<string> sets)
@@ -165,6 +195,7 @@ public sealed class Session : IDisposable
             earlier = default;
         }
         if (_watcher?.TakeSettled() is { Count: > 0 } changed) Reload!.Apply(changed);
+        if (_readingLater.IsFaulted) _readingLater.GetAwaiter().GetResult();
         Run.Tick(dt, sample, earlier);
         CheckTrace();
         CheckUntil();

@@ -36,6 +36,12 @@ public static class WindowHost
             {
                 unavailable = e;
             }
+            catch (ContentException) when (game is { } open)
+            {
+                // A scene file read after the first frames had faults: they are told as a fault at the start is.
+                LeaveToProcessEnd(open);
+                throw;
+            }
             catch (Exception e) when (game is { } open)
             {
                 // A fault mid-game: the window settings are kept as on a close, and the window goes before the fault is told.

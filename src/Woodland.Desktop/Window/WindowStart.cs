@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Audio;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Audio.Synthesis;
+using Woodland.Platform.Content;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 
@@ -13,8 +14,10 @@ namespace Woodland.Desktop.Window;
 /// </summary>
 internal sealed class WindowStart : IDisposable
 {
-    private WindowStart(Fonts fonts, DiskCache cache, MonoGameAudio audio, Session session)
+    private WindowStart(Fonts fonts, DiskCache cache, MonoGameAudio audio, Session session, TaskCompletionSource firstShown, TaskCompletionSource secondShown)
     {
+        _firstShown = firstShown;
+        _secondShown = secondShown;
         Fonts = fonts;
         Cache = cache;
         Audio = audio;
@@ -30,10 +33,14 @@ internal sealed class WindowStart : IDisposable
     /// <summary>The pictures the first scene starts with and their scales.</summary>
     public IReadOnlyList<(string Art, float ObjectScale)> OpeningArt { get; }
 
-    private readonly TaskCompletionSource _shown = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource _firstShown;
+    private readonly TaskCompletionSource _secondShown;
 
-    /// <summary>The first frame is on screen: what it did not need may start now.</summary>
-    public void FirstFrameShown() => _shown.TrySetResult();
+    /// <summary>The first frame, then the second, is on screen: what they did not need may start now.</summary>
+    public void FrameShown()
+    {
+        if (!_firstShown.TrySetResult()) _secondShown.TrySetResult();
+    }
 
     public static Task<WindowStart> Begin(HostOptions options, ILoggerFactory loggers, Action<TraceEvent>? observe) =>
         Task.Run(() => Make(options, loggers, observe));
@@ -42,29 +49,33 @@ internal sealed class WindowStart : IDisposable
     {
         var log = loggers.CreateLogger("window");
         var cache = new DiskCache(DiskCache.DefaultFolder(), m => log.LogWarning("{Message}", m), shipped: ShippedPictures());
-        // The fonts and the sound recipes are read beside the scenes; each is a few milliseconds of its own.
+        // The fonts are read beside the scenes, a few milliseconds of their own. Of the sound recipes only those played are
+        // read now; the others a moment into the splash.
         var fonts = Task.Run(() => Fonts.Load(Path.Combine(options.ContentRoot, "fonts")));
-        var bank = Task.Run(() => SoundBank.Load(Path.Combine(options.ContentRoot, "sounds"), cache));
+        var bank = Task.Run(() => SoundBank.Open(Path.Combine(options.ContentRoot, "sounds"), cache));
         MonoGameAudio? audio = null;
         try
         {
             audio = new MonoGameAudio(bank, loggers.CreateLogger("audio"));
             // The device opens beside the scenes: the opening scene plays its sounds as it starts.
             _ = Task.Run(audio.OpenDevice);
+            var firstShown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var secondShown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             Session session;
-            try { session = Session.Create(options, audio, new DesktopLinkOpener(loggers.CreateLogger("links")), loggers, observe); }
+            // The splash needs its own scene file only: the others are read and checked a moment into it.
+            try { session = Session.Create(options, audio, new DesktopLinkOpener(loggers.CreateLogger("links")), loggers, observe, othersLater: true); }
             catch
             {
                 // Fonts and sounds were checked before the scenes when all was read in turn: their faults come first.
                 fonts.GetAwaiter().GetResult();
-                bank.GetAwaiter().GetResult();
+                bank.GetAwaiter().GetResult().CheckAll();
                 throw;
             }
             WindowStart start;
             SoundBank sounds;
             try
             {
-                start = new WindowStart(fonts.GetAwaiter().GetResult(), cache, audio, session);
+                start = new WindowStart(fonts.GetAwaiter().GetResult(), cache, audio, session, firstShown, secondShown);
                 sounds = bank.GetAwaiter().GetResult();
             }
             catch
@@ -72,10 +83,11 @@ internal sealed class WindowStart : IDisposable
                 session.Dispose();
                 throw;
             }
+            session.ReadLater(ReadTheRest(secondShown.Task, sounds, session.Scenes));
             // The splash's chime is made when it is first played. The promotion downloads and the other sounds
             // wait until a second after the first frame (when the splash readies the menu): neither adds to
             // the way there, nor crowds the first frames.
-            var settled = AfterFirstFrame(start._shown.Task);
+            var settled = AfterFirstFrame(firstShown.Task);
             session.Run.Web.HoldUntil(settled);
             _ = settled.ContinueWith(_ => audio.PrepareAllInBackground(), TaskScheduler.Default);
             // Other builds' entries and the oldest beyond the bound go once the game is under way.
@@ -109,6 +121,21 @@ internal sealed class WindowStart : IDisposable
     }
 
     private static readonly TimeSpan Settling = TimeSpan.FromSeconds(1);
+
+    /// <summary>Well before the splash readies the menu (a second in), late enough to leave its first frames alone.</summary>
+    private static readonly TimeSpan Moment = TimeSpan.FromSeconds(0.25);
+
+    /// <summary>
+    /// What the splash's first frames did not need, read and checked a moment after them, in the order their faults were
+    /// told when all was read before the window opened: the sound recipes, then the other scene files.
+    /// </summary>
+    private static async Task ReadTheRest(Task shown, SoundBank sounds, SceneLibrary scenes)
+    {
+        await shown.ConfigureAwait(false);
+        await Task.Delay(Moment).ConfigureAwait(false);
+        sounds.CheckAll();
+        scenes.WaitForOthers();
+    }
 
     private static async Task AfterFirstFrame(Task shown)
     {

@@ -48,7 +48,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     private KeyboardState _keys;
     private bool _exitAfterDraw;
     private WindowStart _start = null!;
-    private bool _shown;
+    private int _framesShown;
 
     public WoodlandGame(Task<WindowStart> starting, Task<WindowSettings> settings, string? settingsPath, bool automation, ILogger log)
     {
@@ -287,10 +287,10 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         _session.Stats?.FrameEnd(_session.Run.SceneName);
-        if (!_shown)
+        if (_framesShown < 2)
         {
-            _shown = true;
-            _start.FirstFrameShown();
+            _framesShown++;
+            _start.FrameShown();
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
 using Woodland.Platform.Scenes;
@@ -6,48 +7,128 @@ using Woodland.Platform.Services;
 namespace Woodland.Platform.Content;
 
 /// <summary>
-/// Every scene file of a folder, read and checked once, and the scene list that orders them.
-/// Building a scene from its document cannot fail: whatever could be wrong was reported at load.
+/// Every scene file of a folder, read and checked once, and the scene list that orders them. A library opened at
+/// its opening scene reads the other files when asked to (<see cref="ReadOthers"/>) or when one of them is first
+/// needed. Building a scene from its document cannot fail: whatever could be wrong was reported when it was read.
 /// </summary>
 public sealed class SceneLibrary : ISceneSource
 {
     public const string ListFile = "scenes.json";
 
-    private readonly Dictionary<string, SceneDocument> _scenes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, SceneDocument> _scenes = new(StringComparer.Ordinal);
     private readonly ComponentRegistry _registry;
+    private readonly HashSet<string> _files;
+    /// <summary>Reading the files besides the ones read at first, started when first asked for.</summary>
+    private readonly Lazy<Task> _others;
 
-    private SceneLibrary(string folder, ComponentRegistry registry, IReadOnlyList<string> list, IEnumerable<SceneDocument> scenes)
+    private SceneLibrary(string folder, ComponentRegistry registry, IReadOnlyList<string> list, HashSet<string> files, IEnumerable<SceneDocument> scenes,
+        (string[] Paths, SceneFileReader Reader)? unread = null)
     {
         Folder = folder;
         _registry = registry;
         SceneList = list;
+        _files = files;
         foreach (var s in scenes) _scenes[s.Name] = s;
+        _others = unread is { } left ? new Lazy<Task>(() => Task.Run(() => ReadUnread(left.Paths, left.Reader))) : new Lazy<Task>(Task.CompletedTask);
     }
 
     public string Folder { get; }
     public IReadOnlyList<string> SceneList { get; }
-    public IReadOnlyCollection<string> Names => _scenes.Keys;
-    public SceneDocument Document(string name) => _scenes[name];
+    /// <summary>Every scene file's name, read or not.</summary>
+    public IReadOnlyCollection<string> Names => _files;
 
-    public bool Has(string name) => _scenes.ContainsKey(name);
+    /// <summary>A scene not read yet is waited for; throws <see cref="ContentException"/> when the other files have faults.</summary>
+    public SceneDocument Document(string name)
+    {
+        if (_scenes.TryGetValue(name, out var doc)) return doc;
+        WaitForOthers();
+        return _scenes[name];
+    }
+
+    public bool Has(string name) => _files.Contains(name);
 
     /// <summary>The scenes that place the piece.</summary>
-    public IEnumerable<string> Placing(string piece) =>
-        _scenes.Values.Where(d => d.Pieces.Contains(piece, StringComparer.Ordinal)).Select(d => d.Name);
+    public IEnumerable<string> Placing(string piece)
+    {
+        WaitForOthers();
+        return _scenes.Values.Where(d => d.Pieces.Contains(piece, StringComparer.Ordinal)).Select(d => d.Name).Order(StringComparer.Ordinal);
+    }
 
-    /// <summary>Reads the folder; throws <see cref="ContentException"/> with every fault found.</summary>
+    /// <summary>Reads every file now; throws <see cref="ContentException"/> with every fault found.</summary>
     /// <summary>With <paramref name="names"/>, every picture and sound a scene names must exist too.</summary>
     public static SceneLibrary Load(string folder, ComponentRegistry registry, ContentNames? names = null)
     {
         var reader = new SceneFileReader(registry, names);
-        if (!Directory.Exists(folder)) throw new ContentException([$"{folder}: the scene folder does not exist"]);
-        var paths = Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal)
-            .Where(p => Path.GetFileName(p) is var file && file != ListFile && !file.EndsWith(".schema.json", StringComparison.Ordinal))
-            .ToArray();
+        var paths = ScenePaths(folder);
         // Files are read side by side; the faults are told in file order all the same. Four threads read them about
         // as soon as one per core would, and each more the pool starts is memory and a thread at the splash.
+        var (docs, faults) = ReadAll(paths, reader, parallel: 4);
+        var files = docs.Select(d => d.Name).ToHashSet(StringComparer.Ordinal);
+        var list = ReadList(Path.Combine(folder, ListFile), files, faults);
+        if (faults.Count > 0) throw new ContentException(faults);
+        return new SceneLibrary(folder, registry, list, files, docs);
+    }
+
+    /// <summary>
+    /// Reads the scene list and the opening scene (<paramref name="opening"/>, else the list's first) only; the other
+    /// files wait for <see cref="ReadOthers"/>. When anything read so far is wrong, or there is no such opening scene,
+    /// every file is read at once, so the faults (or the library to say the name is unknown) are the ones <see cref="Load"/> gives.
+    /// </summary>
+    public static SceneLibrary Open(string folder, ComponentRegistry registry, ContentNames? names, string? opening)
+    {
+        var paths = ScenePaths(folder);
+        var files = paths.Select(p => Path.GetFileNameWithoutExtension(p)).ToHashSet(StringComparer.Ordinal);
+        var faults = new List<string>();
+        var list = ReadList(Path.Combine(folder, ListFile), files, faults);
+        var first = opening ?? list.FirstOrDefault();
+        if (faults.Count > 0 || first == null || !files.Contains(first)) return Load(folder, registry, names);
+        var reader = new SceneFileReader(registry, names);
+        var firstPath = Path.Combine(folder, first + ".json");
+        var doc = reader.Read(firstPath, faults);
+        if (faults.Count > 0) return Load(folder, registry, names);
+        return new SceneLibrary(folder, registry, list, files, [doc], (paths.Where(p => p != firstPath).ToArray(), reader));
+    }
+
+    /// <summary>The files left by <see cref="Open"/>: the opening scene and the list were sound, so these hold every fault there is.</summary>
+    private void ReadUnread(string[] paths, SceneFileReader reader)
+    {
+        // One worker: the window's frames keep the other cores.
+        var (docs, faults) = ReadAll(paths, reader, parallel: 1);
+        if (faults.Count > 0) throw new ContentException(faults);
+        foreach (var d in docs) _scenes[d.Name] = d;
+    }
+
+    /// <summary>
+    /// Starts reading the files not read yet on a worker, if that has not begun. Their faults come out of
+    /// <see cref="ThrowOthersFaults"/>, and out of asking for any scene but the opening one.
+    /// </summary>
+    public void ReadOthers() => _ = _others.Value;
+
+    /// <summary>True once every file is read; throws <see cref="ContentException"/> when the others turned out to have faults.</summary>
+    public bool ThrowOthersFaults()
+    {
+        if (!_others.IsValueCreated) return false;
+        var reading = _others.Value;
+        if (reading.IsFaulted) reading.GetAwaiter().GetResult();
+        return reading.IsCompleted;
+    }
+
+    /// <summary>Every file read, reading the others now if nobody asked yet; throws <see cref="ContentException"/> with their faults.</summary>
+    public void WaitForOthers() => _others.Value.GetAwaiter().GetResult();
+
+    private static string[] ScenePaths(string folder)
+    {
+        if (!Directory.Exists(folder)) throw new ContentException([$"{folder}: the scene folder does not exist"]);
+        return Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal)
+            .Where(p => Path.GetFileName(p) is var file && file != ListFile && !file.EndsWith(".schema.json", StringComparison.Ordinal))
+            .ToArray();
+    }
+
+    /// <summary>The files' documents and their faults, both in file order.</summary>
+    private static (List<SceneDocument> Docs, List<string> Faults) ReadAll(string[] paths, SceneFileReader reader, int parallel)
+    {
         var read = new (SceneDocument Doc, List<string> Faults)[paths.Length];
-        Parallel.For(0, paths.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
+        Parallel.For(0, paths.Length, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i =>
         {
             var fileFaults = new List<string>();
             read[i] = (reader.Read(paths[i], fileFaults), fileFaults);
@@ -60,9 +141,7 @@ public sealed class SceneLibrary : ISceneSource
             docs.Add(doc);
             faults.AddRange(fileFaults);
         }
-        var list = ReadList(Path.Combine(folder, ListFile), docs.Select(d => d.Name).ToHashSet(), faults);
-        if (faults.Count > 0) throw new ContentException(faults);
-        return new SceneLibrary(folder, registry, list, docs);
+        return (docs, faults);
     }
 
     /// <summary>
@@ -118,7 +197,7 @@ public sealed class SceneLibrary : ISceneSource
 
     public void Build(Run run, Scene scene)
     {
-        var doc = _scenes[scene.Name];
+        var doc = Document(scene.Name);
         var made = new List<(ObjectDocument Doc, GameObject Obj)>(doc.Objects.Count);
         foreach (var o in doc.Objects)
         {

@@ -113,7 +113,7 @@ public sealed class PhysicsWorld : ISubsystem
         {
             var obj = _members[i];
             if (obj.Scene != scene) continue;
-            var components = obj.ComponentList;
+            var components = obj.Components;
             // One look over the components finds the body and the first box.
             Rigidbody? body = null;
             BoxCollider? first = null;
