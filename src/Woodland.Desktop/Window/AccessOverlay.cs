@@ -44,17 +44,38 @@ internal sealed class AccessOverlay : IDisposable
         if (run.Notices.Text is { } notice) DrawNotice(batch, notice);
     }
 
+    /// <summary>Where <see cref="Draw"/> and <see cref="DrawAim"/> draw this frame; a panel or the gate shades the whole view.</summary>
+    public void AddBounds(OverlayBounds into, Run run, Letterbox box)
+    {
+        if (run.Panel.IsOpen || run.Gate.IsOpen)
+        {
+            into.AddWhole();
+            return;
+        }
+        var scale = box.Scale;
+        if (run.Access.PauseButtonShown) Add(into, AccessPanels.PauseButton, scale);
+        if (run.Notices.Text is { } notice) Add(into, NoticeRect(notice, scale), scale);
+        if (run.Finger.Aimed is { } point) Add(into, AimOutline(AimedRect(run, point), scale), scale);
+    }
+
+    private static void Add(OverlayBounds into, ViewRect r, float scale) => into.AddView(r.X, r.Y, r.Width, r.Height, scale);
+
     /// <summary>A clear two-tone outline around what the finger aims at after a jump: a thing, a button or a place.</summary>
     public void DrawAim(SpriteBatch batch, Run run, Letterbox box)
     {
         _scale = box.Scale;
         if (run.Finger.Aimed is not { } point) return;
         var rect = AimedRect(run, point);
-        // At least two window pixels whatever the window's size.
-        var thin = MathF.Max(2f, 2f * box.Scale) / box.Scale;
-        Outline(batch, Grow(rect, 3f * thin), 3f * thin, Ink);
+        var thin = Thin(box.Scale);
+        Outline(batch, AimOutline(rect, box.Scale), 3f * thin, Ink);
         Outline(batch, Grow(rect, thin), 2f * thin, Xna.Color.White);
     }
+
+    /// <summary>At least two window pixels whatever the window's size, in view pixels.</summary>
+    private static float Thin(float scale) => MathF.Max(2f, 2f * scale) / scale;
+
+    /// <summary>The outer edge of the aim's outline.</summary>
+    private static ViewRect AimOutline(ViewRect aimed, float scale) => Grow(aimed, 3f * Thin(scale));
 
     private static ViewRect AimedRect(Run run, System.Numerics.Vector2 point)
     {
@@ -109,11 +130,15 @@ internal sealed class AccessOverlay : IDisposable
         foreach (var b in gate.Buttons) Button(batch, b);
     }
 
+    private ViewRect NoticeRect(string text, float scale)
+    {
+        var size = _fonts.Bold(Fonts.PixelSize(22 * scale)).MeasureString(text) / scale;
+        return new ViewRect(Letterbox.ViewWidth / 2f - size.X / 2f - 24, 470, size.X + 48, 54);
+    }
+
     private void DrawNotice(SpriteBatch batch, string text)
     {
-        var font = _fonts.Bold(Fonts.PixelSize(22 * _scale));
-        var size = font.MeasureString(text) / _scale;
-        var r = new ViewRect(Letterbox.ViewWidth / 2f - size.X / 2f - 24, 470, size.X + 48, 54);
+        var r = NoticeRect(text, _scale);
         Fill(batch, r, Ink);
         Fill(batch, Grow(r, -3), Cream);
         Text(batch, text, r.Centre.X, r.Centre.Y, 22, centred: true);

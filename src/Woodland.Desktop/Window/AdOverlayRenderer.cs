@@ -53,6 +53,29 @@ internal sealed class AdOverlayRenderer : IDisposable
         if (surface.FullScreen is { } ad) DrawFullScreen(batch, ad);
     }
 
+    /// <summary>
+    /// A full-window ad takes the whole view; a banner its rows of the view, across all of it, since a long
+    /// title centred in it may reach past its sides.
+    /// </summary>
+    public static void AddBounds(OverlayBounds into, AdSurface surface, Letterbox box)
+    {
+        if (surface.FullScreen != null)
+        {
+            into.AddWhole();
+            return;
+        }
+        var banners = surface.Banners;
+        for (var i = 0; i < banners.Count; i++)
+            if (banners[i].Visible)
+            {
+                var rect = banners[i].Rect;
+                into.AddView(0, rect.Y - BannerSpill, Letterbox.ViewWidth, rect.Height + 2 * BannerSpill, box.Scale);
+            }
+    }
+
+    /// <summary>View pixels a banner's outlined text may reach above or below it.</summary>
+    private const float BannerSpill = 4f;
+
     private void DrawBanner(SpriteBatch batch, BannerView banner)
     {
         var rect = banner.Rect;

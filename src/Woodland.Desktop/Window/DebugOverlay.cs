@@ -36,6 +36,12 @@ internal sealed class DebugOverlay : IDisposable
         _fps = _fps == 0 ? now : _fps * 0.95 + now * 0.05;
     }
 
+    /// <summary>Names and outlines go wherever the scene's objects are: anywhere in the view.</summary>
+    public void AddBounds(OverlayBounds into)
+    {
+        if (Visible) into.AddWhole();
+    }
+
     public void Draw(SpriteBatch batch, Run run, SceneRenderer renderer, Letterbox box)
     {
         if (!Visible) return;

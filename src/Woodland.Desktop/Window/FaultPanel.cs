@@ -27,6 +27,12 @@ internal sealed class FaultPanel : IDisposable
         _pixel.SetData([Xna.Color.White]);
     }
 
+    /// <summary>The panel's height follows its wrapped lines: it is said to take the whole view.</summary>
+    public static void AddBounds(OverlayBounds into, IReadOnlyList<string> faults)
+    {
+        if (faults.Count > 0) into.AddWhole();
+    }
+
     public void Draw(SpriteBatch batch, IReadOnlyList<string> faults, Letterbox box)
     {
         if (faults.Count == 0) return;

@@ -22,13 +22,22 @@ internal sealed class FingerCursor(SvgTextures textures, SvgArtCatalog art) : ID
     public void Draw(SpriteBatch batch, Vector2 view, bool pressed, Letterbox box, float larger = 1f)
     {
         textures.SetScale(box.Scale);
+        var (rect, flipX, flipY) = Drawn(view, pressed, box, larger);
+        var effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        batch.Draw(textures.Get(Art, Size * larger), rect, null, Color.White, 0f, Microsoft.Xna.Framework.Vector2.Zero, effects, 0f);
+    }
+
+    /// <summary>The viewport pixels the hand is drawn over, as <see cref="Draw"/> places it.</summary>
+    public Rectangle Bounds(Vector2 view, bool pressed, Letterbox box, float larger = 1f) => Drawn(view, pressed, box, larger).Rect;
+
+    private (Rectangle Rect, bool FlipX, bool FlipY) Drawn(Vector2 view, bool pressed, Letterbox box, float larger)
+    {
         // Pressing pushes the hand in a little, so the player sees the finger is down.
         var size = art.SizeOf(Art) * SvgArtCatalog.PixelsPerUnit * Size * larger * (pressed ? 0.9f : 1f);
         var (topLeft, flipX, flipY) = Place(view, size, Tip / art.SizeOf(Art) / SvgArtCatalog.PixelsPerUnit);
         var rect = new Rectangle((int)MathF.Round(topLeft.X * box.Scale), (int)MathF.Round(topLeft.Y * box.Scale),
             (int)MathF.Round(size.X * box.Scale), (int)MathF.Round(size.Y * box.Scale));
-        var effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
-        batch.Draw(textures.Get(Art, Size * larger), rect, null, Color.White, 0f, Microsoft.Xna.Framework.Vector2.Zero, effects, 0f);
+        return (rect, flipX, flipY);
     }
 
     /// <summary>

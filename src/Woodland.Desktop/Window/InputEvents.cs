@@ -24,6 +24,9 @@ internal sealed class InputEvents : IDisposable
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate uint GetMouseState(out int x, out int y);
 
+    private const uint WindowEvent = 0x200;
+    private const byte WindowShown = 1, WindowExposed = 3, WindowRestored = 9;
+
     private readonly object _lock = new();
     private readonly List<Seen> _seen = new();
     private readonly EventFilter _filter;
@@ -33,6 +36,7 @@ internal sealed class InputEvents : IDisposable
     private bool _mouseDown;
     private KeySet _keys;
     private PadButtons _pad;
+    private bool _exposed;
 
     public InputEvents()
     {
@@ -67,6 +71,20 @@ internal sealed class InputEvents : IDisposable
         }
     }
 
+    /// <summary>
+    /// True once since the window system last said the window's picture was lost in part (uncovered, shown or
+    /// restored): a window that is not swapped whole every frame must be drawn whole again.
+    /// </summary>
+    public bool TakeExposed()
+    {
+        lock (_lock)
+        {
+            var exposed = _exposed;
+            _exposed = false;
+            return exposed;
+        }
+    }
+
     /// <summary>The keys and pad as the frame polled them: what later changes start from.</summary>
     public void Sync(KeySet keys, PadButtons pad)
     {
@@ -94,6 +112,9 @@ internal sealed class InputEvents : IDisposable
         {
             switch (type)
             {
+                case WindowEvent:
+                    if (Marshal.ReadByte(e, 12) is WindowShown or WindowExposed or WindowRestored) _exposed = true;
+                    return;
                 case SdlInputCodes.MouseMotion:
                     _mouse = new Vector2(Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24));
                     return;

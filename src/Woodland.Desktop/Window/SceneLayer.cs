@@ -44,6 +44,12 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
     /// <summary>True when this frame's scene covers the view with opaque pixels, so nothing under it needs clearing.</summary>
     public bool CoversView => !_direct;
 
+    /// <summary>
+    /// The places of the kept picture this frame drew again (none when nothing changed); null when the scene is
+    /// drawn straight into the window this frame, so any of the view may have changed.
+    /// </summary>
+    public IReadOnlyList<Xna.Rectangle>? Redrawn => _direct ? null : _region.Rects;
+
     /// <summary>Starts listing a frame's sprites.</summary>
     public void Begin() => _listed.Clear();
 

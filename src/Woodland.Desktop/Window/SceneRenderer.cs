@@ -35,6 +35,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>True when the scene shown covers the view with opaque pixels, so nothing under it needs clearing.</summary>
     public bool CoversView => _layer.CoversView;
 
+    /// <summary>This frame's changed places of the scene in viewport pixels, or null for all of it (see <see cref="SceneLayer.Redrawn"/>).</summary>
+    public IReadOnlyList<Xna.Rectangle>? Redrawn => _layer.Redrawn;
+
     /// <summary>
     /// Lists the scene's sprites and draws what changed since the last frame into its kept picture, over
     /// <paramref name="background"/> (see <see cref="SceneLayer"/>). Leaves the device's render target unset

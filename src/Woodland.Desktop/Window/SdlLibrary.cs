@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Woodland.Desktop.Window;
 
 /// <summary>
-/// The few SDL calls MonoGame does not expose (window icon, video driver name, refresh rate, hiding the window), looked up in the SDL
-/// library MonoGame has already loaded.
+/// The few SDL calls MonoGame does not expose (window icon, video driver name, refresh rate, hiding the window, GL
+/// functions by name), looked up in the SDL library MonoGame has already loaded.
 /// </summary>
 internal static class SdlLibrary
 {
@@ -31,6 +31,20 @@ internal static class SdlLibrary
     /// <summary>The video driver SDL opened the window with ("x11", "wayland", "offscreen"...), or null.</summary>
     public static string? VideoDriver() =>
         Function<GetCurrentVideoDriver>("SDL_GetCurrentVideoDriver") is { } f ? Marshal.PtrToStringUTF8(f()) : null;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    /// <summary>
+    /// The GL (or GL window system) function <paramref name="name"/> of the current context's library, or null. A
+    /// driver may hand out a pointer for a name it does not have: check the extension before calling one of its.
+    /// </summary>
+    public static T? GlFunction<T>(string name) where T : Delegate
+    {
+        if (Function<GetProcAddress>("SDL_GL_GetProcAddress") is not { } lookUp) return null;
+        var address = lookUp(name);
+        return address == IntPtr.Zero ? null : Marshal.GetDelegateForFunctionPointer<T>(address);
+    }
 
     [StructLayout(LayoutKind.Sequential)]
     private struct DisplayMode

@@ -4,7 +4,7 @@ using Woodland.Desktop.Hosting;
 namespace Woodland.Desktop.Window;
 
 /// <summary>
-/// The window's own settings (size, fullscreen, mute, frame pacing), kept apart from the game's persistent store.
+/// The window's own settings (size, fullscreen, mute, frame pacing, how frames reach the window), kept apart from the game's persistent store.
 /// A missing file means defaults; a broken one is reported once and also means defaults.
 /// </summary>
 public sealed record WindowSettings
@@ -24,6 +24,11 @@ public sealed record WindowSettings
     public bool Muted { get; init; }
     /// <summary>Frames as fast as the machine draws them, neither paced nor held to vsync.</summary>
     public bool UncappedFrames { get; init; }
+    /// <summary>
+    /// Frames copy only what changed to the window where the system offers a checked way; off, every frame is
+    /// swapped whole, for a driver that shows that way wrongly.
+    /// </summary>
+    public bool PartialPresent { get; init; } = true;
 
     public static string DefaultPath() => Path.Combine(ConfigFolder.Path(), "window.json");
 
@@ -102,6 +107,7 @@ public sealed record WindowSettings
                 "fullscreen" => read with { Fullscreen = Flag(ref reader, name) },
                 "muted" => read with { Muted = Flag(ref reader, name) },
                 "uncappedframes" => read with { UncappedFrames = Flag(ref reader, name) },
+                "partialpresent" => read with { PartialPresent = Flag(ref reader, name) },
                 _ => Skipped(ref reader, read),
             };
         }
@@ -148,6 +154,7 @@ public sealed record WindowSettings
             writer.WriteBoolean("fullscreen", Fullscreen);
             writer.WriteBoolean("muted", Muted);
             writer.WriteBoolean("uncappedFrames", UncappedFrames);
+            writer.WriteBoolean("partialPresent", PartialPresent);
             writer.WriteEndObject();
         }
         return buffer.ToArray();

@@ -5,7 +5,6 @@ using Microsoft.Xna.Framework.Input;
 using Woodland.Desktop.Audio;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Access;
-using Woodland.Platform.Ads;
 using Woodland.Platform.Audio;
 using Woodland.Platform.Input;
 using Woodland.Platform.Services;
@@ -272,6 +271,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         var box = Letterbox.For(pp.BackBufferWidth, pp.BackBufferHeight);
+        ChoosePresent();
         _renderer.UploadPrepared();
         if (_session.ScreenshotRequests.Count > 0) DrawWithScreenshots(box, pp.BackBufferWidth, pp.BackBufferHeight);
         else DrawFrame(box, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -285,7 +285,7 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
-        base.EndDraw();
+        if (!PresentedPartly()) base.EndDraw();
         _session.Stats?.FrameEnd(_session.Run.SceneName);
         if (_framesShown < 2)
         {
@@ -313,11 +313,12 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// The scene brought up to date, then put into <paramref name="into"/> (the window when null), with what is
-    /// drawn over it each frame.
+    /// drawn over it each frame: all of it, or only the places that changed where the window keeps its picture.
     /// </summary>
     private void DrawFrame(Letterbox box, int width, int height, RenderTarget2D? into = null)
     {
         var run = _session.Run;
+        var sceneDrawn = true;
         try
         {
             _renderer.Draw(_batch, run, box, BarColour);
@@ -326,27 +327,39 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         {
             // The picture keeps what was last drawn in full.
             DrawFailed(e);
+            sceneDrawn = false;
         }
         GraphicsDevice.SetRenderTarget(into);
-        GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
-        if (!_renderer.CoversView || box.Width != width || box.Height != height) GraphicsDevice.Clear(BarColour);
+        var repair = PlanRepair(box, width, height, sceneDrawn ? _renderer.Redrawn : null, whole: into != null);
+        if (repair == null)
+        {
+            GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
+            if (!_renderer.CoversView || box.Width != width || box.Height != height) GraphicsDevice.Clear(BarColour);
+            DrawOver(box, width, height, scissored: false);
+        }
+        else
+            // Indexed: a foreach over the read-only list would box its enumerator every frame.
+            for (var i = 0; i < repair.Count; i++)
+            {
+                GraphicsDevice.ScissorRectangle = repair[i];
+                DrawOver(box, width, height, scissored: true);
+            }
+    }
+
+    /// <summary>The scene's picture and the overlays over it, kept within the device's scissor when <paramref name="scissored"/>.</summary>
+    private void DrawOver(Letterbox box, int width, int height, bool scissored)
+    {
         GraphicsDevice.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
-        _states.Begin(_batch);
+        _states.Begin(_batch, scissored);
         try
         {
             _renderer.Show(_batch);
-            _ads.Draw(_batch, run.Ads.Surface, box);
-            _access.Draw(_batch, run, box);
-            _access.DrawAim(_batch, run, box);
-            var finger = run.Finger;
-            // Over a panel the hand shows even while an item is carried under it.
-            if ((finger.InUse || run.Play.LargeHand > 0) && (run.Input.CursorVisible || run.Paused)) _finger.Draw(_batch, finger.Screen, finger.Down, box, run.Play.HandScale);
-            _overlay.Draw(_batch, _session.Run, _renderer, box);
-            if (_session.Reload is { } reload) _faults.Draw(_batch, reload.Faults, box);
+            DrawOverlays(_session.Run, box);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             DrawFailed(e);
+            RepairWholeNext();
         }
         finally
         {

@@ -37,7 +37,7 @@ public sealed class WindowSettingsTests : IDisposable
     {
         var s = WindowSettings.Load(PathOf("nothing/window.json"), _warnings.Add);
         Assert.Equal(new WindowSettings(), s);
-        Assert.Equal((1280, 720, false, false), (s.Width, s.Height, s.Fullscreen, s.Muted));
+        Assert.Equal((1280, 720, false, false, true), (s.Width, s.Height, s.Fullscreen, s.Muted, s.PartialPresent));
         Assert.Empty(_warnings);
     }
 
@@ -48,6 +48,7 @@ public sealed class WindowSettingsTests : IDisposable
     [InlineData("{\"height\": 720.5}", "height: expected a whole number")]
     [InlineData("{\"fullscreen\": 1}", "fullscreen: expected true or false")]
     [InlineData("{\"uncappedFrames\": \"yes\"}", "uncappedFrames: expected true or false")]
+    [InlineData("{\"partialPresent\": 0}", "partialPresent: expected true or false")]
     [InlineData("{} {}", "line 1, column 4")]
     [InlineData("[1, 2]", "expected an object, found a list")]
     [InlineData("null", "holds null")]
@@ -85,7 +86,7 @@ public sealed class WindowSettingsTests : IDisposable
     public void Saved_settings_read_back_the_same_and_the_folder_is_made()
     {
         var path = PathOf("new/folder/window.json");
-        var saved = new WindowSettings { Width = 1600, Height = 900, Fullscreen = true, Muted = true, UncappedFrames = true };
+        var saved = new WindowSettings { Width = 1600, Height = 900, Fullscreen = true, Muted = true, UncappedFrames = true, PartialPresent = false };
         saved.Save(path, _warnings.Add);
         Assert.Equal(saved, WindowSettings.Load(path, _warnings.Add));
         Assert.Empty(_warnings);
