@@ -140,13 +140,13 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
         foreach (var p in o.EnumerateObject())
         {
             if (ObjectKeys.Contains(p.Name)) continue;
-            if (!SceneSections.All.Any(s => s.Name == p.Name))
+            if (SceneSections.Named(p.Name) == null)
             {
                 faults.Add($"{where}: {p.Name}: unknown field (parts are {string.Join(", ", SceneSections.All.Select(s => s.Name))}, components)");
                 continue;
             }
         }
-        foreach (var (section, type, aliases) in SceneSections.All)
+        foreach (var (section, type, aliases) in SceneSections.InOrder)
             if (o.TryGetProperty(section, out var part))
                 parts.Add(ReadPart($"{where}: {section}", type, section, part, aliases, skipKey: null, faults));
         if (o.TryGetProperty("components", out var comps))
@@ -215,10 +215,15 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
 
     /// <summary>A field as an author writes it: its short name, or the property name starting in lower case.</summary>
     private static string AsWritten(string section, string field) =>
-        FieldNames.KeyOf(field, SceneSections.All.FirstOrDefault(s => s.Name == section).Aliases ?? []);
+        FieldNames.KeyOf(field, SceneSections.Named(section)?.Aliases ?? []);
+
+    /// <summary>Where a field of a part is, as a fault names it: made only for a fault, as every field of every object is checked.</summary>
+    private static string FieldLabel(string file, ObjectDocument o, ComponentSection part, string field) =>
+        $"{file}: {o.Label}: {part.Section}: {AsWritten(part.Section, field)}";
 
     /// <summary>Names of pictures and sounds must exist in their folders (when the folders are known).</summary>
-    private static void CheckNames(System.Reflection.PropertyInfo prop, JsonElement value, string where, ContentNames? content, List<string> faults)
+    private static void CheckNames(System.Reflection.PropertyInfo prop, JsonElement value, string file, ObjectDocument o, ComponentSection part, string field,
+        ContentNames? content, List<string> faults)
     {
         if (content == null) return;
         var facts = FieldFacts.Of(prop);
@@ -228,7 +233,7 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
         var items = value.ValueKind == JsonValueKind.Array ? value.EnumerateArray().ToArray() : [value];
         foreach (var item in items)
             if (item.GetString() is { Length: > 0 } name && !known.Contains(name))
-                faults.Add($"{where}: no {what} named '{name}'");
+                faults.Add($"{FieldLabel(file, o, part, field)}: no {what} named '{name}'");
     }
 
     /// <summary>Objects and operations that the records of a list name must exist, as for a component's own fields.</summary>
@@ -277,16 +282,16 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
                 foreach (var (field, value) in part.Fields)
                 {
                     var prop = registry.Field(part.Type, field)!;
-                    CheckNames(prop, value, $"{file}: {o.Label}: {part.Section}: {AsWritten(part.Section, field)}", content, faults);
+                    CheckNames(prop, value, file, o, part, field, content, faults);
                     if ((prop.PropertyType == typeof(GameObject) || FieldFacts.Of(prop).NamesObject)
                         && value.GetString() is { Length: > 0 } target && !names.Contains(target))
-                        faults.Add($"{file}: {o.Label}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{target}'");
+                        faults.Add($"{FieldLabel(file, o, part, field)}: no object named '{target}'");
                     if (prop.PropertyType == typeof(GameObject[]))
                         foreach (var item in value.EnumerateArray())
                             if (item.GetString() is { Length: > 0 } each && !names.Contains(each))
-                                faults.Add($"{file}: {o.Label}: {part.Section}: {AsWritten(part.Section, field)}: no object named '{each}'");
+                                faults.Add($"{FieldLabel(file, o, part, field)}: no object named '{each}'");
                     if (FieldValues.IsRecordArray(prop.PropertyType))
-                        CheckRecords($"{file}: {o.Label}: {part.Section}: {AsWritten(part.Section, field)}", prop.PropertyType.GetElementType()!, value, byName, faults);
+                        CheckRecords(FieldLabel(file, o, part, field), prop.PropertyType.GetElementType()!, value, byName, faults);
                 }
             foreach (var part in o.Parts)
                 foreach (var (operation, objectField) in FieldFacts.OperationFields(part.Type))

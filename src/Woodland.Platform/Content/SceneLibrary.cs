@@ -119,9 +119,12 @@ public sealed class SceneLibrary : ISceneSource
     private static string[] ScenePaths(string folder)
     {
         if (!Directory.Exists(folder)) throw new ContentException([$"{folder}: the scene folder does not exist"]);
-        return Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal)
+        var paths = Directory.EnumerateFiles(folder, "*.json")
             .Where(p => Path.GetFileName(p) is var file && file != ListFile && !file.EndsWith(".schema.json", StringComparison.Ordinal))
             .ToArray();
+        // Sorted in place: the query's ordering compiled its sorter at start.
+        Array.Sort(paths, StringComparer.Ordinal);
+        return paths;
     }
 
     /// <summary>The files' documents and their faults, both in file order.</summary>

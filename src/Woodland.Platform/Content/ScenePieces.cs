@@ -31,7 +31,8 @@ public sealed class ScenePieces
     public IReadOnlyList<Entry> Expand(string file, string sceneFolder, JsonElement objects, List<string> faults, out IReadOnlyList<string> used)
     {
         var entries = new List<Entry>();
-        var names = new SortedSet<string>(StringComparer.Ordinal);
+        // A sorted set's tree walk is compiled at start; a list sorted at the end is not.
+        var names = new List<string>();
         var index = 0;
         foreach (var o in objects.EnumerateArray())
         {
@@ -49,7 +50,11 @@ public sealed class ScenePieces
             }
             var piece = Read(Path.Combine(sceneFolder, FolderName, name + ".json"), name);
             // A broken piece is told once in each scene placing it, however often it is placed there.
-            if (names.Add(name)) faults.AddRange(piece.Faults.Select(f => $"{file}: {f}"));
+            if (!names.Contains(name))
+            {
+                names.Add(name);
+                faults.AddRange(piece.Faults.Select(f => $"{file}: {f}"));
+            }
             if (piece.Faults.Length > 0) continue;
             foreach (var placed in Place(file, at, name, piece.Objects, o, faults))
                 entries.Add(new Entry(placed, at, name));
@@ -59,7 +64,8 @@ public sealed class ScenePieces
                 break;
             }
         }
-        used = names.ToList();
+        names.Sort(StringComparer.Ordinal);
+        used = names;
         return entries;
     }
 

@@ -12,10 +12,23 @@ public readonly record struct SceneSection(string Name, Type Type, (string Alias
 /// </summary>
 public static class SceneSections
 {
-    public static IReadOnlyList<SceneSection> All { get; } = Find(typeof(Component).Assembly);
+    public static IReadOnlyList<SceneSection> All => InOrder;
+
+    /// <summary>The same, as the array it is: the reader walks it for every object, and walking the list began with an enumerator compiled at start.</summary>
+    internal static SceneSection[] InOrder { get; } = FindAll(typeof(Component).Assembly);
+
+    /// <summary>The section of that name, if there is one.</summary>
+    internal static SceneSection? Named(string name)
+    {
+        foreach (var s in InOrder)
+            if (s.Name == name) return s;
+        return null;
+    }
+
+    public static IReadOnlyList<SceneSection> Find(Assembly assembly) => FindAll(assembly);
 
     // Plain loops: queries over tuples of these would be compiled at start, not ahead of time.
-    public static IReadOnlyList<SceneSection> Find(Assembly assembly)
+    private static SceneSection[] FindAll(Assembly assembly)
     {
         var found = new List<SceneSection>();
         var orders = new List<int>();
