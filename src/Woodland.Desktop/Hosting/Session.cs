@@ -57,33 +57,38 @@ public sealed class Session : IDisposable
     /// <summary>
     /// Builds the run. Throws <see cref="ContentException"/> for bad content, <see cref="ScriptException"/>
     /// for a bad script and <see cref="ArgumentException"/> for a bad option. <paramref name="observe"/> sees every event of the run.
-    /// With <paramref name="othersLater"/>, only the opening scene's file is read: the others are read when one of them is
-    /// first needed, or as the host asks (<see cref="ReadLater"/>).
+    /// With <paramref name="openingShown"/> (the window's first frames on screen), what the opening scene does not need
+    /// waits: only its own scene file and the sizes of the pictures it asks for are read, the others when one of them is
+    /// first needed or as the host asks (<see cref="ReadLater"/>), and the first look at the network is made once that task is done.
     /// </summary>
     public static Session Create(HostOptions options, IAudioOutput audio, ILinkOpener links, ILoggerFactory loggers, Action<TraceEvent>? observe = null,
-        bool othersLater = false)
+        Task? openingShown = null)
     {
         var log = loggers.CreateLogger("woodland");
-        // The pictures' sizes are read while the scene files are.
-        var reading = Task.Run(() => new SvgArtCatalog(Path.Combine(options.ContentRoot, "art"), m => log.LogWarning("{Message}", m)));
+        var artFolder = Path.Combine(options.ContentRoot, "art");
+        // The pictures' sizes are read while the scene files are; the opening scene's alone, as it asks for them.
+        var reading = openingShown != null
+            ? Task.FromResult(SvgArtCatalog.Open(artFolder, m => log.LogWarning("{Message}", m)))
+            : Task.Run(() => new SvgArtCatalog(artFolder, m => log.LogWarning("{Message}", m)));
         // A watched run rereads scenes as they change, which a later first read would undo.
-        var scenes = othersLater && !options.Watch
+        var scenes = openingShown != null && !options.Watch
             ? GameStart.OpenScenes(options.ContentRoot, options.Scene)
             : GameStart.LoadScenes(options.ContentRoot);
         try
         {
-            return Create(options, scenes, reading, audio, links, loggers, log, observe);
+            return Create(options, scenes, reading, audio, links, loggers, log, observe, openingShown);
         }
         catch
         {
-            // A fault in any scene file is told before whatever else is wrong, as when all of them were read first.
+            // A fault in any scene file or picture is told before whatever else is wrong, as when all of them were read first.
             scenes.WaitForOthers();
+            if (reading.IsCompletedSuccessfully) reading.Result.CheckAll();
             throw;
         }
     }
 
     private static Session Create(HostOptions options, SceneLibrary scenes, Task<SvgArtCatalog> reading, IAudioOutput audio, ILinkOpener links,
-        ILoggerFactory loggers, ILogger log, Action<TraceEvent>? observe)
+        ILoggerFactory loggers, ILogger log, Action<TraceEvent>? observe, Task? openingShown)
     {
         var art = reading.GetAwaiter().GetResult();
         var store = new JsonIntStore(options.PrefsPath ?? DefaultPrefsPath(), m => log.LogWarning("{Message}", m));
@@ -105,7 +110,7 @@ public sealed class Session : IDisposable
             Art = art,
             Subsystems = StandardSubsystems.Of(audio, play: play),
             Store = store,
-            Reachability = new SystemReachability().ScanAhead(),
+            Reachability = new SystemReachability().ScanAhead(after: openingShown),
             Links = links,
             Logger = log,
             Seed = options.Seed,

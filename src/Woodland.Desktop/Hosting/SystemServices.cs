@@ -18,20 +18,24 @@ public sealed class SystemReachability : IReachability
     private int _scannedAt = -1;
     private bool _reachable;
     private Task<(int Changes, bool Reachable)>? _ahead;
+    private Task? _after;
 
     /// <summary>
-    /// Makes the first look on the thread pool, so the first loading screen, which asks, finds it done rather than
-    /// waiting on the interfaces and the change listener's start.
+    /// Makes the first look on the thread pool (once <paramref name="after"/> is done, when given), so the first loading
+    /// screen, which asks, finds it done rather than waiting on the interfaces and the change listener's start.
     /// </summary>
-    public SystemReachability ScanAhead()
+    public SystemReachability ScanAhead(Task? after = null)
     {
-        _ahead = Task.Run(static () =>
-        {
-            Listen();
-            var changes = Volatile.Read(ref _changes);
-            return (changes, Scan());
-        });
+        _after = after;
+        _ahead = after == null ? Task.Run(Look) : after.ContinueWith(_ => Look(), TaskScheduler.Default);
         return this;
+    }
+
+    private static (int Changes, bool Reachable) Look()
+    {
+        Listen();
+        var changes = Volatile.Read(ref _changes);
+        return (changes, Scan());
     }
 
     public bool IsReachable
@@ -40,7 +44,8 @@ public sealed class SystemReachability : IReachability
         {
             if (_ahead != null)
             {
-                (_scannedAt, _reachable) = _ahead.GetAwaiter().GetResult();
+                // Asked before the look's moment came, it is made now rather than waited for.
+                if (_after is not { IsCompleted: false }) (_scannedAt, _reachable) = _ahead.GetAwaiter().GetResult();
                 _ahead = null;
             }
             Listen();

@@ -2,7 +2,6 @@ using Microsoft.Extensions.Logging;
 using Woodland.Desktop.Audio;
 using Woodland.Desktop.Hosting;
 using Woodland.Platform.Audio.Synthesis;
-using Woodland.Platform.Content;
 using Woodland.Platform.Scenes;
 using Woodland.Platform.Services;
 
@@ -61,9 +60,10 @@ internal sealed class WindowStart : IDisposable
             _ = Task.Run(audio.OpenDevice);
             var firstShown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             var secondShown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var aMomentIn = AMomentAfter(secondShown.Task);
             Session session;
             // The splash needs its own scene file only: the others are read and checked a moment into it.
-            try { session = Session.Create(options, audio, new DesktopLinkOpener(loggers.CreateLogger("links")), loggers, observe, othersLater: true); }
+            try { session = Session.Create(options, audio, new DesktopLinkOpener(loggers.CreateLogger("links")), loggers, observe, aMomentIn); }
             catch
             {
                 // Fonts and sounds were checked before the scenes when all was read in turn: their faults come first.
@@ -83,7 +83,7 @@ internal sealed class WindowStart : IDisposable
                 session.Dispose();
                 throw;
             }
-            session.ReadLater(ReadTheRest(secondShown.Task, sounds, session.Scenes));
+            session.ReadLater(ReadTheRest(aMomentIn, sounds, session));
             // The splash's chime is made when it is first played. The promotion downloads and the other sounds
             // wait until a second after the first frame (when the splash readies the menu): neither adds to
             // the way there, nor crowds the first frames.
@@ -125,16 +125,22 @@ internal sealed class WindowStart : IDisposable
     /// <summary>Well before the splash readies the menu (a second in), late enough to leave its first frames alone.</summary>
     private static readonly TimeSpan Moment = TimeSpan.FromSeconds(0.25);
 
-    /// <summary>
-    /// What the splash's first frames did not need, read and checked a moment after them, in the order their faults were
-    /// told when all was read before the window opened: the sound recipes, then the other scene files.
-    /// </summary>
-    private static async Task ReadTheRest(Task shown, SoundBank sounds, SceneLibrary scenes)
+    private static async Task AMomentAfter(Task shown)
     {
         await shown.ConfigureAwait(false);
         await Task.Delay(Moment).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// What the splash's first frames did not need, read and checked a moment after them, in the order their faults were
+    /// told when all was read before the window opened: the sound recipes, the other scene files, the pictures' sizes.
+    /// </summary>
+    private static async Task ReadTheRest(Task moment, SoundBank sounds, Session session)
+    {
+        await moment.ConfigureAwait(false);
         sounds.CheckAll();
-        scenes.WaitForOthers();
+        session.Scenes.WaitForOthers();
+        session.Art.CheckAll();
     }
 
     private static async Task AfterFirstFrame(Task shown)

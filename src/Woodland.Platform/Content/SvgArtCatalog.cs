@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Woodland.Platform.Scenes;
@@ -7,46 +8,83 @@ namespace Woodland.Platform.Content;
 /// <summary>
 /// The pictures of the art folder by id (file name without ".svg"), with their world size read from
 /// the root element's width and height (100 px per unit). Reads headers only; drawing is the host's.
+/// Made with the constructor, every size is read and checked at once; opened, each is read when first asked
+/// for and the rest when <see cref="CheckAll"/> is called.
 /// </summary>
 public sealed class SvgArtCatalog : IArtCatalog
 {
     public const float PixelsPerUnit = 100f;
     private static readonly Vector2 PlaceholderSize = new(1f, 1f);
-    private readonly Dictionary<string, Vector2> _sizes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Picture> _pictures = new(StringComparer.Ordinal);
+    private readonly Action<string> _warn;
 
-    public SvgArtCatalog(string folder, Action<string> warn)
+    /// <summary>Reads every picture's size; one too large throws a <see cref="ContentException"/>.</summary>
+    public SvgArtCatalog(string folder, Action<string> warn) : this(folder, warn, checkNow: true) { }
+
+    private SvgArtCatalog(string folder, Action<string> warn, bool checkNow)
     {
         Folder = folder;
+        _warn = warn;
         if (!Directory.Exists(folder))
         {
             warn($"{folder}: the art folder does not exist; every picture shows a placeholder");
             return;
         }
+        foreach (var path in Directory.EnumerateFiles(folder, "*.svg")) _pictures[Path.GetFileNameWithoutExtension(path)] = new Picture(path);
+        if (checkNow) CheckAll();
+    }
+
+    /// <summary>The pictures by name, no size read yet.</summary>
+    public static SvgArtCatalog Open(string folder, Action<string> warn) => new(folder, warn, checkNow: false);
+
+    /// <summary>Reads the sizes not read yet; throws a <see cref="ContentException"/> naming every picture too large.</summary>
+    public void CheckAll()
+    {
         var faults = new List<string>();
-        foreach (var path in Directory.EnumerateFiles(folder, "*.svg")) Add(path, warn, faults);
+        foreach (var (_, picture) in _pictures.OrderBy(p => p.Key, StringComparer.Ordinal))
+            if (picture.Read(Folder, _warn).Fault is { } fault) faults.Add(fault);
         if (faults.Count > 0) throw new ContentException(faults);
     }
 
-    private void Add(string path, Action<string> warn, List<string> faults)
+    /// <summary>A picture's size as read: none when it shows a placeholder, with the fault when it is too large.</summary>
+    private sealed record Measured(Vector2? Size, string? Fault);
+
+    /// <summary>One picture, its size read when first asked for.</summary>
+    private sealed class Picture(string path)
     {
-        var size = ReadSize(path, Folder, warn);
-        if (size is not { } s) return;
+        private readonly Lock _reading = new();
+        private volatile Measured? _read;
+
+        public Measured Read(string folder, Action<string> warn)
+        {
+            if (_read is { } read) return read;
+            lock (_reading) return _read ??= ReadNow(path, folder, warn);
+        }
+    }
+
+    private static Measured ReadNow(string path, string folder, Action<string> warn)
+    {
+        var size = ReadSize(path, folder, warn);
+        if (size is not { } s) return new Measured(null, null);
         // A size past any screen would give the picture's collider no end.
         if (!(s.X <= MaxSidePx && s.Y <= MaxSidePx))
-            faults.Add($"{Path.GetFileName(path)}: (svg): width/height: must be at most {MaxSidePx} px, found {SceneLimits.Show(s.X)} x {SceneLimits.Show(s.Y)}");
-        else _sizes[Path.GetFileNameWithoutExtension(path)] = s / PixelsPerUnit;
+            return new Measured(null, $"{Path.GetFileName(path)}: (svg): width/height: must be at most {MaxSidePx} px, found {SceneLimits.Show(s.X)} x {SceneLimits.Show(s.Y)}");
+        return new Measured(s / PixelsPerUnit, null);
     }
+
+    private Vector2? Size(string art) => _pictures.TryGetValue(art, out var picture) ? picture.Read(Folder, _warn).Size : null;
 
     public const float MaxSidePx = 10000f;
     /// <summary>Where the root tag begins and ends in all but odd files: past a prologue and comments of any sane length. Beyond it the whole file is read.</summary>
     private const int HeadBytes = 16 * 1024;
 
     public string Folder { get; }
-    public IReadOnlyCollection<string> Ids => _sizes.Keys;
+    /// <summary>The pictures that have a size, every one read for it.</summary>
+    public IReadOnlyCollection<string> Ids => _pictures.Keys.Where(id => Size(id) != null).ToList();
 
-    public bool Exists(string art) => _sizes.ContainsKey(art);
+    public bool Exists(string art) => Size(art) != null;
 
-    public Vector2 SizeOf(string art) => _sizes.TryGetValue(art, out var s) ? s : PlaceholderSize;
+    public Vector2 SizeOf(string art) => Size(art) ?? PlaceholderSize;
 
     public string PathOf(string art) => Path.Combine(Folder, art + ".svg");
 
@@ -54,13 +92,15 @@ public sealed class SvgArtCatalog : IArtCatalog
     public IReadOnlyList<string> Refresh(string art)
     {
         var faults = new List<string>();
-        _sizes.Remove(art);
+        _pictures.TryRemove(art, out _);
         var path = PathOf(art);
         // A picture that is gone is a fault of the scenes that name it, found when they are checked.
         if (!File.Exists(path)) return faults;
         try
         {
-            Add(path, faults.Add, faults);
+            var picture = new Picture(path);
+            if (picture.Read(Folder, faults.Add).Fault is { } fault) faults.Add(fault);
+            _pictures[art] = picture;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -28,7 +28,7 @@ public sealed class LaterScenesTests : IDisposable
         File.WriteAllText(Path.Combine(_root, "scenes", "Barn.json"), """{ "objects": [ { "name": "Door", "sprite": { "art": "door" } } ] }""");
         var firstFrames = new TaskCompletionSource();
         using var session = Session.Create(new HostOptions { ContentRoot = _root, PrefsPath = Path.Combine(_root, "prefs.json"), WebHandler = new NoNetwork() },
-            new SilentAudio(), new RecordingLinks(), NullLoggerFactory.Instance, othersLater: true);
+            new SilentAudio(), new RecordingLinks(), NullLoggerFactory.Instance, openingShown: firstFrames.Task);
         if (readByHost) session.ReadLater(firstFrames.Task.ContinueWith(_ => session.Scenes.WaitForOthers(), TaskScheduler.Default));
         for (var i = 0; i < 30; i++) session.Tick(HeadlessHost.Step, default);
 

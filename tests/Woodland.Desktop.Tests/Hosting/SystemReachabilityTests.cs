@@ -11,5 +11,7 @@ public class SystemReachabilityTests
         var ahead = new SystemReachability().ScanAhead();
         Assert.Equal(now, ahead.IsReachable);
         Assert.Equal(now, ahead.IsReachable);
+        // Asked before the moment it waits for, the look is made there and then.
+        Assert.Equal(now, new SystemReachability().ScanAhead(after: new TaskCompletionSource().Task).IsReachable);
     }
 }

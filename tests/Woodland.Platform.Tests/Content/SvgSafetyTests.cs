@@ -50,4 +50,19 @@ public sealed class SvgSafetyTests : IDisposable
         var e = Assert.Throws<ContentException>(() => new SvgArtCatalog(_art, _ => { }));
         Assert.StartsWith("wide.svg: (svg): width/height: must be at most 10000 px, found ", Assert.Single(e.Faults));
     }
+
+    [Fact]
+    public void An_opened_catalogue_reads_a_size_when_asked_for_and_tells_the_faults_of_all_when_checked()
+    {
+        File.WriteAllText(Path.Combine(_art, "plank.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="50"/>""");
+        File.WriteAllText(Path.Combine(_art, "wide.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="20000" height="50"/>""");
+        var catalog = SvgArtCatalog.Open(_art, _ => { });
+        // Changed once the catalogue was opened: only a read from now on can see it.
+        File.WriteAllText(Path.Combine(_art, "plank.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="200" height="50"/>""");
+        Assert.Equal(new System.Numerics.Vector2(2f, 0.5f), catalog.SizeOf("plank"));
+        // Too large to stand: a placeholder until the check ends the run.
+        Assert.False(catalog.Exists("wide"));
+        var atOnce = Assert.Throws<ContentException>(() => new SvgArtCatalog(_art, _ => { })).Faults;
+        Assert.Equal(atOnce, Assert.Throws<ContentException>(catalog.CheckAll).Faults);
+    }
 }
