@@ -113,7 +113,7 @@ public sealed class PhysicsWorld : ISubsystem
         {
             var obj = _members[i];
             if (obj.Scene != scene) continue;
-            var components = obj.Components;
+            var components = obj.ComponentList;
             // One look over the components finds the body and the first box.
             Rigidbody? body = null;
             BoxCollider? first = null;

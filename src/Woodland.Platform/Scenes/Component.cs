@@ -11,7 +11,10 @@ public abstract class Component
 {
     private GameObject? _gameObject;
 
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
+    protected Component() => HasUpdate = PerFrameHandlers.Has(GetType());
+
+    // The throw in a method of its own keeps this getter small enough to be inlined.
+    public GameObject GameObject => _gameObject ?? NotAttached();
     public Transform Transform => GameObject.Transform;
     public Run Run => GameObject.Run;
     public Scene Scene => GameObject.Scene ?? throw new InvalidOperationException($"'{GameObject.Name}' is not in a scene.");
@@ -20,8 +23,12 @@ public abstract class Component
     public bool Enabled { get; set; } = true;
     public bool IsRemoved { get; internal set; }
     internal bool Started { get; set; }
+    /// <summary>Its class has a per-frame handler of its own: the frame calls no other.</summary>
+    internal bool HasUpdate { get; }
 
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
+
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached.");
 
     /// <summary>Runs once, after the scene is built or after the handler that added the component ends.</summary>
     protected internal virtual void Start() { }

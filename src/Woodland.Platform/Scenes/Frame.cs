@@ -36,16 +36,16 @@ public sealed class Frame
 
         DispatchPointer(scene);
 
-        var objects = scene.Objects;
+        var objects = scene.ObjectList;
         for (var i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];
-            if (!obj.ActiveInHierarchy) continue;
-            var components = obj.Components;
+            if (obj.WithUpdate == 0 || !obj.ActiveInHierarchy) continue;
+            var components = obj.ComponentList;
             for (var j = 0; j < components.Count; j++)
             {
                 var c = components[j];
-                if (!c.Started || c.IsRemoved || !c.Enabled) continue;
+                if (!c.HasUpdate || !c.Started || c.IsRemoved || !c.Enabled) continue;
                 try { c.Update(); }
                 catch (Exception e) { _run.Fault(c, nameof(Component.Update), e); }
             }

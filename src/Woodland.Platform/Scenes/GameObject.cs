@@ -25,6 +25,10 @@ public sealed class GameObject
     public bool KeepAcrossScenes { get; private set; }
 
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The same list for the step's own loops: indexed through the interface, each item was a dispatched call.</summary>
+    internal List<Component> ComponentList => _components;
+    /// <summary>How many of its components, removed ones among them until they go, have a per-frame handler of their own.</summary>
+    internal int WithUpdate { get; private set; }
 
     public bool ActiveSelf => _activeSelf;
 
@@ -72,6 +76,7 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
+        if (component.HasUpdate) WithUpdate++;
         Run.ComponentAttached(component);
         Run.Frame.ComponentAdded(component);
         return component;
@@ -89,7 +94,13 @@ public sealed class GameObject
 
     public void Remove<T>() where T : Component => Remove(Get<T>() as Component);
 
-    internal void DropRemoved() => _components.RemoveAll(c => c.IsRemoved);
+    internal void DropRemoved()
+    {
+        _components.RemoveAll(c => c.IsRemoved);
+        WithUpdate = 0;
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i].HasUpdate) WithUpdate++;
+    }
 
     public override string ToString() => Name;
 }

@@ -11,6 +11,8 @@ public sealed class Scene
 
     public string Name { get; }
     public IReadOnlyList<GameObject> Objects => _objects;
+    /// <summary>The same list for the step's own loops: indexed through the interface, each item was a dispatched call.</summary>
+    internal List<GameObject> ObjectList => _objects;
 
     public GameObject Add(GameObject obj)
     {

@@ -94,6 +94,34 @@ public class FrameOrderTests
         Assert.Equal(["p.Update", "p.OnRemoved", "p.Update.end"], log);
     }
 
+    [Fact]
+    public void Per_frame_handlers_run_when_inherited_and_on_objects_that_gain_one_after_theirs_went()
+    {
+        var log = new List<string>();
+        var run = new TestRun((r, s) =>
+        {
+            TestRun.Obj(r, s, "Quiet", default, new Quiet());
+            TestRun.Obj(r, s, "H", default, new Quiet(), new HeirProbe("heir", log));
+            TestRun.Obj(r, s, "G", default, new Probe("gone", log));
+        });
+        log.Clear();
+        run.Frames();
+        Assert.Equal(["heir.Update", "gone.Update"], log);
+
+        run["G"].Remove(run["G"].Get<Probe>());
+        run.Frames(); // the removed one goes at the end of this frame
+        run["G"].Add(new Probe("back", log));
+        run["Quiet"].Add(new Probe("late", log));
+        run.Frames(); // they start at its end
+        log.Clear();
+        run.Frames();
+        Assert.Equal(["late.Update", "heir.Update", "back.Update"], log);
+    }
+
+    private sealed class Quiet : Component;
+
+    private sealed class HeirProbe(string name, List<string> log) : Probe(name, log);
+
     /// <summary>The hooks on Component are declared in the order a frame calls them; this keeps that true.</summary>
     [Fact]
     public void Hooks_run_in_the_order_Component_declares_them()
