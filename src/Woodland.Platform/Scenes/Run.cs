@@ -50,6 +50,7 @@ public sealed partial class Run : IDisposable
         Web = new WebRequests(options.WebLimits, options.WebHandler);
         _subsystems = new ISubsystem[options.Subsystems.Count];
         for (var i = 0; i < _subsystems.Length; i++) _subsystems[i] = options.Subsystems[i](this);
+        _subsystemsMade = true;
     }
 
     /// <summary>Downloads of the run (promotion entries and pictures).</summary>
