@@ -32,7 +32,8 @@ public sealed class PhysicsWorld : ISubsystem
     void ISubsystem.ComponentAttached(Component component)
     {
         var obj = component.GameObject;
-        if (component is BoxCollider or Rigidbody && _memberSet.Add(obj)) _members.Add(obj);
+        if (component is BoxCollider box) MemberOf(obj).Boxes.Add(box);
+        else if (component is Rigidbody body) MemberOf(obj).Bodies.Add(body);
         if (component is not IRequiresBoxCollider || obj.Get<BoxCollider>() != null) return;
         var collider = new BoxCollider();
         collider.FitToSprite(obj);
@@ -40,8 +41,28 @@ public sealed class PhysicsWorld : ISubsystem
     }
 
     // The objects that were given a collider or a body, in scene order: a step looks at these, not at every object.
-    private readonly List<GameObject> _members = new();
-    private readonly HashSet<GameObject> _memberSet = new();
+    private readonly List<Member> _members = new();
+    private readonly Dictionary<GameObject, Member> _memberOf = new();
+
+    /// <summary>
+    /// An object of the steps with its boxes and bodies in the order it holds them: a step reads these rather than
+    /// test each of the object's components for its type.
+    /// </summary>
+    private sealed class Member(GameObject obj)
+    {
+        public GameObject Object { get; } = obj;
+        public List<BoxCollider> Boxes { get; } = new();
+        public List<Rigidbody> Bodies { get; } = new();
+    }
+
+    private Member MemberOf(GameObject obj)
+    {
+        if (_memberOf.TryGetValue(obj, out var member)) return member;
+        member = new Member(obj);
+        _memberOf.Add(obj, member);
+        _members.Add(member);
+        return member;
+    }
 
     // The colliders of a step, side by side: what the pair test needs is read once per collider, not per pair.
     private readonly List<BoxCollider> _colliders = new();
@@ -111,28 +132,26 @@ public sealed class PhysicsWorld : ISubsystem
         DropDestroyedAndSort();
         for (var i = 0; i < _members.Count; i++)
         {
-            var obj = _members[i];
+            var member = _members[i];
+            var obj = member.Object;
             if (obj.Scene != scene) continue;
-            var components = obj.ComponentList;
-            // One look over the components finds the body and the first box.
-            Rigidbody? body = null;
+            var boxes = member.Boxes;
+            DropRemoved(boxes);
+            DropRemoved(member.Bodies);
+            var body = member.Bodies.Count > 0 ? member.Bodies[0] : null;
             BoxCollider? first = null;
-            for (var j = 0; j < components.Count; j++)
-            {
-                var c = components[j];
-                if (c.IsRemoved) continue;
-                if (c is Rigidbody rb) body ??= rb;
-                else if (first == null && c is BoxCollider { Enabled: true } bc) first = bc;
-            }
+            for (var j = 0; j < boxes.Count && first == null; j++)
+                if (boxes[j].Enabled) first = boxes[j];
             if ((body == null && first == null) || !obj.ActiveInHierarchy) continue;
             var before = default((Vector2, Vector2));
             var moved = body is { IsKinematic: false, Enabled: true };
             if (moved && first != null) before = first.WorldBounds();
             if (moved) Integrate(body!);
             if (first == null) continue;
-            for (var j = 0; j < components.Count; j++)
+            for (var j = 0; j < boxes.Count; j++)
             {
-                if (components[j] is not BoxCollider { IsRemoved: false, Enabled: true } bc) continue;
+                var bc = boxes[j];
+                if (!bc.Enabled) continue;
                 var now = bc.WorldBounds();
                 // A moving body's first box covers where it was and where it is, so it cannot jump a thin trigger.
                 if (moved && bc == first)
@@ -151,19 +170,31 @@ public sealed class PhysicsWorld : ISubsystem
         var kept = 0;
         for (var i = 0; i < _members.Count; i++)
         {
-            var obj = _members[i];
+            var member = _members[i];
+            var obj = member.Object;
             if (obj.IsDestroyed)
             {
-                _memberSet.Remove(obj);
+                _memberOf.Remove(obj);
                 continue;
             }
             var j = kept - 1;
-            for (; j >= 0 && _members[j].SceneOrder > obj.SceneOrder; j--) _members[j + 1] = _members[j];
+            for (; j >= 0 && _members[j].Object.SceneOrder > obj.SceneOrder; j--) _members[j + 1] = _members[j];
             // One already in its place is not written again: each store into a list of references is type-checked.
-            if (j + 1 != i) _members[j + 1] = obj;
+            if (j + 1 != i) _members[j + 1] = member;
             kept++;
         }
         _members.RemoveRange(kept, _members.Count - kept);
+    }
+
+    /// <summary>Forgets the removed ones, keeping the order of the rest; almost always there are none.</summary>
+    private static void DropRemoved<T>(List<T> parts) where T : Component
+    {
+        var kept = 0;
+        while (kept < parts.Count && !parts[kept].IsRemoved) kept++;
+        if (kept == parts.Count) return;
+        for (var i = kept + 1; i < parts.Count; i++)
+            if (!parts[i].IsRemoved) parts[kept++] = parts[i];
+        parts.RemoveRange(kept, parts.Count - kept);
     }
 
     private void Append(BoxCollider collider, bool hasBody, (Vector2 Min, Vector2 Max) bounds)

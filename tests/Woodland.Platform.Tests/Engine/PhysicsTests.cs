@@ -148,6 +148,37 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void Removed_boxes_and_bodies_take_no_part_and_ones_added_after_them_do()
+    {
+        var contacts = new Contacts();
+        var run = new TestRun((r, s) =>
+        {
+            TestRun.Obj(r, s, "Truck", default, contacts.Probe("truck"), TestRun.Box(), new Rigidbody { Velocity = new Vector2(1, 0) });
+            TestRun.Obj(r, s, "Gate", new Vector3(5, 0, 0), contacts.Probe("gate"), TestRun.Box(), TestRun.Box());
+        });
+        var truck = run["Truck"];
+        truck.Remove(truck.Get<Rigidbody>());
+        Step(run, 0.02f, 5);
+        Assert.Equal(0, truck.Transform.Position.X);
+        truck.Add(new Rigidbody { Velocity = new Vector2(1, 0) });
+        Step(run, 0.02f, 5);
+        Assert.Equal(5 * 0.02f, truck.Transform.Position.X, 5);
+
+        // The gate's first box goes: its second still touches; once both are gone, one added touches again.
+        var gate = run["Gate"];
+        gate.Remove(gate.Get<BoxCollider>());
+        truck.Get<Rigidbody>()!.Velocity = Vector2.Zero;
+        gate.Transform.Position = truck.Transform.Position;
+        Step(run, 0.02f, 3);
+        Assert.Equal(2, contacts.Count);
+        gate.Remove(gate.Get<BoxCollider>());
+        Step(run, 0.02f, 3);
+        gate.Add(TestRun.Box());
+        Step(run, 0.02f, 3);
+        Assert.Equal(4, contacts.Count);
+    }
+
+    [Fact]
     public void A_contact_handler_that_removes_its_own_collider_does_not_keep_the_other_side_from_hearing_it()
     {
         var contacts = new Contacts();
