@@ -81,7 +81,7 @@ public sealed class Session : IDisposable
         catch
         {
             // A fault in any scene file or picture is told before whatever else is wrong, as when all of them were read first.
-            scenes.WaitForOthers();
+            scenes.ReadOthers();
             if (reading.IsCompletedSuccessfully) reading.Result.CheckAll();
             throw;
         }

@@ -139,7 +139,7 @@ internal sealed class WindowStart : IDisposable
     {
         await moment.ConfigureAwait(false);
         sounds.CheckAll();
-        session.Scenes.WaitForOthers();
+        session.Scenes.ReadOthers();
         session.Art.CheckAll();
     }
 

@@ -18,8 +18,8 @@ public sealed class SceneLibrary : ISceneSource
     private readonly ConcurrentDictionary<string, SceneDocument> _scenes = new(StringComparer.Ordinal);
     private readonly ComponentRegistry _registry;
     private readonly HashSet<string> _files;
-    /// <summary>Reading the files besides the ones read at first, started when first asked for.</summary>
-    private readonly Lazy<Task> _others;
+    /// <summary>The files besides the ones read at first, read by whoever asks first while any other asker waits; their faults stay to be thrown again.</summary>
+    private readonly Lazy<bool> _others;
 
     private SceneLibrary(string folder, ComponentRegistry registry, IReadOnlyList<string> list, HashSet<string> files, IEnumerable<SceneDocument> scenes,
         (string[] Paths, SceneFileReader Reader)? unread = null)
@@ -29,7 +29,7 @@ public sealed class SceneLibrary : ISceneSource
         SceneList = list;
         _files = files;
         foreach (var s in scenes) _scenes[s.Name] = s;
-        _others = unread is { } left ? new Lazy<Task>(() => Task.Run(() => ReadUnread(left.Paths, left.Reader))) : new Lazy<Task>(Task.CompletedTask);
+        _others = unread is { } left ? new Lazy<bool>(() => ReadUnread(left.Paths, left.Reader)) : new Lazy<bool>(true);
     }
 
     public string Folder { get; }
@@ -41,7 +41,7 @@ public sealed class SceneLibrary : ISceneSource
     public SceneDocument Document(string name)
     {
         if (_scenes.TryGetValue(name, out var doc)) return doc;
-        WaitForOthers();
+        ReadOthers();
         return _scenes[name];
     }
 
@@ -50,7 +50,7 @@ public sealed class SceneLibrary : ISceneSource
     /// <summary>The scenes that place the piece.</summary>
     public IEnumerable<string> Placing(string piece)
     {
-        WaitForOthers();
+        ReadOthers();
         return _scenes.Values.Where(d => d.Pieces.Contains(piece, StringComparer.Ordinal)).Select(d => d.Name).Order(StringComparer.Ordinal);
     }
 
@@ -90,31 +90,20 @@ public sealed class SceneLibrary : ISceneSource
     }
 
     /// <summary>The files left by <see cref="Open"/>: the opening scene and the list were sound, so these hold every fault there is.</summary>
-    private void ReadUnread(string[] paths, SceneFileReader reader)
+    private bool ReadUnread(string[] paths, SceneFileReader reader)
     {
-        // One worker: the window's frames keep the other cores.
+        // On one thread: the window's frames keep the other cores.
         var (docs, faults) = ReadAll(paths, reader, parallel: 1);
         if (faults.Count > 0) throw new ContentException(faults);
         foreach (var d in docs) _scenes[d.Name] = d;
+        return true;
     }
 
     /// <summary>
-    /// Starts reading the files not read yet on a worker, if that has not begun. Their faults come out of
-    /// <see cref="ThrowOthersFaults"/>, and out of asking for any scene but the opening one.
+    /// Reads the files not read yet on this thread, or waits for the read another thread began; throws
+    /// <see cref="ContentException"/> with their faults, this time and every time after.
     /// </summary>
     public void ReadOthers() => _ = _others.Value;
-
-    /// <summary>True once every file is read; throws <see cref="ContentException"/> when the others turned out to have faults.</summary>
-    public bool ThrowOthersFaults()
-    {
-        if (!_others.IsValueCreated) return false;
-        var reading = _others.Value;
-        if (reading.IsFaulted) reading.GetAwaiter().GetResult();
-        return reading.IsCompleted;
-    }
-
-    /// <summary>Every file read, reading the others now if nobody asked yet; throws <see cref="ContentException"/> with their faults.</summary>
-    public void WaitForOthers() => _others.Value.GetAwaiter().GetResult();
 
     private static string[] ScenePaths(string folder)
     {

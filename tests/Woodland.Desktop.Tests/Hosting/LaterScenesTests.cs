@@ -29,7 +29,7 @@ public sealed class LaterScenesTests : IDisposable
         var firstFrames = new TaskCompletionSource();
         using var session = Session.Create(new HostOptions { ContentRoot = _root, PrefsPath = Path.Combine(_root, "prefs.json"), WebHandler = new NoNetwork() },
             new SilentAudio(), new RecordingLinks(), NullLoggerFactory.Instance, openingShown: firstFrames.Task);
-        if (readByHost) session.ReadLater(firstFrames.Task.ContinueWith(_ => session.Scenes.WaitForOthers(), TaskScheduler.Default));
+        if (readByHost) session.ReadLater(firstFrames.Task.ContinueWith(_ => session.Scenes.ReadOthers(), TaskScheduler.Default));
         for (var i = 0; i < 30; i++) session.Tick(HeadlessHost.Step, default);
 
         firstFrames.SetResult();
