@@ -13,6 +13,9 @@ public interface IWorkerThread
 /// <summary>
 /// Delivers the notifications one after another on a thread of its own, started with the first. Handing each to
 /// the thread pool and waiting for it there cost the main thread more than the notifications themselves.
+/// They are delivered only while the main thread waits for them: one posted between steps, delivered at once,
+/// would reach the main thread a step sooner or later by which thread was quicker, and a seeded run would not
+/// repeat itself.
 /// </summary>
 public sealed class NotificationThread : IWorkerThread, IDisposable
 {
@@ -21,6 +24,7 @@ public sealed class NotificationThread : IWorkerThread, IDisposable
     private readonly List<Exception> _faults = new();
     private Thread? _thread;
     private bool _running;
+    private bool _waiting;
     private bool _closed;
 
     public void Post(Action notification)
@@ -43,7 +47,16 @@ public sealed class NotificationThread : IWorkerThread, IDisposable
     {
         lock (_gate)
         {
-            while (_queue.Count > 0 || _running) Monitor.Wait(_gate);
+            _waiting = true;
+            Monitor.PulseAll(_gate);
+            try
+            {
+                while (_queue.Count > 0 || _running) Monitor.Wait(_gate);
+            }
+            finally
+            {
+                _waiting = false;
+            }
             if (_faults.Count == 0) return;
             var faults = new AggregateException(_faults);
             _faults.Clear();
@@ -58,7 +71,7 @@ public sealed class NotificationThread : IWorkerThread, IDisposable
             Action next;
             lock (_gate)
             {
-                while (_queue.Count == 0 && !_closed) Monitor.Wait(_gate);
+                while ((_queue.Count == 0 || !_waiting) && !_closed) Monitor.Wait(_gate);
                 if (_queue.Count == 0) return;
                 next = _queue.Dequeue();
                 _running = true;

@@ -53,4 +53,22 @@ public class NotificationThreadTests
 
         Assert.True(delivered);
     }
+
+    [Fact]
+    public void A_notification_raised_between_steps_reaches_the_main_thread_at_the_same_step_however_quick_its_thread()
+    {
+        using var worker = new NotificationThread();
+        var networks = new AdNetworks(new AdNetworkSettings(), seed: 1, worker, (_, _) => { }, e => throw e);
+        var heard = 0;
+        networks.Step(1 / 60f);
+        // As an ad closed by the player notifies: the worker hands the game's handler to the main thread.
+        worker.Post(() => networks.Primary.MainThread.Post(() => heard++));
+        // Time for a quick thread to have delivered it before the next step, as between frames in the window.
+        Thread.Sleep(30);
+
+        networks.Step(1 / 60f);
+        Assert.Equal(0, heard);
+        networks.Step(1 / 60f);
+        Assert.Equal(1, heard);
+    }
 }
