@@ -33,7 +33,7 @@ public sealed class LogFile : IDisposable
     /// <summary>Opens a new log for this run, dropping older runs' logs and crash reports past the few kept. Null with the reason when it cannot.</summary>
     public static LogFile? Open(string folder, TimeProvider clock, int processId, out string? problem)
     {
-        var run = $"{clock.GetUtcNow().UtcDateTime:yyyyMMdd-HHmmss}-{processId}";
+        var run = $"{Stamped(clock.GetUtcNow().UtcDateTime)}-{processId}";
         try
         {
             Directory.CreateDirectory(folder);
@@ -81,7 +81,7 @@ public sealed class LogFile : IDisposable
         lock (_gate)
         {
             if (_out == null) return;
-            try { _out.WriteLine($"{at.UtcDateTime:HH:mm:ss.fff} {line}"); }
+            try { _out.WriteLine($"{TimeOfDay(at.UtcDateTime)} {line}"); }
             catch (IOException)
             {
                 // A full disk: what could not be written is on the console still.
@@ -89,6 +89,12 @@ public sealed class LogFile : IDisposable
             }
         }
     }
+
+    // Written out of whole numbers: a date's own format pattern compiles its digit writer at first use, before the first frame.
+    internal static string Stamped(DateTime t) =>
+        $"{t.Year:D4}{t.Month:D2}{t.Day:D2}-{t.Hour:D2}{t.Minute:D2}{t.Second:D2}";
+
+    internal static string TimeOfDay(DateTime t) => $"{t.Hour:D2}:{t.Minute:D2}:{t.Second:D2}.{t.Millisecond:D3}";
 
     public void Dispose()
     {

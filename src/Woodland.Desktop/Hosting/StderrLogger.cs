@@ -25,9 +25,14 @@ public sealed class StderrLoggers(LogLevel minimum, RunLog? file = null) : ILogg
         public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
         public bool IsEnabled(LogLevel logLevel) => logLevel >= minimum || (file != null && logLevel >= FileMinimum);
 
+        // Kept to a line: each kind of state compiles its own copy of this at first use, which the start waits for.
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
         {
-            if (!IsEnabled(logLevel)) return;
+            if (IsEnabled(logLevel)) Write(logLevel, formatter(state, exception), exception);
+        }
+
+        private void Write(LogLevel logLevel, string message, Exception? exception)
+        {
             var level = logLevel switch
             {
                 LogLevel.Trace => "trace",
@@ -37,7 +42,7 @@ public sealed class StderrLoggers(LogLevel minimum, RunLog? file = null) : ILogg
                 LogLevel.Error => "error",
                 _ => "fatal",
             };
-            var line = $"woodland {level}: {ConsoleLevel.Shown(formatter(state, exception))}";
+            var line = $"woodland {level}: {ConsoleLevel.Shown(message)}";
             if (exception != null && logLevel >= LogLevel.Error) line += Environment.NewLine + exception;
             if (logLevel >= minimum)
                 lock (Gate) Console.Error.WriteLine(line);
