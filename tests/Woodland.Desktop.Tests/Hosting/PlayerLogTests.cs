@@ -66,6 +66,17 @@ public sealed class PlayerLogTests : IDisposable
         Assert.Equal($"15:08:00.000 run {LogFile.RunsKept + 2}", File.ReadAllText(logs[^1]).TrimEnd());
     }
 
+    [Theory]
+    [InlineData(2027, 1, 2, 3, 4, 5, 6)]
+    [InlineData(999, 12, 31, 23, 59, 59, 999)]
+    [InlineData(2030, 10, 10, 0, 0, 0, 45)]
+    public void Log_times_and_run_stamps_are_padded_as_their_date_patterns(int year, int month, int day, int hour, int minute, int second, int ms)
+    {
+        var t = new DateTime(year, month, day, hour, minute, second, ms, DateTimeKind.Utc);
+        Assert.Equal(t.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture), LogFile.Stamped(t));
+        Assert.Equal(t.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture), LogFile.TimeOfDay(t));
+    }
+
     [Fact]
     public void Two_runs_in_one_second_with_one_process_number_keep_a_log_each()
     {
