@@ -135,19 +135,24 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
         states.Use(batch, texelExact: false);
     }
 
-    /// <summary>Everything that touches <paramref name="rect"/>, in order, over the background colour, kept to that rectangle.</summary>
+    /// <summary>
+    /// Everything that touches <paramref name="rect"/>, in order, over the background colour, kept to that
+    /// rectangle; from the last opaque sprite that covers all of it, since nothing under that one shows.
+    /// </summary>
     private void Redraw(SpriteBatch batch, Xna.Rectangle rect, Xna.Rectangle bounds, Xna.Color clear)
     {
         GraphicsDevice.Viewport = new Viewport(bounds);
         GraphicsDevice.ScissorRectangle = rect;
         states.Begin(batch, scissored: true);
+        var from = LastCovering(_drawn, rect);
         // A clear would not keep to the scissor: the rectangle is painted over instead.
         states.Use(batch, texelExact: true, opaque: true);
-        batch.Draw(_blank, rect, clear);
+        if (from < 0) batch.Draw(_blank, rect, clear);
         try
         {
-            foreach (var command in _drawn)
+            for (var i = Math.Max(0, from); i < _drawn.Count; i++)
             {
+                var command = _drawn[i];
                 if (!command.Place().Intersects(rect)) continue;
                 states.Use(batch, command.TexelExact, command.Opaque);
                 command.Draw(batch);
@@ -157,6 +162,14 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
         {
             batch.End();
         }
+    }
+
+    /// <summary>The index of the last sprite that overwrites all of <paramref name="rect"/>, or -1.</summary>
+    public static int LastCovering(IReadOnlyList<SpriteCommand> commands, Xna.Rectangle rect)
+    {
+        for (var i = commands.Count - 1; i >= 0; i--)
+            if (commands[i].Covers(rect)) return i;
+        return -1;
     }
 
     private static Texture2D Blank(GraphicsDevice device)

@@ -15,6 +15,9 @@ internal readonly record struct SpriteCommand(
     /// <summary>The pixels the sprite can touch.</summary>
     public Xna.Rectangle Place() => PlaceOf(Position, Origin, SourceSize(), Scale, Angle);
 
+    /// <summary>True when drawing the sprite overwrites every pixel of <paramref name="rect"/>, whatever was there.</summary>
+    public bool Covers(Xna.Rectangle rect) => Opaque && Angle == 0f && InsideOf(Position, Origin, SourceSize(), Scale).Contains(rect);
+
     public void Draw(SpriteBatch batch) =>
         batch.Draw(Texture, Position, Source, Colour, Angle, Origin, Scale, Effects, 0f);
 
@@ -47,6 +50,24 @@ internal readonly record struct SpriteCommand(
         var right = Pixel(MathF.Ceiling(maxX)) + 1;
         var bottom = Pixel(MathF.Ceiling(maxY)) + 1;
         return new Xna.Rectangle(left, top, right - left, bottom - top);
+    }
+
+    /// <summary>
+    /// The pixels an upright quad placed as in <see cref="PlaceOf"/> surely fills: those whose centres lie inside
+    /// it by more than a pixel, so neither rounding nor the rasterizer's edge rules leave one out.
+    /// </summary>
+    public static Xna.Rectangle InsideOf(Xna.Vector2 position, Xna.Vector2 origin, Xna.Vector2 size, Xna.Vector2 scale)
+    {
+        var x0 = position.X - origin.X * scale.X;
+        var y0 = position.Y - origin.Y * scale.Y;
+        var x1 = x0 + size.X * scale.X;
+        var y1 = y0 + size.Y * scale.Y;
+        if (!float.IsFinite(x0 + y0 + x1 + y1)) return Xna.Rectangle.Empty;
+        var left = Pixel(MathF.Ceiling(MathF.Min(x0, x1))) + 1;
+        var top = Pixel(MathF.Ceiling(MathF.Min(y0, y1))) + 1;
+        var right = Pixel(MathF.Floor(MathF.Max(x0, x1))) - 1;
+        var bottom = Pixel(MathF.Floor(MathF.Max(y0, y1))) - 1;
+        return right <= left || bottom <= top ? Xna.Rectangle.Empty : new Xna.Rectangle(left, top, right - left, bottom - top);
     }
 
     /// <summary>Far off-screen places are held within a range whose sizes still fit an int.</summary>

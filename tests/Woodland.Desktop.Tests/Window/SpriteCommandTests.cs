@@ -29,4 +29,38 @@ public class SpriteCommandTests
     [Fact]
     public void A_place_that_is_not_a_number_touches_nothing() =>
         Assert.Equal(Rectangle.Empty, SpriteCommand.PlaceOf(new Vector2(float.NaN, 0), Vector2.Zero, new Vector2(8, 12), Vector2.One, 0f));
+
+    [Theory]
+    // Upright at whole pixels: a pixel in from each side.
+    [InlineData(0f, 0f, 100f, 50f, 1f, 1f, 1, 1, 98, 48)]
+    // At fractions of a pixel and scaled: only pixels well inside.
+    [InlineData(10.5f, 20.25f, 40f, 20f, 0.5f, 2f, 12, 22, 17, 37)]
+    // Flipped by a negative scale: the same pixels as drawn the other way.
+    [InlineData(100f, 0f, 100f, 50f, -1f, 1f, 1, 1, 98, 48)]
+    public void An_upright_sprite_surely_fills_the_pixels_well_inside_it(float x, float y, float w, float h, float sx, float sy,
+        int left, int top, int width, int height) =>
+        Assert.Equal(new Rectangle(left, top, width, height), SpriteCommand.InsideOf(new Vector2(x, y), Vector2.Zero, new Vector2(w, h), new Vector2(sx, sy)));
+
+    private static SpriteCommand Sprite(Rectangle place, bool opaque, float angle = 0f) =>
+        // With a source rectangle the texture itself is never asked for its size.
+        new(null!, new Vector2(place.X, place.Y), new Rectangle(0, 0, place.Width, place.Height), Color.White, angle, Vector2.Zero, Vector2.One,
+            Microsoft.Xna.Framework.Graphics.SpriteEffects.None, true, opaque);
+
+    [Fact]
+    public void Redrawing_a_place_starts_at_the_last_opaque_upright_sprite_over_all_of_it()
+    {
+        var rect = new Rectangle(100, 100, 50, 50);
+        var background = Sprite(new Rectangle(0, 0, 1280, 720), opaque: true);
+        var list = new List<SpriteCommand>
+        {
+            background,
+            Sprite(new Rectangle(90, 90, 80, 80), opaque: true),
+            Sprite(new Rectangle(0, 0, 1280, 720), opaque: false),         // see-through
+            Sprite(new Rectangle(0, 0, 1280, 720), opaque: true, angle: 0.1f), // turned
+            Sprite(new Rectangle(100, 100, 50, 50), opaque: true),         // its edge pixels are not sure
+        };
+        Assert.Equal(1, SceneLayer.LastCovering(list, rect));
+        Assert.Equal(0, SceneLayer.LastCovering(list, new Rectangle(500, 500, 10, 10)));
+        Assert.Equal(-1, SceneLayer.LastCovering(list[2..], rect));
+    }
 }
