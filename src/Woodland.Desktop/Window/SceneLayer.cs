@@ -10,7 +10,8 @@ namespace Woodland.Desktop.Window;
 /// so a still scene costs one copy of the picture and a moving one that and what moved. With software GL,
 /// filling the window is nearly all a frame's work. When most of the view changes (the camera moves), the
 /// sprites are drawn straight into the window as they were before any picture was kept: the copy would only
-/// add to that.
+/// add to that. Where the window's back buffer keeps its picture itself (<see cref="KeepsPicture"/> off), no
+/// picture of its own is kept: the changed places are drawn straight into the window, which saves the copy.
 /// </summary>
 internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : IFontStashRenderer, IDisposable
 {
@@ -23,6 +24,7 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
     private readonly Texture2D _blank = Blank(device);
     private bool _direct = true;
     private int _smallChanges;
+    private Xna.Color _clear;
 
     /// <summary>
     /// A picture drawn whole costs a frame and a copy more than drawing straight, so it is made only once the
@@ -38,6 +40,13 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
 
     public GraphicsDevice GraphicsDevice { get; } = device;
 
+    /// <summary>
+    /// False when the window's own back buffer keeps the scene from frame to frame (it is never swapped away):
+    /// then no picture of its own is kept, and each frame draws the sprites only where they changed, straight
+    /// into the window (see <see cref="Show(SpriteBatch, Xna.Rectangle)"/>).
+    /// </summary>
+    public bool KeepsPicture { get; set; } = true;
+
     /// <summary>A reset device may not have kept what was drawn.</summary>
     public void Reset() => _stale = true;
 
@@ -45,10 +54,11 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
     public bool CoversView => !_direct;
 
     /// <summary>
-    /// The places of the kept picture this frame drew again (none when nothing changed); null when the scene is
-    /// drawn straight into the window this frame, so any of the view may have changed.
+    /// The places where this frame's sprites differ from the last frame's (none when nothing changed): those
+    /// drawn again into the kept picture, or to draw again in a window that keeps the scene. Null when the scene
+    /// is drawn whole and straight into a window that is swapped, so any of the view may have changed.
     /// </summary>
-    public IReadOnlyList<Xna.Rectangle>? Redrawn => _direct ? null : _region.Rects;
+    public IReadOnlyList<Xna.Rectangle>? Redrawn => _direct && KeepsPicture ? null : _region.Rects;
 
     /// <summary>Starts listing a frame's sprites.</summary>
     public void Begin() => _listed.Clear();
@@ -79,6 +89,15 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
         _region.Reset(bounds);
         _region.AddChanges(_drawn, _listed, c => c.Place());
         (_drawn, _listed) = (_listed, _drawn);
+        _clear = clear;
+        if (!KeepsPicture)
+        {
+            _picture?.Dispose();
+            _picture = null;
+            _stale = true;
+            _direct = true;
+            return;
+        }
         _smallChanges = _region.Area > MostRedrawnShare * width * height ? 0 : _smallChanges + 1;
         _direct = DrawsStraight(_smallChanges, _stale);
         if (_direct)
@@ -144,23 +163,38 @@ internal sealed class SceneLayer(GraphicsDevice device, SpriteStates states) : I
         GraphicsDevice.Viewport = new Viewport(bounds);
         GraphicsDevice.ScissorRectangle = rect;
         states.Begin(batch, scissored: true);
-        var from = LastCovering(_drawn, rect);
-        // A clear would not keep to the scissor: the rectangle is painted over instead.
-        states.Use(batch, texelExact: true, opaque: true);
-        if (from < 0) batch.Draw(_blank, rect, clear);
         try
         {
-            for (var i = Math.Max(0, from); i < _drawn.Count; i++)
-            {
-                var command = _drawn[i];
-                if (!command.Place().Intersects(rect)) continue;
-                states.Use(batch, command.TexelExact, command.Opaque);
-                command.Draw(batch);
-            }
+            DrawWithin(batch, rect, clear);
         }
         finally
         {
             batch.End();
+        }
+    }
+
+    /// <summary>
+    /// This frame's sprites that touch <paramref name="rect"/> (viewport pixels), over the background colour, in
+    /// the begun batch, which the caller has kept within that rectangle. Only when the window keeps the scene.
+    /// </summary>
+    public void Show(SpriteBatch batch, Xna.Rectangle rect)
+    {
+        DrawWithin(batch, rect, _clear);
+        states.Use(batch, texelExact: false);
+    }
+
+    private void DrawWithin(SpriteBatch batch, Xna.Rectangle rect, Xna.Color clear)
+    {
+        var from = LastCovering(_drawn, rect);
+        // A clear would not keep to the scissor: the rectangle is painted over instead.
+        states.Use(batch, texelExact: true, opaque: true);
+        if (from < 0) batch.Draw(_blank, rect, clear);
+        for (var i = Math.Max(0, from); i < _drawn.Count; i++)
+        {
+            var command = _drawn[i];
+            if (!command.Place().Intersects(rect)) continue;
+            states.Use(batch, command.TexelExact, command.Opaque);
+            command.Draw(batch);
         }
     }
 

@@ -53,6 +53,16 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Puts this frame's scene at the top left of the viewport, the view, in the begun batch.</summary>
     public void Show(SpriteBatch batch) => _layer.Show(batch);
 
+    /// <summary>False when the window keeps the scene's picture itself (see <see cref="SceneLayer.KeepsPicture"/>).</summary>
+    public bool KeepsPicture
+    {
+        get => _layer.KeepsPicture;
+        set => _layer.KeepsPicture = value;
+    }
+
+    /// <summary>Only the scene's sprites that touch <paramref name="rect"/> of the viewport, when the window keeps the picture.</summary>
+    public void Show(SpriteBatch batch, Xna.Rectangle rect) => _layer.Show(batch, rect);
+
     private void ListSprites(Run run, Letterbox box)
     {
         if (run.SceneStarts != _sceneStarts)

@@ -33,6 +33,8 @@ internal sealed partial class WoodlandGame
             return;
         }
         _log.LogInformation("Frames copy only what changed to the window ({Extension})", GlxSubBuffer.Extension);
+        // The window's back buffer is the scene's kept picture now.
+        _renderer.KeepsPicture = false;
         GraphicsDevice.DeviceReset += (_, _) => partial.Damage.WholeNext();
         if (_session.Reload is { } reload) reload.ArtChanged += _ => partial.Damage.WholeNext();
     }

@@ -335,25 +335,29 @@ internal sealed partial class WoodlandGame : Microsoft.Xna.Framework.Game
         {
             GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
             if (!_renderer.CoversView || box.Width != width || box.Height != height) GraphicsDevice.Clear(BarColour);
-            DrawOver(box, width, height, scissored: false);
+            DrawOver(box, width, height, within: null);
         }
         else
             // Indexed: a foreach over the read-only list would box its enumerator every frame.
             for (var i = 0; i < repair.Count; i++)
             {
                 GraphicsDevice.ScissorRectangle = repair[i];
-                DrawOver(box, width, height, scissored: true);
+                DrawOver(box, width, height, repair[i]);
             }
     }
 
-    /// <summary>The scene's picture and the overlays over it, kept within the device's scissor when <paramref name="scissored"/>.</summary>
-    private void DrawOver(Letterbox box, int width, int height, bool scissored)
+    /// <summary>
+    /// The scene and the overlays over it; kept within the device's scissor, <paramref name="within"/> of the
+    /// window, when that is given.
+    /// </summary>
+    private void DrawOver(Letterbox box, int width, int height, Rectangle? within)
     {
         GraphicsDevice.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
-        _states.Begin(_batch, scissored);
+        _states.Begin(_batch, scissored: within != null);
         try
         {
-            _renderer.Show(_batch);
+            if (within is { } w && !_renderer.KeepsPicture) _renderer.Show(_batch, new Rectangle(w.X - box.X, w.Y - box.Y, w.Width, w.Height));
+            else _renderer.Show(_batch);
             DrawOverlays(_session.Run, box);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
