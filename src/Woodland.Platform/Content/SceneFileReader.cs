@@ -106,13 +106,11 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
         float[] Vec(string key, float[] fallback)
         {
             if (!o.TryGetProperty(key, out var v)) return fallback;
-            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() is < 2 or > 3
-                || v.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number || !float.IsFinite(x.GetSingle())))
+            if (Numbers(v) is not { } a)
             {
                 Bad(key, "expected [x, y] or [x, y, z]", "");
                 return fallback;
             }
-            var a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
             if (SceneLimits.Problem(null, a) is { } outside)
             {
                 Bad(key, outside, "");
@@ -178,6 +176,23 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
         return new ObjectDocument(name, tag, active, parent,
             Vec("position", [0, 0, 0]), rotation, Vec("scale", [1, 1, 1]), parts)
         { Piece = piece };
+    }
+
+    /// <summary>
+    /// Two or three finite numbers, else null. A plain loop: queries over the elements cost a start's first scene
+    /// file a few tenths of a millisecond in the types they load.
+    /// </summary>
+    private static float[]? Numbers(JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() is < 2 or > 3) return null;
+        var a = new float[v.GetArrayLength()];
+        var k = 0;
+        foreach (var x in v.EnumerateArray())
+        {
+            if (x.ValueKind != JsonValueKind.Number || !float.IsFinite(x.GetSingle())) return null;
+            a[k++] = x.GetSingle();
+        }
+        return a;
     }
 
     private ComponentSection ReadPart(string where, Type type, string section, JsonElement part,
@@ -261,16 +276,33 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
         }
     }
 
-    private void CheckReferences(string file, List<ObjectDocument> objects, List<string> faults)
+    /// <summary>
+    /// Each name's first object; a name more than one object has is a fault, told in the order the names first appear.
+    /// A plain loop: grouping queries cost a start's first scene file half a millisecond in the types they load.
+    /// </summary>
+    private static Dictionary<string, ObjectDocument> ByName(string file, List<ObjectDocument> objects, List<string> faults)
     {
-        var names = objects.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
-        var byName = objects.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.First());
-        // Scripts and references find objects by exact name, so a second object of a name would be unreachable.
-        foreach (var group in objects.GroupBy(o => o.Name, StringComparer.Ordinal).Where(g => g.Count() > 1))
-            faults.Add($"{file}: {group.Key}: name: {group.Count()} objects have this name; names must be unique in a scene");
+        var byName = new Dictionary<string, ObjectDocument>(objects.Count, StringComparer.Ordinal);
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        var repeated = new List<string>();
         foreach (var o in objects)
         {
-            if (o.Parent != null && !names.Contains(o.Parent))
+            if (byName.TryAdd(o.Name, o)) continue;
+            if (counts.TryAdd(o.Name, 2)) repeated.Add(o.Name);
+            else counts[o.Name]++;
+        }
+        // Scripts and references find objects by exact name, so a second object of a name would be unreachable.
+        foreach (var name in repeated)
+            faults.Add($"{file}: {name}: name: {counts[name]} objects have this name; names must be unique in a scene");
+        return byName;
+    }
+
+    private void CheckReferences(string file, List<ObjectDocument> objects, List<string> faults)
+    {
+        var byName = ByName(file, objects, faults);
+        foreach (var o in objects)
+        {
+            if (o.Parent != null && !byName.ContainsKey(o.Parent))
                 faults.Add($"{file}: {o.Label}: parent: no object named '{o.Parent}'");
             for (var (p, steps) = (o.Parent, 0); p != null && byName.TryGetValue(p, out var po); p = po.Parent, steps++)
                 if (p == o.Name || steps > objects.Count)
@@ -284,11 +316,11 @@ public sealed class SceneFileReader(ComponentRegistry registry, ContentNames? co
                     var prop = registry.Field(part.Type, field)!;
                     CheckNames(prop, value, file, o, part, field, content, faults);
                     if ((prop.PropertyType == typeof(GameObject) || FieldFacts.Of(prop).NamesObject)
-                        && value.GetString() is { Length: > 0 } target && !names.Contains(target))
+                        && value.GetString() is { Length: > 0 } target && !byName.ContainsKey(target))
                         faults.Add($"{FieldLabel(file, o, part, field)}: no object named '{target}'");
                     if (prop.PropertyType == typeof(GameObject[]))
                         foreach (var item in value.EnumerateArray())
-                            if (item.GetString() is { Length: > 0 } each && !names.Contains(each))
+                            if (item.GetString() is { Length: > 0 } each && !byName.ContainsKey(each))
                                 faults.Add($"{FieldLabel(file, o, part, field)}: no object named '{each}'");
                     if (FieldValues.IsRecordArray(prop.PropertyType))
                         CheckRecords(FieldLabel(file, o, part, field), prop.PropertyType.GetElementType()!, value, byName, faults);

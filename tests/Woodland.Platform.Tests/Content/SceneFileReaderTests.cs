@@ -102,6 +102,10 @@ public sealed class SceneFileReaderTests : IDisposable
              "Bad.json: objects[2]: name: every object needs a non-empty name"] },
         { """{ "objects": [ { "name": "A" }, { "name": "B" }, { "name": "A", "tag": "Tool" }, { "name": "a" } ] }""",
             ["Bad.json: A: name: 2 objects have this name; names must be unique in a scene"] },
+        // Each repeated name once, with its count, in the order the names first appear.
+        { """{ "objects": [ { "name": "B" }, { "name": "A" }, { "name": "B" }, { "name": "A" }, { "name": "A" } ] }""",
+            ["Bad.json: B: name: 2 objects have this name; names must be unique in a scene",
+             "Bad.json: A: name: 3 objects have this name; names must be unique in a scene"] },
         { """{ "objects": [], "lights": [] }""", ["Bad.json: (scene): lights: unknown field"] },
         { """{ "objects": {} }""", ["Bad.json: (scene): objects: expected a list of objects"] },
         { """[]""", ["Bad.json: (scene): objects: expected a list of objects"] },
