@@ -44,18 +44,43 @@ internal sealed class AccessOverlay : IDisposable
         if (run.Notices.Text is { } notice) DrawNotice(batch, notice);
     }
 
-    /// <summary>Where <see cref="Draw"/> and <see cref="DrawAim"/> draw this frame; a panel or the gate shades the whole view.</summary>
+    /// <summary>
+    /// Where <see cref="Draw"/> and <see cref="DrawAim"/> draw this frame. A panel or the gate shades the whole
+    /// view, but needs drawing again only when it opens, closes or looks different: a place repaired under it
+    /// for another reason is drawn with it.
+    /// </summary>
     public void AddBounds(OverlayBounds into, Run run, Letterbox box)
     {
-        if (run.Panel.IsOpen || run.Gate.IsOpen)
-        {
-            into.AddWhole();
-            return;
-        }
+        ListLook(run, _look);
+        if (!_look.SequenceEqual(_shownLook)) into.AddWhole();
+        (_look, _shownLook) = (_shownLook, _look);
         var scale = box.Scale;
         if (run.Access.PauseButtonShown) Add(into, AccessPanels.PauseButton, scale);
         if (run.Notices.Text is { } notice) Add(into, NoticeRect(notice, scale), scale);
         if (run.Finger.Aimed is { } point) Add(into, AimOutline(AimedRect(run, point), scale), scale);
+    }
+
+    /// <summary>One thing a panel or the gate shows, as far as it decides what is drawn.</summary>
+    internal readonly record struct LookPart(string Text, ViewRect Rect, ButtonLook Look, float Fill);
+
+    private List<LookPart> _look = new(), _shownLook = new();
+
+    /// <summary>What the open panel or gate shows (nothing when neither is open), into <paramref name="into"/>.</summary>
+    internal static void ListLook(Run run, List<LookPart> into)
+    {
+        into.Clear();
+        if (run.Panel is { IsOpen: true } panel)
+        {
+            into.Add(new LookPart(panel.ShowsKeys ? "keys" : "paused", default, ButtonLook.Plain, 0f));
+            foreach (var (label, at) in panel.Labels) into.Add(new LookPart(label, new ViewRect(at.X, at.Y, 0f, 0f), ButtonLook.Plain, 0f));
+            foreach (var b in panel.Buttons) into.Add(new LookPart(b.Label, b.Rect, b.Look, panel.BarFill(b.Id)));
+        }
+        if (run.Gate is { IsOpen: true } gate)
+        {
+            into.Add(new LookPart(gate.Question, default, gate.Missed ? ButtonLook.Off : ButtonLook.Plain, 0f));
+            into.Add(new LookPart(gate.Typed, default, ButtonLook.Plain, 0f));
+            foreach (var b in gate.Buttons) into.Add(new LookPart(b.Label, b.Rect, b.Look, 0f));
+        }
     }
 
     private static void Add(OverlayBounds into, ViewRect r, float scale) => into.AddView(r.X, r.Y, r.Width, r.Height, scale);
