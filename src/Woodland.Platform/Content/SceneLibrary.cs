@@ -58,13 +58,19 @@ public sealed class SceneLibrary : ISceneSource
     /// <summary>With <paramref name="names"/>, every picture and sound a scene names must exist too.</summary>
     public static SceneLibrary Load(string folder, ComponentRegistry registry, ContentNames? names = null)
     {
+        // The list is read on a worker meanwhile. Its parse, the first of a headless run, compiles the JSON reader's
+        // search code (about 3 ms): begun before the folder is listed, it is done by the time the files parse.
+        var listFaults = new List<string>();
+        var listRead = Task.Run(() => ReadListNames(Path.Combine(folder, ListFile), listFaults));
         var reader = new SceneFileReader(registry, names);
         var paths = ScenePaths(folder);
         // Files are read side by side; the faults are told in file order all the same. Four threads read them about
         // as soon as one per core would, and each more the pool starts is memory and a thread at the splash.
         var (docs, faults) = ReadAll(paths, reader, parallel: 4);
         var files = docs.Select(d => d.Name).ToHashSet(StringComparer.Ordinal);
-        var list = ReadList(Path.Combine(folder, ListFile), files, faults);
+        var listed = listRead.GetAwaiter().GetResult();
+        faults.AddRange(listFaults);
+        var list = CheckList(listed, files, faults);
         if (faults.Count > 0) throw new ContentException(faults);
         return new SceneLibrary(folder, registry, list, files, docs);
     }
@@ -149,19 +155,22 @@ public sealed class SceneLibrary : ISceneSource
         return faults;
     }
 
-    private static List<string> ReadList(string path, HashSet<string> known, List<string> faults)
+    private static List<string> ReadList(string path, HashSet<string> known, List<string> faults) =>
+        CheckList(ReadListNames(path, faults), known, faults);
+
+    /// <summary>The names the list file gives, in order ("" for an entry that is not a text); null when it gives none, with the fault.</summary>
+    private static string[]? ReadListNames(string path, List<string> faults)
     {
-        var list = new List<string>();
         if (!File.Exists(path) && !Directory.Exists(path))
         {
             faults.Add($"{ListFile}: (list): scenes: the scene list file is missing");
-            return list;
+            return null;
         }
         var text = Services.BoundedFile.ReadText(path, SceneFileReader.MaxFileBytes, out var problem, within: Path.GetDirectoryName(Path.GetFullPath(path)));
         if (text == null)
         {
             faults.Add($"{ListFile}: (list): (file): {problem}");
-            return list;
+            return null;
         }
         try
         {
@@ -169,21 +178,32 @@ public sealed class SceneLibrary : ISceneSource
             if (json.RootElement.ValueKind != JsonValueKind.Object || !json.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
             {
                 faults.Add($"{ListFile}: (list): scenes: expected an object with a list of scene names, like {{\"scenes\": [\"Splash\"]}}");
-                return list;
+                return null;
             }
-            foreach (var s in scenes.EnumerateArray())
-            {
-                var name = s.ValueKind == JsonValueKind.String ? s.GetString()! : "";
-                if (!known.Contains(name)) faults.Add($"{ListFile}: (list): scenes: no scene file for '{name}'");
-                else if (list.Contains(name)) faults.Add($"{ListFile}: (list): scenes: '{name}' is listed twice");
-                else list.Add(name);
-            }
-            if (list.Count == 0) faults.Add($"{ListFile}: (list): scenes: the list is empty");
+            var names = new string[scenes.GetArrayLength()];
+            var k = 0;
+            foreach (var s in scenes.EnumerateArray()) names[k++] = s.ValueKind == JsonValueKind.String ? s.GetString()! : "";
+            return names;
         }
         catch (JsonException e)
         {
             faults.Add($"{ListFile}: (list): (json): {JsonFault.Describe(e)}");
+            return null;
         }
+    }
+
+    /// <summary>The listed names that are scene files, each once; a name that is not, or is listed twice, or no name at all is a fault.</summary>
+    private static List<string> CheckList(string[]? names, HashSet<string> known, List<string> faults)
+    {
+        var list = new List<string>();
+        if (names == null) return list;
+        foreach (var name in names)
+        {
+            if (!known.Contains(name)) faults.Add($"{ListFile}: (list): scenes: no scene file for '{name}'");
+            else if (list.Contains(name)) faults.Add($"{ListFile}: (list): scenes: '{name}' is listed twice");
+            else list.Add(name);
+        }
+        if (list.Count == 0) faults.Add($"{ListFile}: (list): scenes: the list is empty");
         return list;
     }
 
