@@ -36,8 +36,8 @@ internal sealed class WindowDamage
     public void WholeNext() => _wholeNext = true;
 
     /// <summary>
-    /// Plans this frame. <paramref name="scene"/> holds the places of the kept scene picture drawn again, in
-    /// viewport pixels; null when the scene was drawn straight or failed, which leaves the picture no help.
+    /// Plans this frame. <paramref name="scene"/> holds the scene's changed places in viewport pixels; null when
+    /// the scene was drawn whole and straight or failed, so that any of it may have changed.
     /// </summary>
     public void Plan(Letterbox box, int width, int height, IReadOnlyList<Rectangle>? scene, OverlayBounds overlays)
     {

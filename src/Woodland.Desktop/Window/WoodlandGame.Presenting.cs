@@ -41,7 +41,7 @@ internal sealed partial class WoodlandGame
 
     /// <summary>
     /// The window pixels this frame repairs, or null when it draws the whole window (always, when frames are
-    /// swapped). <paramref name="scene"/> is what the scene's picture drew again (see <see cref="SceneLayer.Redrawn"/>).
+    /// swapped). <paramref name="scene"/> holds the scene's changed places (see <see cref="SceneLayer.Redrawn"/>).
     /// </summary>
     private IReadOnlyList<Rectangle>? PlanRepair(Letterbox box, int width, int height, IReadOnlyList<Rectangle>? scene, bool whole)
     {
